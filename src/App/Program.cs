@@ -1,0 +1,53 @@
+using Engine;
+using Engine.Desktop;
+using Voidhop.App;
+
+CommandLine cl;
+try
+{
+    cl = CommandLine.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+if (cl.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var options = cl.Options;
+if (!string.IsNullOrEmpty(options.LogPath)) Log.OpenFile(options.LogPath);
+
+IPlatformBackend backend;
+if (options.Headless) backend = new HeadlessBackend();
+else
+{
+    if (!DesktopBackend.DisplayAvailable(out var reason))
+    {
+        Console.Error.WriteLine(reason);
+        return 3;
+    }
+    backend = new DesktopBackend();
+}
+
+try
+{
+    Game.GameContent.RegisterAll();
+    using var host = new EngineHost(options, backend);
+    Game.GameContent.StartRun(host);
+    host.LoadStartScene();
+    host.Run();
+    return 0;
+}
+catch (Exception e)
+{
+    Log.Exception(e);
+    return 1;
+}
+finally
+{
+    Log.CloseFile();
+}

@@ -1,0 +1,33 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// A sound in memory: 16-bit PCM, interleaved when stereo. Clips are made by the game's
+/// own synthesiser; the desktop backend uploads them on first play.
+/// </summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, short[] samples, int channels = 1, int sampleRate = 44100)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Samples = samples;
+        Channels = channels;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public short[] Samples { get; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => FrameCount / (float)SampleRate;
+
+    /// <summary>Backend data (an uploaded sound), owned by the backend.</summary>
+    public object? BackendData { get; set; }
+
+    public override string ToString() => Name;
+}

@@ -60,6 +60,8 @@ public sealed class EngineHost : IDisposable
         EngineModules.Physics?.Reset();
         EngineModules.Input?.Reset();
         EngineModules.Ui?.Reset();
+        Audio.AudioListener.ResetStatics();
+        if (!EngineModules.Animation.Any(m => m is Audio.AudioModule)) EngineModules.Animation.Add(new Audio.AudioModule());
     }
 
     /// <summary>Runs one frame. Headless, <paramref name="seconds"/> defaults to the fixed frame length.</summary>

@@ -1,16 +1,16 @@
 using Game.Common;
 using Game.Storage;
-using Newtonsoft.Json;
 
 namespace Game.Events;
 
-/// <summary>Saved Winter record: event currency, the event's level list and the last boot time.</summary>
+/// <summary>
+/// Saved Winter record: event currency, the event's level list and the last boot time. The save
+/// provider writes each reactive member as its plain inner value.
+/// </summary>
 public class WinterUserProgress
 {
-    [JsonConverter(typeof(ReactivePropertyConverter))]
     public ReactiveProperty<int>? Currency = new(0);
 
-    [JsonConverter(typeof(ReactivePropertyConverter))]
     public ReactiveProperty<List<LevelProgress>>? LevelProgress = new(null!);
 
     /// <summary>Device local time of the last boot that passed the rollback check.</summary>
@@ -23,10 +23,8 @@ public class WinterUserProgress
 /// <summary>Saved Halloween record: only the leftover currency matters now, converted once into coins.</summary>
 public class HalloweenUserProgress
 {
-    [JsonConverter(typeof(ReactivePropertyConverter))]
     public ReactiveProperty<int>? Currency = new(0);
 
-    [JsonConverter(typeof(ReactivePropertyConverter))]
     public ReactiveProperty<List<LevelProgress>>? LevelProgress = new(null!);
 
     public DateTime LastKnownDate = DateTime.MinValue;

@@ -65,13 +65,16 @@ public static class LocalizationManager
                 && sceneLoader.GetCurrentSceneName() != BootSceneName)
             {
                 if (currentLanguage == Const.DefaultLanguageForDetection) currentLanguage = Const.LANGUAGE_EN;
-                var record = progressService.ReadUserProgressData.Value;
-                record.Language = currentLanguage;
-                progressService.SaveProgress(record, PreservationKeys.UserProgressData);
+                var record = progressService.ReadUserProgressData?.Value;
+                if (record != null)
+                {
+                    record.Language = currentLanguage;
+                    progressService.SaveProgress(record, PreservationKeys.UserProgressData);
+                }
             }
             LoadLocalizedText();
         }
-        catch (Exception e) when (e is MissingObjectException or NullReferenceException)
+        catch (MissingObjectException)
         {
             currentLanguage = Const.LANGUAGE_EN;
             var record = progressService?.ReadUserProgressData?.Value;

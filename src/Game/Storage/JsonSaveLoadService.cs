@@ -22,10 +22,17 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
     public const string TemporaryPrefix = "~";
     public const string TemporarySuffix = ".tmp";
 
+    // Reactive values (the event currencies and level lists) are stored as their plain inner value.
     static readonly JsonSerializerSettings SaveSettings = new()
     {
         ContractResolver = new IgnorePropertiesResolver(),
         Formatting = Formatting.None,
+        Converters = { new ReactivePropertyConverter() },
+    };
+
+    static readonly JsonSerializerSettings LoadSettings = new()
+    {
+        Converters = { new ReactivePropertyConverter() },
     };
 
     [GeneratedRegex(@"^[a-zA-Z0-9\+/]*={0,3}$")]
@@ -34,6 +41,13 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
     /// <summary>Reads a whole file; tests replace it to pose a read failure.</summary>
     internal Func<string, string> ReadAllText { get; set; } = File.ReadAllText;
 
+    /// <summary>The JSON text a save writes before encryption (compact, skin prices and pictures left out).</summary>
+    public static string ToSaveJson<TData>(TData data) => JsonConvert.SerializeObject(data, SaveSettings);
+
+    /// <summary>Reads JSON text the way a load does; throws on malformed text.</summary>
+    public static TData? FromSaveJson<TData>(string json) => JsonConvert.DeserializeObject<TData>(json, LoadSettings);
+
+    /// <summary>The temporary sibling a save of <paramref name="path"/> is written to.</summary>
     public static string TemporaryPathFor(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", TemporaryPrefix + Path.GetFileName(path) + TemporarySuffix);
 
@@ -55,7 +69,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             var directory = Path.GetDirectoryName(path);
             if (string.IsNullOrEmpty(directory)) throw new InvalidOperationException("Directory path is null.");
             if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
-            var json = JsonConvert.SerializeObject(data, SaveSettings);
+            var json = ToSaveJson(data);
             var cipher = EncryptionUtility.EncryptString(json);
             WriteReplacing(path, cipher);
         }
@@ -109,7 +123,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             TData plain;
             try
             {
-                plain = JsonConvert.DeserializeObject<TData>(text)!;
+                plain = FromSaveJson<TData>(text)!;
             }
             catch (JsonException e)
             {
@@ -140,7 +154,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
         try
         {
             var json = EncryptionUtility.DecryptString(text.Trim());
-            var data = JsonConvert.DeserializeObject<TData>(json);
+            var data = FromSaveJson<TData>(json);
             if (data == null) return false;
             result = data;
             return true;

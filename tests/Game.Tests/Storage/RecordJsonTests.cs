@@ -12,7 +12,7 @@ public class RecordJsonTests
     const string GoldenTwoLevels =
         "{\"MigrationRegistry\":{\"MigrationHalloween2024\":null},\"UserId\":\"{ID}\",\"Coins\":0,\"BestScore\":0,\"MaxHealth\":3,\"Language\":\"default\",\"ShieldCount\":2,\"GeneralMusicVolume\":0.3,\"GeneralSFXVolume\":0.3,\"LevelProgress\":[{\"Id\":0,\"IsUnlocked\":true,\"CollectedCoins\":[],\"IsUnlockStartDialogue\":false},{\"Id\":1,\"IsUnlocked\":false,\"CollectedCoins\":[],\"IsUnlockStartDialogue\":false}]}";
 
-    static string Saved(object record) => JsonConvert.SerializeObject(record, new JsonSerializerSettings { ContractResolver = new IgnorePropertiesResolver() });
+    static string Saved(object record) => JsonSaveLoadService.ToSaveJson(record);
 
     [Fact]
     public void Fresh_default_record_serialises_exactly_as_the_golden_form()
@@ -77,11 +77,13 @@ public class RecordJsonTests
         var winter = new WinterUserProgress { Currency = new ReactiveProperty<int>(12), LevelProgress = new(new List<LevelProgress> { new(0, true) }) };
         var json = Saved(winter);
         Assert.StartsWith("{\"Currency\":12,\"LevelProgress\":[{\"Id\":0,\"IsUnlocked\":true,", json);
-        var back = JsonConvert.DeserializeObject<WinterUserProgress>(json)!;
+        var back = JsonSaveLoadService.FromSaveJson<WinterUserProgress>(json)!;
         Assert.NotSame(winter.Currency, back.Currency);
         Assert.Equal(12, back.Currency!.Value);
         Assert.True(back.LevelProgress!.Value![0].IsUnlocked);
-        Assert.Null(JsonConvert.DeserializeObject<WinterUserProgress>("{\"Currency\":null}")!.Currency);
+        Assert.Null(JsonSaveLoadService.FromSaveJson<WinterUserProgress>("{\"Currency\":null}")!.Currency);
+        Assert.Equal("{\"Currency\":0,\"LevelProgress\":null,\"LastKnownDate\":\"0001-01-01T00:00:00\",\"EventEndDate\":\"0001-01-01T00:00:00\",\"IsConverted\":false}",
+            Saved(new HalloweenUserProgress()));
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
     public const string TemporaryPrefix = "~";
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>Sub-folder of the save folder where a copy of an unreadable save is kept before the next save replaces it.</summary>
+    public const string UnreadableFolder = "Unreadable";
+
     // Reactive values (the event currencies and level lists) are stored as their plain inner value.
     static readonly JsonSerializerSettings SaveSettings = new()
     {
@@ -114,6 +117,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             var text = ReadAllText(path);
             if (base64Gate && !IsBase64String(text))
             {
+                KeepUnreadableCopy(path, key, text);
                 Log.Info(ReturnDefaultMessage);
                 return fallback();
             }
@@ -128,6 +132,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             catch (JsonException e)
             {
                 Log.Error("Error when deserializing data: " + e.Message);
+                KeepUnreadableCopy(path, key, text);
                 return fallback();
             }
             // Empty text or a bare null reads as nothing: that is no record, so keep the default
@@ -135,6 +140,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             if (plain == null)
             {
                 Log.Error("Error when deserializing data: the file holds no record.");
+                KeepUnreadableCopy(path, key, text);
                 return fallback();
             }
             Save(plain, key);
@@ -145,6 +151,28 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             Log.Error("Error when loading data: " + e.Message);
             Log.Info(ReturnDefaultMessage);
             return fallback();
+        }
+    }
+
+    /// <summary>
+    /// The boot replaces an unreadable record with defaults. Keep its bytes in a sub-folder (which
+    /// the clean-up and delete-all leave alone) so progress written under a lost or damaged key can
+    /// still be recovered by hand.
+    /// </summary>
+    static void KeepUnreadableCopy(string path, string key, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return;
+        try
+        {
+            var folder = Path.Combine(Path.GetDirectoryName(path) ?? "", UnreadableFolder);
+            Directory.CreateDirectory(folder);
+            var copy = Path.Combine(folder, key + App.FileFormat);
+            File.Copy(path, copy, overwrite: true);
+            Log.Warning("Unreadable save kept as " + copy);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Unreadable save couldn't be kept aside: " + e.Message);
         }
     }
 

@@ -75,6 +75,26 @@ public class SaveProviderTests
     [Theory]
     [InlineData(Form.WithDefault)]
     [InlineData(Form.Lazy)]
+    public void An_unreadable_save_is_kept_aside_before_defaults_replace_it(Form form)
+    {
+        using var run = new StorageRun();
+        var foreign = OtherKeyCipher();
+        run.WriteRaw(Key, foreign);
+        Assert.Equal(-1, LoadIn(run, form).Value);
+        run.Provider.Save(Fallback, Key);
+
+        var copy = Path.Combine(run.Database, JsonSaveLoadService.UnreadableFolder, Key + ".json");
+        Assert.Equal(foreign, File.ReadAllText(copy));
+        JsonFileUtilities.CleanUpSaveDirectory();
+        Assert.True(File.Exists(copy));
+        // A readable file is not copied again.
+        Assert.Equal(-1, LoadIn(run, form).Value);
+        Assert.Equal(foreign, File.ReadAllText(copy));
+    }
+
+    [Theory]
+    [InlineData(Form.WithDefault)]
+    [InlineData(Form.Lazy)]
     public void Read_failure_logs_and_returns_the_default(Form form)
     {
         using var run = new StorageRun();

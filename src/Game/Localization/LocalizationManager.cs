@@ -46,7 +46,16 @@ public static class LocalizationManager
             Log.Warning("Localized text not found for key '" + key + "' and language '" + currentLanguage + "'");
             return key;
         }
-        var formatted = args != null && args.Length > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args) : text;
+        var formatted = text;
+        if (args != null && args.Length > 0)
+        {
+            try { formatted = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args); }
+            catch (FormatException)
+            {
+                // A slip in the authored table must not break the screen showing it.
+                Log.Error("Localized text for key '" + key + "' has a bad placeholder: " + text);
+            }
+        }
         return formatted.Replace("\\n", "\n");
     }
 

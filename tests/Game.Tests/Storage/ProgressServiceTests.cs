@@ -128,6 +128,7 @@ public class ProgressServiceTests
         {
             tables = new()
             {
+                new LocalizationEntry { key = "Bad", values = new() { new() { language = "en", value = "{1} of {0" } } },
                 new LocalizationEntry { key = "UI.Level", values = new() { new() { language = "en", value = "Level {0}\\nGo" }, new() { language = "uk", value = "Рівень {0}" } } },
             },
         };
@@ -142,6 +143,7 @@ public class ProgressServiceTests
         LocalizationManager.LocalizationChanged += () => refreshes++;
 
         Assert.Equal("Level 3\nGo", LocalizationManager.Localize("UI.Level", 3));
+        Assert.Equal("{1} of {0", LocalizationManager.Localize("Bad", 3));
         LocalizationManager.SetLanguage("uk");
 
         Assert.Equal(1, refreshes);

@@ -17,6 +17,9 @@ public static class CrashReporter
 
     public static bool IsActive => isActive;
 
+    /// <summary>Raised for every report (tests and diagnostics listen).</summary>
+    public static event Action<Exception, string>? Reported;
+
     public static IReadOnlyList<string> RecentBreadcrumbs => Breadcrumbs;
 
     public static void EnableReporter() => isActive = true;
@@ -27,6 +30,7 @@ public static class CrashReporter
         if (!isActive) return;
         Write(exception);
         if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Log.Error(debugLogMessage);
+        Reported?.Invoke(exception, debugLogMessage);
     }
 
     public static void Log(string message, string debugLogMessage = "")
@@ -73,10 +77,11 @@ public static class CrashReporter
     }
 
     /// <summary>Back to the start state (tests).</summary>
-    public static void ResetForTests()
+    public static void Reset()
     {
         isActive = true;
         Breadcrumbs.Clear();
+        Reported = null;
     }
 }
 

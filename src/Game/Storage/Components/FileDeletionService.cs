@@ -1,0 +1,39 @@
+using System.Collections;
+using Engine;
+using Game.Common;
+
+namespace Game.Storage;
+
+/// <summary>Deletes files at once or after a wait in game time; pending deletions survive scene changes.</summary>
+public sealed class FileDeletionService : SceneSingleton<FileDeletionService>
+{
+    public void DeleteFileImmediately(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+                Log.Info("File deleted: " + path);
+            }
+            else
+            {
+                Log.Warning("File not found: " + path);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to delete file: " + path + "\n" + e.Message);
+        }
+    }
+
+    public void DeleteFileWithDelay(string path, float seconds) => StartSequence(DeleteLater(new[] { path }, seconds));
+
+    public void DeleteMultipleFilesWithDelay(IEnumerable<string> paths, float seconds) => StartSequence(DeleteLater(paths.ToArray(), seconds));
+
+    IEnumerator DeleteLater(string[] paths, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        foreach (var p in paths) DeleteFileImmediately(p);
+    }
+}

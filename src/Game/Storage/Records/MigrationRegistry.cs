@@ -1,0 +1,7 @@
+namespace Game.Storage;
+
+/// <summary>Marks of the one-time data conversions that have run.</summary>
+public class MigrationRegistry
+{
+    public MigrationHalloween2024? MigrationHalloween2024;
+}

@@ -1,0 +1,107 @@
+using Engine;
+using Game.Services.StaticData;
+using Game.Storage;
+
+namespace Game.Menu.Profile;
+
+/// <summary>Loads, creates and saves the player's profile (its own encrypted file).</summary>
+public sealed class UserProfileService
+{
+    public const string UserProfileFileName = "UserProfile.json";
+    static readonly string[] DefaultNames = { "Mara", "Pike", "Rue", "Sable", "Hollis", "Fenn" };
+
+    string filePath = "";
+    ProfileConfig? config;
+
+    public UserProfile UserProfile { get; private set; } = new();
+
+    public ProfileConfig? Config => config;
+
+    public void Prepare(ProfileConfig? profileConfig)
+    {
+        config = profileConfig;
+        filePath = Path.Combine(App.DatabaseFolder, UserProfileFileName);
+        LoadUserProfile();
+    }
+
+    public void LoadUserProfile()
+    {
+        if (File.Exists(filePath))
+        {
+            string text = "";
+            try
+            {
+                text = File.ReadAllText(filePath);
+                var json = EncryptionUtility.DecryptString(text);
+                var loaded = JsonSaveLoadService.FromSaveJson<UserProfile>(json);
+                if (loaded != null)
+                {
+                    UserProfile = loaded;
+                    return;
+                }
+            }
+            catch (FormatException)
+            {
+                // An older plain-JSON profile: read it and write it back encrypted.
+                try
+                {
+                    var plain = JsonSaveLoadService.FromSaveJson<UserProfile>(text);
+                    if (plain != null)
+                    {
+                        UserProfile = plain;
+                        SaveUserProfile();
+                        return;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Error when loading UserProfile: " + e.Message);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error("Error when loading UserProfile: " + e.Message);
+            }
+        }
+        GenerateDefaultProfile();
+    }
+
+    public void GenerateDefaultProfile()
+    {
+        var name = DefaultNames[Random.Shared.Next(DefaultNames.Length)] + Random.Shared.Next(10, 250);
+        UserProfile = new UserProfile { UserName = name, UserId = Guid.NewGuid().ToString(), IconId = 0 };
+        FillProfileIcons();
+        SaveUserProfile();
+    }
+
+    public void FillProfileIcons()
+    {
+        UserProfile.ProfileIcons = new List<ProfileIconData>();
+        if (config == null) return;
+        foreach (var icon in config.Profileicons)
+            UserProfile.ProfileIcons.Add(new ProfileIconData { Id = icon.Id, IsPurchased = icon.IsPurchased, IsSelected = icon.IsSelected });
+    }
+
+    public void SaveUserProfile()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            var json = JsonSaveLoadService.ToSaveJson(UserProfile);
+            // Same temporary-then-rename write as the saves, so a crash never truncates the profile.
+            var temp = JsonSaveLoadService.TemporaryPathFor(filePath);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+            {
+                w.Write(EncryptionUtility.EncryptString(json));
+                w.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, filePath, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error when saving UserProfile: " + e.Message);
+        }
+    }
+}

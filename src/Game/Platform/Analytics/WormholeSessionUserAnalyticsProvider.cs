@@ -1,0 +1,99 @@
+using Engine;
+using Game.Storage;
+
+namespace Game.Platform.Analytics;
+
+/// <summary>Counters of the current endless run; never saved themselves.</summary>
+public sealed class WormholeSessionUserAnalytics
+{
+    public int CurrentDistance;
+    public int CurrentHearts;
+    public int CurrentCoins;
+    public int CurrentSniperDestroyers;
+    public int CurrentVoidRegents;
+}
+
+/// <summary>Adventure counterpart, kept for symmetry; nothing uses it.</summary>
+public sealed class AdventureSessionUserAnalytics { }
+
+public sealed class SessionUserAnalyticsService
+{
+    public WormholeSessionUserAnalytics Wormhole { get; } = new();
+    public AdventureSessionUserAnalytics Adventure { get; } = new();
+}
+
+/// <summary>
+/// The endless scene's run counters. Leaving, restarting or ending the scene adds them to the
+/// lifetime totals and saves those.
+/// </summary>
+public sealed class WormholeSessionUserAnalyticsProvider : Component
+{
+    IStandaloneSaveLoadProvider? saveLoadProvider;
+    IPersistentProgressService? localStorage;
+
+    public static WormholeSessionUserAnalyticsProvider? Instance { get; private set; }
+
+    public SessionUserAnalyticsService? SessionService { get; private set; }
+    public WormholeSessionUserAnalytics? Session { get; private set; }
+
+    public void Constructor(IStandaloneSaveLoadProvider saveLoadProvider, IPersistentProgressService progressService)
+    {
+        this.saveLoadProvider = saveLoadProvider;
+        localStorage = progressService;
+    }
+
+    public override void Awake()
+    {
+        if (!IsAlive(Instance)) Instance = this;
+        PerformResetSessionProgress();
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void OnCoinCollected() { if (Session != null) Session.CurrentCoins++; }
+    public void OnHeartCollected() { if (Session != null) Session.CurrentHearts++; }
+    public void OnSniperDestroyerDefeated() { if (Session != null) Session.CurrentSniperDestroyers++; }
+    public void OnVoidRegentDefeated() { if (Session != null) Session.CurrentVoidRegents++; }
+    public void OnCurrentDistanceCollected() { if (Session != null) Session.CurrentDistance++; }
+
+    public void PerformResetSessionProgress(object? context = null)
+    {
+        SessionService = new SessionUserAnalyticsService();
+        Session = SessionService.Wormhole;
+    }
+
+    public void PerformSaveSessionProgress(object? context = null)
+    {
+        if (localStorage == null)
+        {
+            Log.ErrorFormat("localStorage == null | sender: {0}", context);
+            return;
+        }
+        var record = localStorage.ReadGeneralUserAnalytics?.Value;
+        if (record == null)
+        {
+            Log.ErrorFormat("localStorage.GetUserAnalytics == null | sender: {0}", context);
+            return;
+        }
+        if (record.Wormhole == null)
+        {
+            Log.ErrorFormat("localStorage.GetUserAnalytics.Wormhole == null | sender: {0}", context);
+            return;
+        }
+        if (Session == null)
+        {
+            Log.ErrorFormat("WormholeSessionUserAnalytics== null | sender: {0}", this);
+            return;
+        }
+        record.Wormhole.TotalSniperDestroyers += Session.CurrentSniperDestroyers;
+        record.Wormhole.TotalVoidRegents += Session.CurrentVoidRegents;
+        record.Wormhole.TotalCoins += Session.CurrentCoins;
+        record.Wormhole.TotalHearts += Session.CurrentHearts;
+        record.Wormhole.TotalDistance += Session.CurrentDistance;
+        saveLoadProvider?.Save(record, PreservationKeys.GeneralUerAnalytics);
+        PerformResetSessionProgress(context);
+    }
+}

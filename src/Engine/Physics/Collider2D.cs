@@ -17,6 +17,8 @@ public abstract class Collider2D : Component
     float bounciness;
 
     internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>Support shapes for the exact overlap test, made once per fixture so tests do not allocate.</summary>
+    internal readonly List<nkast.Aether.Physics2D.Collision.DistanceProxy> Proxies = new(1);
     internal Rigidbody2D? Owner;
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
     internal bool ShapeDirty = true;

@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IPhysicsModule
 
     // Query state, kept in fields so the callbacks are made once.
     static Fixture? queryFixture;
+    static Ae.Collision.DistanceProxy queryProxy;
     static Ae.Common.Transform queryXf;
     static Ae.Collision.Shapes.Shape? queryShape;
     static Collider2D? queryOwner;
@@ -128,6 +129,7 @@ public sealed class PhysicsWorld : IPhysicsModule
         {
             if (c.Owner != rb) continue;
             c.Fixtures.Clear();
+            c.Proxies.Clear();
             c.Owner = null;
             c.ShapeDirty = true;
         }
@@ -187,6 +189,7 @@ public sealed class PhysicsWorld : IPhysicsModule
             c.Owner.ApplyMass();
         }
         c.Fixtures.Clear();
+        c.Proxies.Clear();
         c.Owner = null;
     }
 
@@ -305,6 +308,7 @@ public sealed class PhysicsWorld : IPhysicsModule
                 f.IsSensor = c.IsTrigger;
                 ApplyFilter(c, f);
                 c.Fixtures.Add(f);
+                c.Proxies.Add(new Ae.Collision.DistanceProxy(shape, 0));
             }
             ShapeScratch.Clear();
             owner?.ApplyMass();
@@ -444,6 +448,14 @@ public sealed class PhysicsWorld : IPhysicsModule
         }
     }
 
+    /// <summary>Exact shape test (the broad phase only compares bounding boxes).</summary>
+    static bool Touching(in Ae.Collision.DistanceProxy a, in Ae.Common.Transform xa, in Ae.Collision.DistanceProxy b, in Ae.Common.Transform xb)
+    {
+        var input = new Ae.Collision.DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = true };
+        Ae.Collision.Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * Ae.Settings.Epsilon;
+    }
+
     static bool TriggerEligible(Collider2D a, Collider2D b)
     {
         // At least one side must be a moving body: fixed shapes never meet each other.
@@ -461,9 +473,11 @@ public sealed class PhysicsWorld : IPhysicsModule
             var c = Colliders[i];
             if (!c.IsTrigger) continue;
             queryOwner = c;
-            foreach (var f in c.Fixtures)
+            for (var k = 0; k < c.Fixtures.Count; k++)
             {
+                var f = c.Fixtures[k];
                 queryFixture = f;
+                queryProxy = c.Proxies[k];
                 f.Body.GetTransform(out queryXf);
                 f.Shape.ComputeAABB(out var aabb, ref queryXf, 0);
                 world.QueryAABB(TriggerCallback, ref aabb);
@@ -482,9 +496,10 @@ public sealed class PhysicsWorld : IPhysicsModule
         if (!TriggerEligible(self, oc)) return true;
         var key = self.Id < oc.Id ? ((long)self.Id << 32) | (uint)oc.Id : ((long)oc.Id << 32) | (uint)self.Id;
         if (Pairs.TryGetValue(key, out var existing) && existing.Stamp == stepStamp) return true;
+        var index = oc.Fixtures.IndexOf(other);
+        if (index < 0) return true;
         other.Body.GetTransform(out var oxf);
-        var f = queryFixture!;
-        if (!Ae.Collision.Collision.TestOverlap(f.Shape, 0, other.Shape, 0, ref queryXf, ref oxf)) return true;
+        if (!Touching(queryProxy, queryXf, oc.Proxies[index], oxf)) return true;
         var pair = GetPair(self, oc, true);
         pair.IsTrigger = true;
         pair.Stamp = stepStamp;
@@ -657,6 +672,7 @@ public sealed class PhysicsWorld : IPhysicsModule
         SyncTransforms();
         if (results.Length == 0) return 0;
         queryShape = shape;
+        queryProxy = new Ae.Collision.DistanceProxy(shape, 0);
         queryXf = xf;
         queryResults = results;
         queryCount = 0;
@@ -676,8 +692,10 @@ public sealed class PhysicsWorld : IPhysicsModule
         var results = queryResults!;
         for (var i = 0; i < queryCount; i++)
             if (results[i] == c) return true;
+        var index = c.Fixtures.IndexOf(f);
+        if (index < 0) return true;
         f.Body.GetTransform(out var fxf);
-        if (!Ae.Collision.Collision.TestOverlap(queryShape!, 0, f.Shape, 0, ref queryXf, ref fxf)) return true;
+        if (!Touching(queryProxy, queryXf, c.Proxies[index], fxf)) return true;
         results[queryCount++] = c;
         return queryCount < results.Length;
     }

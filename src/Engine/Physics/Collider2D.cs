@@ -23,6 +23,7 @@ public abstract class Collider2D : Component
     internal nkast.Aether.Physics2D.Dynamics.Body? OwnBody;
     internal bool ShapeDirty = true;
     internal bool Registered;
+    internal bool BuiltAsTrigger;
     internal int SyncedVersion = int.MinValue;
     internal int SyncedStructure = -1;
     internal int CachedLayer = -1;

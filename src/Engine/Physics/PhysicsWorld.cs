@@ -283,6 +283,9 @@ public sealed class PhysicsWorld : IPhysicsModule
 
         if (rebuild)
         {
+            // A collider that turns trigger (or solid) ends its contacts of the old kind.
+            if (c.BuiltAsTrigger != c.IsTrigger && c.Fixtures.Count > 0) RaiseExitsFor(c);
+            c.BuiltAsTrigger = c.IsTrigger;
             DropFixtures(c);
             c.RelPos = relPos;
             c.RelRot = relRot;

@@ -91,6 +91,19 @@ public class ContactTests
     }
 
     [Fact]
+    public void Turning_a_solid_into_a_trigger_ends_the_collision_and_starts_a_trigger_contact()
+    {
+        using var fx = new PhysicsFixture();
+        var block = PhysicsFixture.Box("Block", Vector2.Zero);
+        var hero = PhysicsFixture.Box("Hero", new Vector2(0, 0.95f), body: RigidbodyType2D.Dynamic);
+        var log = hero.AddComponent<ContactLog>();
+        fx.StepPhysics(1);
+        block.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        fx.StepPhysics(2);
+        Assert.Equal("CEnter:Block CExit:Block TEnter:Block TStay:Block", log.Joined());
+    }
+
+    [Fact]
     public void Reenabling_a_collider_enters_again()
     {
         using var fx = new PhysicsFixture();

@@ -4,7 +4,7 @@ namespace Engine.Input;
 
 /// <summary>
 /// Replays an input script. "tap" is a press on its frame and a release on the next;
-/// key names are <see cref="KeyCode"/> names, case ignored. Pointer events are the primary button.
+/// key names are <see cref="KeyCode"/> names, case ignored, or the short names of <see cref="TryParseKey"/>. Pointer events are the primary button.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
@@ -24,6 +24,21 @@ public sealed class ScriptedInputSource : IInputSource
     public static ScriptedInputSource FromText(string text) => new(ScriptedInputParser.Parse(text.Split('\n')));
 
     public int Count => events.Count;
+
+    /// <summary>A <see cref="KeyCode"/> name (case ignored) or a common short name: left, right, up, down, enter, esc.</summary>
+    public static bool TryParseKey(string name, out KeyCode key)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "left": key = KeyCode.LeftArrow; return true;
+            case "right": key = KeyCode.RightArrow; return true;
+            case "up": key = KeyCode.UpArrow; return true;
+            case "down": key = KeyCode.DownArrow; return true;
+            case "enter": key = KeyCode.Return; return true;
+            case "esc": key = KeyCode.Escape; return true;
+        }
+        return Enum.TryParse(name, true, out key) && key != KeyCode.None && Enum.IsDefined(key) && !int.TryParse(name, out _);
+    }
 
     public void Poll(int frame, IInputSink sink)
     {
@@ -60,7 +75,7 @@ public sealed class ScriptedInputSource : IInputSource
                     sink.MouseButton(0, false);
                     break;
                 case ScriptedInputKind.Key:
-                    if (Enum.TryParse<KeyCode>(e.Key, true, out var key) && key != KeyCode.None) sink.Key(key, e.KeyDown);
+                    if (TryParseKey(e.Key, out var key)) sink.Key(key, e.KeyDown);
                     else if (warned.Add(e.Key)) Log.Warning($"Input script: unknown key '{e.Key}'.");
                     break;
             }

@@ -147,6 +147,21 @@ public sealed class InputTests : IDisposable
         Assert.False(EInput.GetGamepadButton(GamepadBindings.Jump));
     }
 
+    [Theory]
+    [InlineData("Space", KeyCode.Space)]
+    [InlineData("space", KeyCode.Space)]
+    [InlineData("left", KeyCode.LeftArrow)]
+    [InlineData("Esc", KeyCode.Escape)]
+    [InlineData("Alpha1", KeyCode.Alpha1)]
+    [InlineData("7", KeyCode.None)] // numbers are not key names
+    [InlineData("Banana", KeyCode.None)]
+    public void Script_key_names(string name, KeyCode expected)
+    {
+        var ok = ScriptedInputSource.TryParseKey(name, out var key);
+        Assert.Equal(expected != KeyCode.None, ok);
+        if (ok) Assert.Equal(expected, key);
+    }
+
     [Fact]
     public void A_bad_script_is_reported_and_the_run_goes_on()
     {

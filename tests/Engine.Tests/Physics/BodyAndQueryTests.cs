@@ -283,6 +283,58 @@ public class QueryTests
         Assert.NotNull(Physics2D.OverlapCircle(new Vector2(0.6f, 0.6f), 0.1f));
     }
 
+    public static TheoryData<string, float, float, bool> ShapePoints => new()
+    {
+        // An L: the notch at the top right is outside.
+        { "concave", 0.5f, 0.5f, true }, { "concave", 1.5f, 0.5f, true }, { "concave", 1.5f, 1.5f, false }, { "concave", 0.5f, 1.5f, true },
+        // A 2 x 1 box with offset (1, 0) under a parent scaled (-2, 1): it spans x -4..0.
+        { "mirrored", -3.5f, 0f, true }, { "mirrored", 0.5f, 0f, false },
+        { "circle", 0f, 1.4f, true }, { "circle", 1.1f, 1.1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapePoints))]
+    public void Shapes_follow_points_offset_and_scale(string shape, float x, float y, bool inside)
+    {
+        using var fx = new PhysicsFixture();
+        var go = new GameObject(shape);
+        switch (shape)
+        {
+            case "concave":
+                go.AddComponent<PolygonCollider2D>(p => p.Points = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2) });
+                break;
+            case "mirrored":
+                var parent = new GameObject("Parent");
+                parent.Transform.LocalScale = new Vector3(-2, 1, 1);
+                go.Transform.SetParent(parent.Transform, false);
+                go.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(2, 1); b.Offset = new Vector2(1, 0); });
+                break;
+            default:
+                go.Transform.LocalScale = new Vector3(3, 1, 1); // radius 0.5 x the larger scale
+                go.AddComponent<CircleCollider2D>();
+                break;
+        }
+        Assert.Equal(inside, Physics2D.OverlapPoint(new Vector2(x, y), new Collider2D[1]) == 1);
+    }
+
+    [Fact]
+    public void A_body_added_later_takes_over_existing_colliders()
+    {
+        using var fx = new PhysicsFixture();
+        var go = PhysicsFixture.Box("Crate", Vector2.Zero);
+        fx.StepPhysics(1);
+        var rb = go.AddComponent<Rigidbody2D>();
+        fx.StepPhysics(5);
+        Assert.Same(rb, go.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        Assert.True(go.Transform.Position.Y < 0f);
+        EngineObject.Destroy(rb);
+        fx.StepPhysics(1);
+        var y = go.Transform.Position.Y;
+        fx.StepPhysics(5);
+        Assert.Equal(y, go.Transform.Position.Y);
+        Assert.Null(go.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+    }
+
     [Fact]
     public void Moved_transforms_are_seen_by_queries_before_the_next_step()
     {

@@ -259,7 +259,13 @@ public sealed class PhysicsWorld : IPhysicsModule
         var moved = t.Version != c.SyncedVersion;
         if (!moved && c.SyncedStructure == structure && !c.ShapeDirty && layer == c.CachedLayer) return;
 
-        var owner = c.SyncedStructure == structure && c.Owner != null ? c.Owner : FindOwner(c);
+        // The owner is looked up again when bodies came or went, or when the collider moved
+        // (it may have been re-parented) and is no longer under its body or has none.
+        Rigidbody2D? owner;
+        var sameBodies = c.SyncedStructure == structure;
+        if (sameBodies && c.Owner != null && t.IsChildOf(c.Owner.Transform)) owner = c.Owner;
+        else if (sameBodies && c.Owner == null && !moved) owner = null;
+        else owner = FindOwner(c);
         c.SyncedStructure = structure;
         c.SyncedVersion = t.Version;
         var rebuild = c.ShapeDirty || owner != c.Owner || (owner == null && c.OwnBody == null);

@@ -157,6 +157,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_moved_to_another_body_or_out_of_any_follows_its_new_place()
+    {
+        using var fx = new PhysicsFixture();
+        var a = PhysicsFixture.Box("A", Vector2.Zero, body: RigidbodyType2D.Dynamic);
+        var b = PhysicsFixture.Box("B", new Vector2(5, 0), body: RigidbodyType2D.Dynamic);
+        var sword = new GameObject("Sword");
+        sword.Transform.SetParent(a.Transform, false);
+        var blade = sword.AddComponent<CircleCollider2D>();
+        fx.StepPhysics(1);
+        Assert.Same(a.GetComponent<Rigidbody2D>(), blade.AttachedRigidbody);
+
+        sword.Transform.SetParent(b.Transform, false);
+        fx.StepPhysics(1);
+        Assert.Same(b.GetComponent<Rigidbody2D>(), blade.AttachedRigidbody);
+
+        sword.Transform.SetParent(null);
+        fx.StepPhysics(1);
+        Assert.Null(blade.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Fixed_joint_holds_the_bodies_together_until_removed()
     {
         using var fx = new PhysicsFixture();

@@ -60,7 +60,12 @@ public class AudioSource : Component
         set { pitch = value; Output?.Refresh(this); }
     }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => loop;
+        set { loop = value; Output?.Refresh(this); }
+    }
+    bool loop;
 
     public bool Mute
     {
@@ -78,8 +83,13 @@ public class AudioSource : Component
 
     public bool IsPaused => playing && paused;
 
-    /// <summary>Position in the clip, seconds.</summary>
-    public float Time { get; set; }
+    /// <summary>Position in the clip, seconds (kept inside the clip).</summary>
+    public float Time
+    {
+        get => time;
+        set => time = clip == null ? 0f : Math.Clamp(value, 0f, clip.Length);
+    }
+    float time;
 
     /// <summary>Volume the listener and mute leave: what the output should use.</summary>
     public float EffectiveVolume =>
@@ -155,14 +165,14 @@ public class AudioSource : Component
             var s = All[i];
             if (!s.playing || s.paused || s.clip == null) continue;
             if (AudioListener.Pause && !s.IgnoreListenerPause) continue;
-            s.Time += unscaledDelta * MathF.Abs(s.pitch);
-            if (s.Time >= s.clip.Length)
+            s.time += unscaledDelta * MathF.Abs(s.pitch);
+            if (s.time >= s.clip.Length)
             {
-                if (s.Loop) s.Time %= MathF.Max(s.clip.Length, 1e-4f);
+                if (s.Loop) s.time %= MathF.Max(s.clip.Length, 1e-4f);
                 else
                 {
                     s.playing = false;
-                    s.Time = 0f;
+                    s.time = 0f;
                     Output?.Stop(s);
                 }
             }
@@ -174,11 +184,22 @@ public class AudioSource : Component
     public static IReadOnlyList<AudioSource> ActiveSources => All;
 }
 
-/// <summary>The ears of the scene. The global pause silences every source not marked to ignore it.</summary>
+/// <summary>
+/// The ears of the scene. The global pause silences every source not marked to ignore it
+/// (their play position stands still too). Pause and volume are global and outlive listeners.
+/// </summary>
 public sealed class AudioListener : Component
 {
     static bool pause;
     static float volume = 1f;
+    static readonly List<AudioListener> Listening = new();
+
+    /// <summary>The most recently enabled listener, or null.</summary>
+    public static AudioListener? Active => Listening.Count > 0 ? Listening[^1] : null;
+
+    public override void OnEnable() => Listening.Add(this);
+
+    public override void OnDisable() => Listening.Remove(this);
 
     public static bool Pause
     {
@@ -204,6 +225,7 @@ public sealed class AudioListener : Component
     {
         pause = false;
         volume = 1f;
+        Listening.Clear();
         AudioSource.All.Clear();
     }
 }

@@ -1,0 +1,54 @@
+using Engine.Audio;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Keyboard, mouse, gamepad and sound of the desktop window. Call right after the window opens and before it closes.</summary>
+public static class DesktopDevices
+{
+    static RaylibInputSource? input;
+    static RaylibAudioOutput? audio;
+    static bool audioOpened;
+
+    public static void Install()
+    {
+        if (input == null)
+        {
+            input = new RaylibInputSource();
+            InputSystem.AddSource(input);
+        }
+        if (audio != null) return;
+        Raylib.InitAudioDevice();
+        audioOpened = true;
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("No audio device: the game runs without sound.");
+            return;
+        }
+        audio = new RaylibAudioOutput();
+        AudioSource.Output = audio;
+    }
+
+    public static void Shutdown()
+    {
+        if (input != null)
+        {
+            InputSystem.RemoveSource(input);
+            input = null;
+        }
+        if (audio != null)
+        {
+            if (AudioSource.Output == audio) AudioSource.Output = null;
+            audio.Dispose();
+            audio = null;
+        }
+        if (audioOpened)
+        {
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            audioOpened = false;
+        }
+    }
+}

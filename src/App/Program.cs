@@ -36,6 +36,8 @@ else
 try
 {
     Game.GameContent.RegisterAll();
+    Engine.Physics.PhysicsWorld.Install();
+    Engine.Input.InputSystem.Install(options);
     using var host = new EngineHost(options, backend);
     Game.GameContent.StartRun(host);
     host.LoadStartScene();

@@ -1,0 +1,130 @@
+using Engine;
+using Engine.Audio;
+using Engine.Audio.Synthesis;
+
+namespace Game.Audio;
+
+/// <summary>
+/// Every sound of the game, made by our synthesiser. Each id has a configuration asset at
+/// "Audio/Configs/" + its name; the clip is rendered on the first load and kept until released.
+/// </summary>
+public static class SoundBank
+{
+    public const string ConfigFolder = "Audio/Configs/";
+
+    readonly record struct Entry(SceneSpecificSoundId Mode, SceneAudioClipType Kind, bool Loop, float Volume);
+
+    static readonly Dictionary<SoundID, Entry> Entries = new()
+    {
+        [SoundID.UICD] = Sfx(SceneSpecificSoundId.None, 0.8f),
+        [SoundID.UIEnter] = Sfx(SceneSpecificSoundId.None, 0.8f),
+        [SoundID.OpenPausePanel] = Sfx(SceneSpecificSoundId.None, 0.8f),
+        [SoundID.Buy] = Sfx(SceneSpecificSoundId.MainMenu),
+        [SoundID.OpenPackageBox] = Sfx(SceneSpecificSoundId.MainMenu),
+        [SoundID.MainMenuBackground] = Music(SceneSpecificSoundId.MainMenu),
+
+        [SoundID.CoinPickup] = Sfx(SceneSpecificSoundId.None, 0.8f),
+        [SoundID.Heal] = Sfx(SceneSpecificSoundId.None),
+        [SoundID.Death] = Sfx(SceneSpecificSoundId.None),
+        [SoundID.Revival] = Sfx(SceneSpecificSoundId.None),
+        [SoundID.Reborn_Panel_TickTak] = Sfx(SceneSpecificSoundId.None, 0.7f),
+        [SoundID.StartLevelBoom] = Sfx(SceneSpecificSoundId.None),
+
+        [SoundID.Whoosh] = Sfx(SceneSpecificSoundId.Wormhole, 0.7f),
+        [SoundID.Electric_Zap_1] = Sfx(SceneSpecificSoundId.Wormhole, 0.8f),
+        [SoundID.Glitch_01] = Sfx(SceneSpecificSoundId.Wormhole, 0.8f),
+        [SoundID.Retro_Jump_1] = Sfx(SceneSpecificSoundId.Wormhole, 0.7f),
+        [SoundID.Retro_Death] = Sfx(SceneSpecificSoundId.Wormhole),
+        [SoundID.Retro_Win] = Sfx(SceneSpecificSoundId.Wormhole),
+        [SoundID.WormholeBackground] = Music(SceneSpecificSoundId.Wormhole),
+        [SoundID.BossFight_VoidRegent] = Music(SceneSpecificSoundId.Wormhole),
+        [SoundID.BossFight_SniperDestrover] = Music(SceneSpecificSoundId.Wormhole),
+        [SoundID.BossFight_AbyssGhost] = Music(SceneSpecificSoundId.Wormhole),
+
+        [SoundID.Chain] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.ReciveDamagaMetal] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Footstep_4] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
+        [SoundID.SwordSlashAndSwing_1] = Sfx(SceneSpecificSoundId.Adventure, 0.8f),
+        [SoundID.MissingSwordFight] = Sfx(SceneSpecificSoundId.Adventure, 0.7f),
+        [SoundID.MetalKnifeDropLong] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Pickaxe_01] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Pickaxe_02] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Pickaxe_03] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Friction_Stone_01] = new(SceneSpecificSoundId.Adventure, SceneAudioClipType.Sfx, true, 0.7f),
+        [SoundID.Piston_Punch_1] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Piston_Steam] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
+        [SoundID.Piston_Spring] = Sfx(SceneSpecificSoundId.Adventure, 0.8f),
+        [SoundID.Piston_Steam_Finish] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
+        [SoundID.GriefLullaby] = Music(SceneSpecificSoundId.Adventure),
+        [SoundID.DesertHorrorBackground] = Music(SceneSpecificSoundId.Adventure),
+        [SoundID.AtmospherePianoBackground] = Music(SceneSpecificSoundId.Adventure),
+        [SoundID.NightmareBackground] = Music(SceneSpecificSoundId.Adventure),
+        [SoundID.DarkRoomBackground] = Music(SceneSpecificSoundId.Adventure),
+
+        [SoundID.Crow] = Sfx(SceneSpecificSoundId.WinterMode),
+        [SoundID.Snowy_Roads_Winter_BG] = Music(SceneSpecificSoundId.WinterMode),
+        [SoundID.Background_Terror_Heights] = Music(SceneSpecificSoundId.WinterMode),
+        [SoundID.Background_Wind] = Music(SceneSpecificSoundId.WinterMode),
+        [SoundID.Background_HOWLING_WIND_AMBIENCE] = Music(SceneSpecificSoundId.WinterMode),
+        [SoundID.Background_Dark_Horror_Ambient] = Music(SceneSpecificSoundId.WinterMode),
+        [SoundID.Background_Dark_Ambience_Trim] = Music(SceneSpecificSoundId.WinterMode),
+    };
+
+    static Entry Sfx(SceneSpecificSoundId mode, float volume = 1f) => new(mode, SceneAudioClipType.Sfx, false, volume);
+    static Entry Music(SceneSpecificSoundId mode) => new(mode, SceneAudioClipType.Background, true, 1f);
+
+    static readonly Dictionary<SoundID, AudioClip> Clips = new();
+
+    /// <summary>Every id that has a sound (all but <see cref="SoundID.Empty"/>).</summary>
+    public static IEnumerable<SoundID> Ids => SoundIDConverter.GetAllSoundIDs().Where(id => id != SoundID.Empty);
+
+    public static IReadOnlyList<string> ConfigPaths => Ids.Select(PathOf).ToList();
+
+    public static string PathOf(SoundID id) => ConfigFolder + id;
+
+    public static bool IsMusic(SoundID id) => Entries.TryGetValue(id, out var e) && e.Kind == SceneAudioClipType.Background;
+
+    public static SceneSpecificSoundId ModeOf(SoundID id) => Entries.TryGetValue(id, out var e) ? e.Mode : SceneSpecificSoundId.None;
+
+    /// <summary>Registers a configuration factory for every id with the resource store.</summary>
+    public static void RegisterConfigs()
+    {
+        foreach (var id in Ids)
+        {
+            var captured = id;
+            Resources.Register(PathOf(id), () => CreateConfig(captured));
+        }
+    }
+
+    public static AudioConfig CreateConfig(SoundID id)
+    {
+        var e = Entries.TryGetValue(id, out var found) ? found : Sfx(SceneSpecificSoundId.None);
+        return new AudioConfig
+        {
+            audioName = id.ToString(),
+            sceneSpecificSoundId = e.Mode,
+            sceneAudioClipType = e.Kind,
+            audioClip = GetClip(id),
+            loop = e.Loop,
+            volume = e.Volume,
+            editorDescription = e.Kind == SceneAudioClipType.Background ? "Synthesised music loop" : "Synthesised effect",
+        };
+    }
+
+    /// <summary>The id's clip, rendered on first request.</summary>
+    public static AudioClip GetClip(SoundID id)
+    {
+        if (Clips.TryGetValue(id, out var clip)) return clip;
+        clip = IsMusic(id)
+            ? SongRenderer.RenderClip(MusicLibrary.Build(id))
+            : Pcm.ToClip(id.ToString(), SfxLibrary.Render(id, SfxGenerator.DefaultSampleRate), SfxGenerator.DefaultSampleRate);
+        Clips[id] = clip;
+        return clip;
+    }
+
+    /// <summary>Forgets a rendered clip (its mode was left); the next load renders it again.</summary>
+    public static void Release(string audioName)
+    {
+        if (Enum.TryParse<SoundID>(audioName, out var id)) Clips.Remove(id);
+    }
+}

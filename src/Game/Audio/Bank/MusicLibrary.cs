@@ -93,7 +93,8 @@ public static class MusicLibrary
         const int barSteps = 16;
         var bars = style.Progression.Length >= 8 ? 8 : 4;
         var patternSeconds = bars * barSteps * song.StepSeconds;
-        var sections = Math.Max(3, (int)Math.Ceiling(MinimumLoopSeconds / patternSeconds));
+        // Enough distinct sections to pass the minimum before anything repeats, and at least two.
+        var sections = Math.Max(2, (int)Math.Ceiling(MinimumLoopSeconds / patternSeconds));
         var rng = new Random((int)style.Seed * 7919 + 17);
         for (var s = 0; s < sections; s++)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
@@ -73,7 +74,8 @@ public static class SoundBank
     static Entry Sfx(SceneSpecificSoundId mode, float volume = 1f) => new(mode, SceneAudioClipType.Sfx, false, volume);
     static Entry Music(SceneSpecificSoundId mode) => new(mode, SceneAudioClipType.Background, true, 1f);
 
-    static readonly Dictionary<SoundID, AudioClip> Clips = new();
+    // Rendering is pure, so the warm-up may fill this from the thread pool.
+    static readonly ConcurrentDictionary<SoundID, AudioClip> Clips = new();
 
     /// <summary>Every id that has a sound (all but <see cref="SoundID.Empty"/>).</summary>
     public static IEnumerable<SoundID> Ids => SoundIDConverter.GetAllSoundIDs().Where(id => id != SoundID.Empty);
@@ -115,16 +117,32 @@ public static class SoundBank
     public static AudioClip GetClip(SoundID id)
     {
         if (Clips.TryGetValue(id, out var clip)) return clip;
-        clip = IsMusic(id)
-            ? SongRenderer.RenderClip(MusicLibrary.Build(id))
-            : Pcm.ToClip(id.ToString(), SfxLibrary.Render(id, SfxGenerator.DefaultSampleRate), SfxGenerator.DefaultSampleRate);
-        Clips[id] = clip;
-        return clip;
+        return Clips.GetOrAdd(id, Render(id));
+    }
+
+    public static bool IsRendered(SoundID id) => Clips.ContainsKey(id);
+
+    static AudioClip Render(SoundID id) => IsMusic(id)
+        ? SongRenderer.RenderClip(MusicLibrary.Build(id))
+        : Pcm.ToClip(id.ToString(), SfxLibrary.Render(id, SfxGenerator.DefaultSampleRate), SfxGenerator.DefaultSampleRate);
+
+    /// <summary>
+    /// Renders clips off the main thread (music takes 0.1-0.4 s a track; effects a few ms), so a
+    /// later first play does not stall a frame. Boot starts it; a play that comes first renders inline.
+    /// </summary>
+    public static Task WarmUp(IEnumerable<SoundID>? ids = null)
+    {
+        var list = (ids ?? Ids).Where(id => id != SoundID.Empty).ToList();
+        return Task.Run(() =>
+        {
+            foreach (var id in list)
+                if (!Clips.ContainsKey(id)) Clips.TryAdd(id, Render(id));
+        });
     }
 
     /// <summary>Forgets a rendered clip (its mode was left); the next load renders it again.</summary>
     public static void Release(string audioName)
     {
-        if (Enum.TryParse<SoundID>(audioName, out var id)) Clips.Remove(id);
+        if (Enum.TryParse<SoundID>(audioName, out var id)) Clips.TryRemove(id, out _);
     }
 }

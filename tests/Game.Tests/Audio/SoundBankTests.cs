@@ -67,3 +67,27 @@ public class SoundBankTests
         Assert.Equal(a, b);
     }
 }
+
+public class SoundBankConfigTests
+{
+    [Fact]
+    public void Loud_effects_are_trimmed_to_sit_with_quiet_ones()
+    {
+        var loud = SoundBank.CreateConfig(SoundID.Retro_Death);
+        var quiet = SoundBank.CreateConfig(SoundID.Pickaxe_01);
+        Assert.InRange(loud.volume, 0.2f, 0.5f);
+        Assert.Equal(1f, quiet.volume);
+    }
+
+    [Fact]
+    public void Every_id_but_Empty_has_a_registered_configuration()
+    {
+        SoundBank.RegisterConfigs();
+        foreach (var id in SoundBank.Ids)
+        {
+            Assert.Equal(SoundBank.PathOf(id), SoundBank.ConfigPaths.Single(p => p.EndsWith("/" + id)));
+            Assert.Equal(id.ToString(), Engine.Resources.Load<AudioConfig>(SoundBank.PathOf(id))!.audioName);
+        }
+        Assert.DoesNotContain(SoundBank.ConfigPaths, p => p.EndsWith("/Empty"));
+    }
+}

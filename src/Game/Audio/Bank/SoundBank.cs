@@ -101,16 +101,35 @@ public static class SoundBank
     public static AudioConfig CreateConfig(SoundID id)
     {
         var e = Entries.TryGetValue(id, out var found) ? found : Sfx(SceneSpecificSoundId.None);
+        var clip = GetClip(id);
         return new AudioConfig
         {
             audioName = id.ToString(),
             sceneSpecificSoundId = e.Mode,
             sceneAudioClipType = e.Kind,
-            audioClip = GetClip(id),
+            audioClip = clip,
             loop = e.Loop,
-            volume = e.Volume,
+            volume = e.Volume * LoudnessTrim(clip, e.Kind == SceneAudioClipType.Background ? MusicLoudness : EffectLoudness),
             editorDescription = e.Kind == SceneAudioClipType.Background ? "Synthesised music loop" : "Synthesised effect",
         };
+    }
+
+    // Clips are peak-normalised, so a square blip is far louder than a metal tick. Configurations
+    // bring loud clips down to a common loudness (RMS, dBFS); quieter ones stay at full level.
+    const float EffectLoudness = -15f;
+    const float MusicLoudness = -17f;
+
+    /// <summary>Factor (0.2..1) that brings the clip's RMS level down to <paramref name="targetDb"/>.</summary>
+    public static float LoudnessTrim(AudioClip clip, float targetDb)
+    {
+        var samples = clip.Samples;
+        if (samples.Length == 0) return 1f;
+        double sum = 0;
+        foreach (var v in samples) sum += (double)v * v;
+        var rms = Math.Sqrt(sum / samples.Length) / 32768.0;
+        if (rms < 1e-6) return 1f;
+        var db = 20.0 * Math.Log10(rms);
+        return (float)Math.Clamp(Math.Pow(10.0, (targetDb - db) / 20.0), 0.2, 1.0);
     }
 
     /// <summary>The id's clip, rendered on first request.</summary>

@@ -51,11 +51,8 @@ public sealed class AudioService : SceneSingleton<AudioService>
     {
         foreach (var c in audioConfigs)
             if (c != null) audioConfigDict[c.audioName] = c;
-        if (audioConfigPaths.Count == 0)
-        {
-            SoundBank.RegisterConfigs();
-            audioConfigPaths.AddRange(SoundBank.ConfigPaths);
-        }
+        SoundBank.RegisterConfigs();
+        if (audioConfigPaths.Count == 0) audioConfigPaths.AddRange(SoundBank.ConfigPaths);
         backgroundSource = MakeSource("BackgroundAudioSource", loop: true);
         backgroundSource.IgnoreListenerPause = true;
         sfxSource = MakeSource("SFXAudioSource", loop: false);

@@ -193,6 +193,18 @@ public class AudioServiceTests
     }
 
     [Fact]
+    public void Music_loads_and_starts_while_time_is_frozen()
+    {
+        // The death panel freezes the game, fades out, then starts the lament.
+        using var f = new AudioServiceFixture();
+        Time.TimeScale = 0f;
+        f.Service.FadeOutAllAudio(0.1f, () => f.Service.PlayBackground(SoundID.NightmareBackground));
+        f.Host.RunFrames(15);
+        Assert.True(f.Service.BackgroundSource.IsPlaying);
+        Assert.Equal(0.3f * 0.5f, f.Service.BackgroundSource.Volume, 4);
+    }
+
+    [Fact]
     public void Unloading_a_mode_keeps_the_other_modes()
     {
         using var f = new AudioServiceFixture();

@@ -30,6 +30,8 @@ public static class SoundBank
         [SoundID.Revival] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Reborn_Panel_TickTak] = Sfx(SceneSpecificSoundId.None, 0.7f),
         [SoundID.StartLevelBoom] = Sfx(SceneSpecificSoundId.None),
+        // The lament after a death in any mode.
+        [SoundID.GriefLullaby] = Music(SceneSpecificSoundId.None),
 
         [SoundID.Whoosh] = Sfx(SceneSpecificSoundId.Wormhole, 0.7f),
         [SoundID.Electric_Zap_1] = Sfx(SceneSpecificSoundId.Wormhole, 0.8f),
@@ -56,7 +58,6 @@ public static class SoundBank
         [SoundID.Piston_Steam] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
         [SoundID.Piston_Spring] = Sfx(SceneSpecificSoundId.Adventure, 0.8f),
         [SoundID.Piston_Steam_Finish] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
-        [SoundID.GriefLullaby] = Music(SceneSpecificSoundId.Adventure),
         [SoundID.DesertHorrorBackground] = Music(SceneSpecificSoundId.Adventure),
         [SoundID.AtmospherePianoBackground] = Music(SceneSpecificSoundId.Adventure),
         [SoundID.NightmareBackground] = Music(SceneSpecificSoundId.Adventure),

@@ -145,3 +145,18 @@ public class SynthesisTests
         Assert.Throws<InvalidOperationException>(() => SongRenderer.Render(song));
     }
 }
+
+public class WavWriterTests
+{
+    [Fact]
+    public void Wav_header_describes_the_clip()
+    {
+        var clip = new Engine.Audio.AudioClip("x", new short[] { 0, 1000, -1000, 0 }, 1, 22050);
+        var bytes = Engine.Audio.Synthesis.WavWriter.ToBytes(clip);
+        Assert.Equal(44 + 8, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(22050, BitConverter.ToInt32(bytes, 24));
+        Assert.Equal(8, BitConverter.ToInt32(bytes, 40));
+        Assert.Equal(1000, BitConverter.ToInt16(bytes, 46));
+    }
+}

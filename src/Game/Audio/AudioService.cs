@@ -32,8 +32,9 @@ public sealed class AudioService : SceneSingleton<AudioService>
     IPersistentProgressService? localStorage;
     IStandaloneSaveLoadProvider? saveLoadService;
 
-    float backgroundVolume;
-    float sfxVolume;
+    // The game's default levels until Init applies the saved ones.
+    float backgroundVolume = Const.GeneralMusicVolume;
+    float sfxVolume = Const.GeneralSFXMusicVolume;
 
     SequenceHandle? listenerCheck;
 
@@ -443,7 +444,8 @@ public sealed class AudioService : SceneSingleton<AudioService>
 
     public override void OnDestroy()
     {
-        DisposeTweens();
+        // A duplicate destroys itself before it has sources.
+        if (backgroundSource != null) DisposeTweens();
         StopValidation();
         base.OnDestroy();
     }

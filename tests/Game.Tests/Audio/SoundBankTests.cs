@@ -80,6 +80,16 @@ public class SoundBankConfigTests
     }
 
     [Fact]
+    public async Task Warm_up_renders_off_the_main_thread_into_the_same_cache()
+    {
+        SoundBank.Release(nameof(SoundID.Crow));
+        Assert.False(SoundBank.IsRendered(SoundID.Crow));
+        await SoundBank.WarmUp(new[] { SoundID.Crow, SoundID.Empty });
+        Assert.True(SoundBank.IsRendered(SoundID.Crow));
+        Assert.Same(SoundBank.GetClip(SoundID.Crow), SoundBank.GetClip(SoundID.Crow));
+    }
+
+    [Fact]
     public void Every_id_but_Empty_has_a_registered_configuration()
     {
         SoundBank.RegisterConfigs();

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Game.Audio;
 using Game.Common;
 using Game.Storage;
+using Game.Platform.Analytics;
 
 namespace Game.Tests.Audio;
 

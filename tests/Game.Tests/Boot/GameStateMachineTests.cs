@@ -6,35 +6,35 @@ public class GameStateMachineTests
 {
     readonly List<string> journal = new();
 
-    sealed class Boot(List<string> j) : BootstrapState
+    sealed class Boot(List<string> j) : BootstrapState(null!, null!, null!, null!, null!, null!, null!, null!, null!, null!)
     {
         public override void Init(GameStateMachine m) { j.Add("Boot.Init"); base.Init(m); }
         public override void Enter(BootConfig a) => j.Add("Boot.Enter");
         public override void Exit() => j.Add("Boot.Exit");
     }
 
-    sealed class Menu(List<string> j, Func<GameStateMachine, object?> current) : MainMenuState
+    sealed class Menu(List<string> j, Func<GameStateMachine, object?> current) : MainMenuState(null!, null!, null!)
     {
         public override void Init(GameStateMachine m) { j.Add("Menu.Init"); base.Init(m); }
         public override void Enter(MainMenuStateConfig a) => j.Add("Menu.Enter(current=" + current(stateMachine!)?.GetType().Name + ")");
         public override void Exit() => j.Add("Menu.Exit");
     }
 
-    sealed class Worm(List<string> j) : WormholeState
+    sealed class Worm(List<string> j) : WormholeState(null!, null!)
     {
         public override void Init(GameStateMachine m) { j.Add("Worm.Init"); base.Init(m); }
         public override void Enter() => j.Add("Worm.Enter");
         public override void Exit() => j.Add("Worm.Exit");
     }
 
-    sealed class Winter(List<string> j) : WinterState
+    sealed class Winter(List<string> j) : WinterState(null!, null!, null!, null!)
     {
         public override void Enter(LoadLevelRequest a) => j.Add("Winter.Enter " + a.LevelName);
     }
 
     GameStateMachine Make() =>
         new(new Boot(journal), new Menu(journal, m => m.CurrentState), new Worm(journal),
-            new HalloweenState(), new AdventureState(), new Winter(journal));
+            new HalloweenState(null!), new AdventureState(null!, null!, null!, null!), new Winter(journal));
 
     [Fact]
     public void Prepare_inits_five_states_in_order_and_enters_boot()

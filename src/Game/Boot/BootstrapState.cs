@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using Engine;
+using Game.Audio;
+using Game.Common;
+using Game.Events;
+using Game.Localization;
+using Game.Menu.Profile;
+using Game.Platform;
+using Game.Platform.Analytics;
+using Game.Services;
+using Game.Services.StaticData;
+using Game.Storage;
+
+namespace Game.Boot;
+
+/// <summary>
+/// Prepares every service and the saved progress in a fixed order, each failure contained,
+/// then shows the curtain and moves to the main menu.
+/// </summary>
+public class BootstrapState : IStateWithArgument<BootConfig>
+{
+    public const string MainMenuScene = "MainMenu";
+    public const float LegacyFileDeletionDelay = 10f;
+    public static readonly string[] LegacyFiles = { "BotConfig.json", "BotUpdateData.json" };
+
+    readonly SkinShopDatabase skinShopDatabase;
+    readonly IPersistentProgressService progressService;
+    readonly IStandaloneSaveLoadProvider saveLoadProvider;
+    readonly IStaticDataService staticDataService;
+    readonly ICurtainService curtainService;
+    readonly ISceneLoaderService sceneLoaderService;
+    readonly UserProfileService userProfileService;
+    readonly GeneralUserAnalyticsService generalUserAnalyticsService;
+    readonly IHalloweenEventService halloweenEventService;
+    readonly IWinterEventService winterEventService;
+    readonly StorageValidator storageValidator = new();
+    readonly LanguageDetector languageDetector = new();
+    protected GameStateMachine? stateMachine;
+
+    /// <summary>Tests set this to make the progress loading fail.</summary>
+    internal static Action? LoadProgressHook;
+
+    public BootstrapState(SkinShopDatabase skinShopDatabase, IPersistentProgressService progressService,
+        IStandaloneSaveLoadProvider saveLoadProvider, IStaticDataService staticDataService, ICurtainService curtainService,
+        ISceneLoaderService sceneLoaderService, UserProfileService userProfileService,
+        GeneralUserAnalyticsService generalUserAnalyticsService, IHalloweenEventService halloweenEventService,
+        IWinterEventService winterEventService)
+    {
+        this.skinShopDatabase = skinShopDatabase;
+        this.progressService = progressService;
+        this.saveLoadProvider = saveLoadProvider;
+        this.staticDataService = staticDataService;
+        this.curtainService = curtainService;
+        this.sceneLoaderService = sceneLoaderService;
+        this.userProfileService = userProfileService;
+        this.generalUserAnalyticsService = generalUserAnalyticsService;
+        this.halloweenEventService = halloweenEventService;
+        this.winterEventService = winterEventService;
+    }
+
+    public virtual void Init(GameStateMachine machine) => stateMachine = machine;
+
+    public virtual void Enter(BootConfig bootConfig)
+    {
+        var watch = Stopwatch.StartNew();
+        switch (bootConfig.CurrentPlatform)
+        {
+            case PlatformTypeId.Android:
+            case PlatformTypeId.PC:
+                PrepareStandalone();
+                LoadNextState(new MainMenuStateConfig { CurrentPlatform = bootConfig.CurrentPlatform });
+                break;
+            case PlatformTypeId.Webgl:
+                break;
+            default:
+                Log.Error("Failed detect current platform");
+                PrepareStandalone();
+                LoadNextState(new MainMenuStateConfig { CurrentPlatform = bootConfig.CurrentPlatform });
+                break;
+        }
+        ScheduleLegacyFileDeletion();
+        Log.InfoFormat("<color=magenta>BootState.Enter method executed in {0} ms</color>", watch.ElapsedMilliseconds);
+    }
+
+    public void EnterMainMenuState(MainMenuStateConfig config) =>
+        stateMachine?.EnterState<MainMenuState, MainMenuStateConfig>(config);
+
+    public virtual void Exit() { }
+
+    public void Update() { }
+
+    void PrepareStandalone()
+    {
+        storageValidator.InitializeService(progressService, saveLoadProvider, skinShopDatabase, languageDetector,
+            generalUserAnalyticsService, staticDataService);
+        progressService.InitializeService(saveLoadProvider);
+        LocalizationManager.Init();
+        LocalizationManager.Constructor(saveLoadProvider, progressService, sceneLoaderService);
+        // Tweens need no set-up here: recycling and safe mode are not concepts of our tween engine.
+        staticDataService.PrepareService();
+        curtainService.PrepareService();
+
+        try
+        {
+            PrepareLocalStorage();
+            AudioService.Instance.Init();
+        }
+        catch (Exception first)
+        {
+            CrashReporter.Report(first, first.Message);
+            try
+            {
+                storageValidator.SetupDefaultGameData();
+            }
+            catch (Exception second)
+            {
+                CrashReporter.Report(new Exception(string.Format("Fatal Exception! SetupDefaultGameData is crashed...., {0}", second.Message)), first.Message);
+            }
+        }
+
+        try
+        {
+            halloweenEventService.Constructor(saveLoadProvider, staticDataService);
+            halloweenEventService.Prepare();
+            _ = halloweenEventService.IsEventActive;
+        }
+        catch (Exception e)
+        {
+            CrashReporter.Report(e, e.Message);
+        }
+
+        try
+        {
+            winterEventService.Constructor(saveLoadProvider, staticDataService);
+            winterEventService.Prepare();
+            _ = winterEventService.IsEventActive;
+        }
+        catch (Exception e)
+        {
+            CrashReporter.Report(e, e.Message);
+        }
+
+        // Render the sound bank off the main thread so first plays don't stall.
+        SoundBank.WarmUp();
+    }
+
+    void PrepareLocalStorage()
+    {
+        JsonFileUtilities.CleanUpSaveDirectory();
+        userProfileService.Prepare(staticDataService.GetProfileConfigLazy());
+        LoadProgressHook?.Invoke();
+        UserProgressData? progress = saveLoadProvider.Load<UserProgressData>(PreservationKeys.UserProgressData);
+        SkinShopModel? skins = saveLoadProvider.Load<SkinShopModel>(PreservationKeys.SkinShopData);
+        storageValidator.CheckUserProgressDataOnNull(ref progress);
+        storageValidator.CheckUSkinShopModelOnNull(ref skins);
+        progressService.InitializeStorage(progress!, skins!, generalUserAnalyticsService.Prepare());
+        storageValidator.CheckLang();
+        var live = progressService.ReadUserProgressData.Value;
+        storageValidator.ValidateLevelProgress(ref live);
+        var liveSkins = progressService.ReadSkinShopModel.Value;
+        var database = skinShopDatabase;
+        storageValidator.ValidateEditorProperty(ref liveSkins, ref database);
+        progressService.SaveProgress(progressService.ReadUserProgressData.Value, PreservationKeys.UserProgressData);
+        progressService.SaveProgress(progressService.ReadSkinShopModel.Value, PreservationKeys.SkinShopData);
+    }
+
+    void LoadNextState(MainMenuStateConfig config) =>
+        curtainService.ShowCurtain(() => sceneLoaderService.LoadScene(MainMenuScene, () => EnterMainMenuState(config)));
+
+    static void ScheduleLegacyFileDeletion()
+    {
+        var folder = App.DatabaseFolder;
+        var paths = LegacyFiles.Select(f => Path.Combine(folder, f)).ToArray();
+        FileDeletionService.Instance.DeleteMultipleFilesWithDelay(paths, LegacyFileDeletionDelay);
+    }
+}

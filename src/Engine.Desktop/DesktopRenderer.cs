@@ -83,8 +83,11 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                 {
                     var tex = Upload(c.Texture);
                     var d = c.Dest;
+                    // Our flipped sources start at the far edge; raylib keeps the near edge and flips on a negative size.
+                    var sx = c.Source.Width < 0 ? c.Source.X + c.Source.Width : c.Source.X;
+                    var sy = c.Source.Height < 0 ? c.Source.Y + c.Source.Height : c.Source.Y;
                     Raylib.DrawTexturePro(tex,
-                        new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height),
+                        new Rectangle(sx, sy, c.Source.Width, c.Source.Height),
                         new Rectangle(d.X + d.Width / 2f, d.Y + d.Height / 2f, d.Width, d.Height),
                         new Vector2(d.Width / 2f, d.Height / 2f), c.Rotation, ToRl(c.Color));
                     break;
@@ -93,13 +96,19 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                 {
                     var tex = Upload(c.Texture);
                     var col = ToRl(c.Color);
+                    // Textured triangles go through the quad batch (last corner repeated): starting a
+                    // triangle batch would drop the bound texture.
                     Rlgl.SetTexture(tex.Id);
-                    Rlgl.Begin(DrawMode.Triangles);
+                    Rlgl.Begin(DrawMode.Quads);
                     Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                    for (var i = 0; i < c.Vertices.Length; i++)
+                    for (var i = 0; i + 2 < c.Vertices.Length; i += 3)
                     {
-                        Rlgl.TexCoord2f(c.Uvs[i].X, c.Uvs[i].Y);
-                        Rlgl.Vertex2f(c.Vertices[i].X, c.Vertices[i].Y);
+                        for (var k = 0; k < 4; k++)
+                        {
+                            var j = i + Math.Min(k, 2);
+                            Rlgl.TexCoord2f(c.Uvs[j].X, c.Uvs[j].Y);
+                            Rlgl.Vertex2f(c.Vertices[j].X, c.Vertices[j].Y);
+                        }
                     }
                     Rlgl.End();
                     Rlgl.SetTexture(0);

@@ -110,7 +110,7 @@ public sealed class Animator : Component
         set
         {
             controller = value;
-            if (value?.DefaultState != null) Play(value.DefaultState);
+            if (attached && value?.DefaultState != null) Play(value.DefaultState);
         }
     }
 
@@ -132,6 +132,14 @@ public sealed class Animator : Component
     public float NormalizedTime => clip == null ? 0f : time / clip.Length;
 
     public bool IsInState(string name) => CurrentStateName == name;
+
+    bool attached;
+
+    public override void Awake()
+    {
+        attached = true;
+        if (controller?.DefaultState != null && CurrentStateName.Length == 0) Play(controller.DefaultState);
+    }
 
     public override void OnEnable() => AnimationModule.Register(this);
     public override void OnDisable() => AnimationModule.Unregister(this);

@@ -311,7 +311,7 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     {
         if (Content == null) return;
         var k = View.LocalToScreen;
-        if (Vertical && k.M22 != 0) SetContentY(Content.AnchoredY + e.Delta.Y / -k.M22);
+        if (Vertical && k.M22 != 0) SetContentY(Content.AnchoredY + e.Delta.Y / k.M22);
         if (Horizontal && k.M11 != 0 && OverflowX > 0)
         {
             Content.AnchoredX = Mathf.Clamp(Content.AnchoredX + e.Delta.X / k.M11, -OverflowX, 0f);

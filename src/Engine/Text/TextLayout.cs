@@ -55,10 +55,10 @@ public static class TextLayout
                         i = close + 1;
                         continue;
                     }
-                    if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                    if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && stack.Count > 0)
                     {
                         Flush();
-                        current = stack.Count > 0 ? stack.Pop() : baseColor;
+                        current = stack.Pop();
                         i = close + 1;
                         continue;
                     }

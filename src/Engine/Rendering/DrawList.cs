@@ -80,6 +80,7 @@ public sealed class DrawList
 
     internal static void Register(IDrawable d) { if (!drawables.Contains(d)) drawables.Add(d); }
     internal static void Unregister(IDrawable d) => drawables.Remove(d);
+    internal static void ResetAll() => drawables.Clear();
 
     public void Add(DrawCommand c)
     {

@@ -133,6 +133,7 @@ public sealed class UiEventSystem : IUiEventModule
         wasDown = false;
         typed.Clear();
         ParticlePool.Reset();
+        DrawList.ResetAll();
     }
 
     /// <summary>The pointer in target pixels.</summary>

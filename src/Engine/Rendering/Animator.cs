@@ -141,7 +141,11 @@ public sealed class Animator : Component
         if (controller?.DefaultState != null && CurrentStateName.Length == 0) Play(controller.DefaultState);
     }
 
-    public override void OnEnable() => AnimationModule.Register(this);
+    public override void OnEnable()
+    {
+        AnimationModule.Install();
+        AnimationModule.Register(this);
+    }
     public override void OnDisable() => AnimationModule.Unregister(this);
 
     /// <summary>Length of the clip of state <paramref name="name"/> (0 when there is none).</summary>

@@ -55,7 +55,13 @@ public sealed class Canvas : Component, IDrawable
             throw new InvalidOperationException($"Canvas '{GameObject.Name}' needs a RectTransform: create it with GameObject.WithTransform<RectTransform>.");
     }
 
-    public override void OnEnable() { if (IsRootCanvas) DrawList.Register(this); UiEventSystem.RegisterCanvas(this); }
+    public override void OnEnable()
+    {
+        // The interface module installs itself with the first canvas, so every run that shows UI routes the pointer.
+        if (EngineModules.Ui is not UiEventSystem) UiEventSystem.Install();
+        if (IsRootCanvas) DrawList.Register(this);
+        UiEventSystem.RegisterCanvas(this);
+    }
     public override void OnDisable() { DrawList.Unregister(this); UiEventSystem.UnregisterCanvas(this); }
 
     /// <summary>Runs layout groups and fitters, parents before children.</summary>

@@ -62,9 +62,10 @@ public sealed class UiGalleryScene : ISceneDefinition
         ParticlePool.Register("GallerySparks", e =>
         {
             e.Burst = 40;
-            e.StartColor = Palette.Gold;
-            e.EndColor = Palette.Magenta.WithAlpha(0f);
-            e.StartSize = 0.25f;
+            e.StartColor = Palette.Lighten(Palette.Gold, 0.3f);
+            e.EndColor = Palette.Coral.WithAlpha(0f);
+            e.StartSize = 0.35f;
+            e.EndSize = 0.1f;
             e.MinSpeed = 2f;
             e.MaxSpeed = 5f;
             e.Gravity = new Vector2(0, -6f);

@@ -315,6 +315,9 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    // Marks runs outside colour tags: they take the component's colour, tagged runs keep theirs.
+    static readonly Color Untagged = new(-1, -1, -1, 1);
+
     public Font ResolvedFont => Font ?? (Bold ? Fonts.Bold : Fonts.Regular);
 
     /// <summary>The laid-out text in the current rect (cached until something changes).</summary>
@@ -324,7 +327,7 @@ public sealed class Text : Graphic
         var key = (Value, FontSize, size, Alignment, WordWrap, RichText, LineSpacing, AutoSize, MinFontSize, ResolvedFont);
         if (cached != null && key.Equals(cacheKey)) return cached;
         cacheKey = key;
-        return cached = TextLayout.Layout(Value, ResolvedFont, FontSize, size, Alignment, Color.White, WordWrap, RichText, LineSpacing, AutoSize, MinFontSize);
+        return cached = TextLayout.Layout(Value, ResolvedFont, FontSize, size, Alignment, Untagged, WordWrap, RichText, LineSpacing, AutoSize, MinFontSize);
     }
 
     /// <summary>Width of the text on one line.</summary>
@@ -339,7 +342,7 @@ public sealed class Text : Graphic
         var font = ResolvedFont;
         foreach (var run in layout.Runs)
         {
-            var c = silhouette ? color : run.Color * color;
+            var c = silhouette || run.Color.R < 0 ? color : run.Color with { A = run.Color.A * color.A };
             mesh.Text(run.Text, font, layout.FontSize, new Vector2(rect.X + run.Position.X, rect.YMax - run.Position.Y), c);
         }
     }

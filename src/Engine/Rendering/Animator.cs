@@ -299,7 +299,7 @@ public sealed class Animator : Component
     }
 }
 
-/// <summary>Ticks animators and particle emitters once per frame (after tweens).</summary>
+/// <summary>Once per frame after tweens: sprite visibility against the main camera, then animators.</summary>
 public sealed class AnimationModule : IAnimationModule
 {
     static readonly List<Animator> animators = new();
@@ -315,6 +315,14 @@ public sealed class AnimationModule : IAnimationModule
 
     public void Tick(float scaledDelta, float unscaledDelta)
     {
+        // Visibility hooks run headless too (off-screen clean-up must not depend on a window).
+        var cam = Camera.Main;
+        foreach (var r in SpriteRenderer.All.ToArray())
+        {
+            try { r.UpdateVisibility(cam); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
         foreach (var a in animators.ToArray())
         {
             if (a.IsDestroyed) { animators.Remove(a); continue; }

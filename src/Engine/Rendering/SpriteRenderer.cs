@@ -4,13 +4,6 @@ namespace Engine.Rendering;
 
 public enum SpriteDrawMode { Simple, Sliced, Tiled }
 
-/// <summary>Components on the renderer's object that hear when it enters or leaves the main camera's view.</summary>
-public interface IVisibilityHandler
-{
-    void OnBecameVisible();
-    void OnBecameInvisible();
-}
-
 /// <summary>Draws a sprite in the world at its transform, sorted by layer and order.</summary>
 public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
 {
@@ -42,6 +35,7 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
 
     public override void OnEnable()
     {
+        AnimationModule.Install();
         if (!all.Contains(this)) all.Add(this);
         DrawList.Register(this);
     }
@@ -93,9 +87,9 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         if (v) BecameVisible?.Invoke(); else BecameInvisible?.Invoke();
         if (IsDestroyed) return;
         foreach (var c in GameObject.Components)
-            if (c is IVisibilityHandler h && c.Enabled)
+            if (c.Enabled)
             {
-                try { if (v) h.OnBecameVisible(); else h.OnBecameInvisible(); }
+                try { if (v) c.OnBecameVisible(); else c.OnBecameInvisible(); }
                 catch (Exception e) { Log.Exception(e); }
             }
     }

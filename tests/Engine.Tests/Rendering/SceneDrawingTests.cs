@@ -62,6 +62,30 @@ public class SceneDrawingTests
         Assert.Equal(cam.PixelsPerUnit * 0.5f * 3f, quads[2].Dest.Width, 2);
     }
 
+    public sealed class OffscreenProbe : Component
+    {
+        public readonly List<string> Seen = new();
+        public override void OnBecameVisible() => Seen.Add("visible");
+        public override void OnBecameInvisible() => Seen.Add("invisible");
+    }
+
+    [Fact]
+    public void Visibility_hooks_run_in_headless_frames_as_objects_leave_the_view()
+    {
+        using var run = new UiRun();
+        new GameObject("Cam").AddComponent<Camera>();
+        var go = new GameObject("Rock");
+        go.AddComponent<SpriteRenderer>(r => r.Sprite = new PixelImage(50, 50).ToSprite("Rock"));
+        var probe = go.AddComponent<OffscreenProbe>();
+        run.Host.Step();
+        go.Transform.Position = new Vector3(-9.8f, 0, 0); // half a unit wide: its right edge still inside the left edge at -9.6
+        run.Host.Step();
+        Assert.Equal(new[] { "visible" }, probe.Seen);
+        go.Transform.Position = new Vector3(-9.9f, 0, 0);
+        run.Host.Step();
+        Assert.Equal(new[] { "visible", "invisible" }, probe.Seen);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 960f, 540f)]
     [InlineData(-9.6f, 5.4f, 0f, 0f)]

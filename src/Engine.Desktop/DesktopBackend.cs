@@ -50,6 +50,7 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         // DesktopDevices.Install();
 
         Screen.SetSize(referenceWidth, referenceHeight);
+        Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
         renderer = new DesktopRenderer(referenceWidth, referenceHeight);
         EngineModules.Renderer = renderer;
         UiEventSystem.TextSource = this;
@@ -73,7 +74,7 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
     static void ToggleFullscreen()
     {
         Raylib.ToggleBorderlessWindowed();
-        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Screen.ReportFullScreen(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
     }
 
     /// <summary>Where the reference image lands in the window, and the pointer mapping back.</summary>
@@ -144,6 +145,7 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         // DesktopDevices.Shutdown();
 
         Application.TargetFrameRateChanged -= ApplyFrameRate;
+        Screen.FullScreenSwitcher = null;
         if (EngineModules.Renderer == renderer) EngineModules.Renderer = null;
         if (UiEventSystem.TextSource == this) UiEventSystem.TextSource = null;
         renderer?.Dispose();

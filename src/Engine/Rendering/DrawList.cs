@@ -10,7 +10,25 @@ public static class Screen
     public static int Height { get; set; } = 1080;
     public static Vector2 Size => new(Width, Height);
     public static float Aspect => Height == 0 ? 1f : Width / (float)Height;
-    public static bool FullScreen { get; set; }
+    static bool fullScreen;
+
+    /// <summary>Full screen (borderless). Setting it asks the window to switch; headless it just records the wish.</summary>
+    public static bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (value == fullScreen) return;
+            if (FullScreenSwitcher != null) FullScreenSwitcher(value);
+            else fullScreen = value;
+        }
+    }
+
+    /// <summary>The window's switch (the desktop backend sets it).</summary>
+    internal static Action<bool>? FullScreenSwitcher { get; set; }
+
+    /// <summary>The window reports its real state after switching.</summary>
+    internal static void ReportFullScreen(bool value) => fullScreen = value;
 
     /// <summary>Raised after the desktop backend changes <see cref="Width"/>/<see cref="Height"/>.</summary>
     public static event Action? SizeChanged;

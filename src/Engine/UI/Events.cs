@@ -136,8 +136,8 @@ public sealed class UiEventSystem : IUiEventModule
         DrawList.ResetAll();
     }
 
-    /// <summary>The pointer in target pixels.</summary>
-    static Vector2 PointerScreen() => PointerState.Position * new Vector2(Screen.Width / 1920f, Screen.Height / 1080f);
+    /// <summary>The pointer in target pixels (what <see cref="RectTransform.ScreenPointToLocalPoint"/> and the camera take).</summary>
+    public static Vector2 PointerScreen() => PointerState.Position * new Vector2(Screen.Width / 1920f, Screen.Height / 1080f);
 
     public bool IsPointerOverUi() => RaycastTop(PointerScreen()) != null;
 

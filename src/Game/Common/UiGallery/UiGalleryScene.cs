@@ -63,7 +63,7 @@ public sealed class UiGalleryScene : ISceneDefinition
         {
             e.Burst = 40;
             e.StartColor = Palette.Lighten(Palette.Gold, 0.3f);
-            e.EndColor = Palette.Coral.WithAlpha(0f);
+            e.EndColor = Palette.Gold.WithAlpha(0.1f);
             e.StartSize = 0.35f;
             e.EndSize = 0.1f;
             e.MinSpeed = 2f;

@@ -157,4 +157,23 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "down", "up" }, events);
         Assert.False(hold.IsHeld);
     }
+
+    [Fact]
+    public void Button_tint_follows_hover_press_and_disabled()
+    {
+        using var run = new UiRun();
+        var canvas = UiFactory.Canvas("C");
+        var b = UiFactory.Button("B", canvas.Transform, "B", new Vector2(300, 100));
+        var img = b.GetComponent<Image>()!;
+        run.Move(new Vector2(10, 10));
+        Assert.Equal(b.Colors.Normal, img.Tint);
+        run.Move(Centre);
+        Assert.Equal(b.Colors.Highlighted, img.Tint);
+        run.Down(Centre);
+        Assert.Equal(b.Colors.Pressed, img.Tint);
+        run.Up(Centre);
+        Assert.Equal(b.Colors.Highlighted, img.Tint);
+        b.Interactable = false;
+        Assert.Equal(b.Colors.Disabled, img.Tint);
+    }
 }

@@ -1,11 +1,21 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-/// <summary>The desktop window through raylib: the one place that talks to the window library.</summary>
-public sealed class DesktopBackend : IPlatformBackend
+/// <summary>
+/// The desktop window through raylib: the one place that talks to the window library. The game is
+/// drawn into a reference-size target (1920 x 1080) and scaled into the window with letterboxing.
+/// </summary>
+public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
 {
     bool open;
+    DesktopRenderer? renderer;
+    int referenceWidth = 1920, referenceHeight = 1080;
 
     public bool IsHeadless => false;
 
@@ -24,14 +34,67 @@ public sealed class DesktopBackend : IPlatformBackend
 
     public void Initialize(EngineOptions options)
     {
+        referenceWidth = options.ReferenceWidth;
+        referenceHeight = options.ReferenceHeight;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate(Application.TargetFrameRate);
+        Application.TargetFrameRateChanged += ApplyFrameRate;
         open = true;
+        if (options.Fullscreen) ToggleFullscreen();
+
+        // --- Devices (input and audio) open here, right after the window: ---
+        // DesktopDevices.Install();
+
+        Screen.SetSize(referenceWidth, referenceHeight);
+        Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
+        renderer = new DesktopRenderer(referenceWidth, referenceHeight);
+        EngineModules.Renderer = renderer;
+        UiEventSystem.TextSource = this;
+        GraphicsModules.Install();
+        UpdateLetterbox();
     }
 
-    public bool BeginFrame() => open && !Raylib.WindowShouldClose();
+    static void ApplyFrameRate(int fps) => Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+
+    public bool BeginFrame()
+    {
+        if (!open || Raylib.WindowShouldClose()) return false;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullscreen();
+        UpdateLetterbox();
+        return true;
+    }
+
+    // Borderless full-screen keeps the desktop resolution and switches back cleanly.
+    static void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Screen.ReportFullScreen(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    /// <summary>Where the reference image lands in the window, and the pointer mapping back.</summary>
+    void UpdateLetterbox()
+    {
+        var (dest, scale) = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), referenceWidth, referenceHeight);
+        if (renderer != null) renderer.Destination = dest;
+        var offset = new Vector2(dest.X, dest.Y);
+        PointerState.WindowToReference = p => (p - offset) / scale;
+    }
+
+    /// <summary>The largest rectangle of the reference aspect centred in the window.</summary>
+    public static (Engine.Rect dest, float scale) Letterbox(int windowW, int windowH, int refW, int refH)
+    {
+        var scale = MathF.Min(windowW / (float)refW, windowH / (float)refH);
+        if (scale <= 0) scale = 1;
+        var w = refW * scale;
+        var h = refH * scale;
+        return (new Engine.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
+    }
 
     public float MeasureFrameSeconds() => Raylib.GetFrameTime();
 
@@ -39,8 +102,28 @@ public sealed class DesktopBackend : IPlatformBackend
     {
         if (!open) return;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 40, 255));
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        renderer?.Blit();
         Raylib.EndDrawing();
+    }
+
+    public void Drain(TextInputBuffer sink)
+    {
+        if (!open) return;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) sink.Characters.Add((char)c);
+        void Key(KeyboardKey k, EditKey e)
+        {
+            if (Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k)) sink.Keys.Add(e);
+        }
+        Key(KeyboardKey.Backspace, EditKey.Backspace);
+        Key(KeyboardKey.Delete, EditKey.Delete);
+        Key(KeyboardKey.Left, EditKey.Left);
+        Key(KeyboardKey.Right, EditKey.Right);
+        Key(KeyboardKey.Home, EditKey.Home);
+        Key(KeyboardKey.End, EditKey.End);
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt)) Key(KeyboardKey.Enter, EditKey.Enter);
+        Key(KeyboardKey.Escape, EditKey.Escape);
     }
 
     public bool SaveScreenshot(string path)
@@ -57,6 +140,16 @@ public sealed class DesktopBackend : IPlatformBackend
     public void Dispose()
     {
         if (!open) return;
+
+        // --- Devices close here, before the window: ---
+        // DesktopDevices.Shutdown();
+
+        Application.TargetFrameRateChanged -= ApplyFrameRate;
+        Screen.FullScreenSwitcher = null;
+        if (EngineModules.Renderer == renderer) EngineModules.Renderer = null;
+        if (UiEventSystem.TextSource == this) UiEventSystem.TextSource = null;
+        renderer?.Dispose();
+        renderer = null;
         open = false;
         Raylib.CloseWindow();
     }

@@ -13,6 +13,7 @@ public static class GameContent
         if (registered) return;
         registered = true;
         SceneRegistry.Register("Boot", () => new Boot.PlaceholderBootScene());
+        Common.UiGallery.UiGalleryScene.Register();
     }
 
     /// <summary>Per-run set-up after the host exists (container, input script and the like).</summary>

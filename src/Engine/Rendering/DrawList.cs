@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Text;
+
+namespace Engine.Rendering;
+
+/// <summary>The size of the drawing target in pixels (the desktop backend draws at the reference size and letterboxes).</summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 1920;
+    public static int Height { get; set; } = 1080;
+    public static Vector2 Size => new(Width, Height);
+    public static float Aspect => Height == 0 ? 1f : Width / (float)Height;
+    static bool fullScreen;
+
+    /// <summary>Full screen (borderless). Setting it asks the window to switch; headless it just records the wish.</summary>
+    public static bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (value == fullScreen) return;
+            if (FullScreenSwitcher != null) FullScreenSwitcher(value);
+            else fullScreen = value;
+        }
+    }
+
+    /// <summary>The window's switch (the desktop backend sets it).</summary>
+    internal static Action<bool>? FullScreenSwitcher { get; set; }
+
+    /// <summary>The window reports its real state after switching.</summary>
+    internal static void ReportFullScreen(bool value) => fullScreen = value;
+
+    /// <summary>Raised after the desktop backend changes <see cref="Width"/>/<see cref="Height"/>.</summary>
+    public static event Action? SizeChanged;
+
+    public static void SetSize(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        SizeChanged?.Invoke();
+    }
+}
+
+/// <summary>Draw order bands, back to front.</summary>
+public enum SortingLayer
+{
+    Background = 0,
+    World = 1,
+    Hero = 2,
+    Bosses = 3,
+    Projectiles = 3,
+    Interface = 4,
+    Curtain = 5,
+}
+
+public enum DrawKind { Quad, Triangles, Text }
+
+/// <summary>
+/// One thing to draw, in target pixels (origin top-left, y down). A quad is a texture rectangle
+/// drawn into <see cref="Dest"/> turned by <see cref="Rotation"/> degrees (clockwise on screen)
+/// about its centre; triangles carry their own positions and uvs; text is one run of one colour.
+/// </summary>
+public sealed class DrawCommand
+{
+    public DrawKind Kind;
+    public Texture? Texture;
+    public Rect Source;
+    public Rect Dest;
+    public float Rotation;
+    public Color Color = Color.White;
+    public Vector2[]? Vertices;
+    public Vector2[]? Uvs;
+    public string? Text;
+    public Font? Font;
+    public float FontSize;
+    /// <summary>Scissor rectangle in target pixels (scroll views), or null.</summary>
+    public Rect? Clip;
+}
+
+/// <summary>Anything that adds commands to the frame: world renderers, particles and canvases.</summary>
+public interface IDrawable
+{
+    SortingLayer SortingLayer { get; }
+    int SortingOrder { get; }
+    void CollectDraws(DrawList list);
+}
+
+/// <summary>The frame's draw commands in order, built once per frame for the renderer.</summary>
+public sealed class DrawList
+{
+    static readonly List<IDrawable> drawables = new();
+    public readonly List<DrawCommand> Commands = new();
+    public Color ClearColor = new(0.07f, 0.08f, 0.16f);
+
+    /// <summary>Current scissor applied to commands as they are added.</summary>
+    public Rect? Clip;
+
+    internal static void Register(IDrawable d) { if (!drawables.Contains(d)) drawables.Add(d); }
+    internal static void Unregister(IDrawable d) => drawables.Remove(d);
+    internal static void ResetAll() => drawables.Clear();
+
+    public void Add(DrawCommand c)
+    {
+        if (Clip.HasValue) c.Clip = c.Clip.HasValue ? Intersect(c.Clip.Value, Clip.Value) : Clip;
+        Commands.Add(c);
+    }
+
+    static Rect Intersect(Rect a, Rect b) =>
+        Rect.MinMax(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Max(MathF.Max(a.X, b.X), MathF.Min(a.XMax, b.XMax)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Min(a.YMax, b.YMax)));
+
+    public void AddQuad(Texture tex, Rect source, Rect dest, Color color, float rotation = 0f) =>
+        Add(new DrawCommand { Kind = DrawKind.Quad, Texture = tex, Source = source, Dest = dest, Color = color, Rotation = rotation });
+
+    /// <summary>Builds the whole frame: drawables sorted by layer, then order, then registration (stable).</summary>
+    public static DrawList Build()
+    {
+        var list = new DrawList();
+        var cam = Camera.Main;
+        if (cam != null) list.ClearColor = cam.BackgroundColor;
+        foreach (var r in SpriteRenderer.All) r.UpdateVisibility(cam);
+        var live = drawables.Where(d => d is not Component c || c.IsActiveAndEnabled).ToList();
+        var sorted = live.Select((d, i) => (d, i)).OrderBy(p => (int)p.d.SortingLayer).ThenBy(p => p.d.SortingOrder).ThenBy(p => p.i);
+        foreach (var (d, _) in sorted)
+        {
+            try { d.CollectDraws(list); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        return list;
+    }
+}

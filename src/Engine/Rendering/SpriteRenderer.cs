@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+public enum SpriteDrawMode { Simple, Sliced, Tiled }
+
+/// <summary>Draws a sprite in the world at its transform, sorted by layer and order.</summary>
+public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
+{
+    static readonly List<SpriteRenderer> all = new();
+    internal static IReadOnlyList<SpriteRenderer> All => all;
+
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public SortingLayer SortingLayer { get; set; } = SortingLayer.World;
+    public int SortingOrder { get; set; }
+    public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
+
+    /// <summary>Drawn size in world units for sliced and tiled modes, independent of the transform's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>True while the main camera sees the bounds (updated each drawn frame).</summary>
+    public bool IsVisible { get; private set; }
+
+    public event Action? BecameVisible;
+    public event Action? BecameInvisible;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    public override void OnEnable()
+    {
+        AnimationModule.Install();
+        if (!all.Contains(this)) all.Add(this);
+        DrawList.Register(this);
+    }
+
+    public override void OnDisable()
+    {
+        all.Remove(this);
+        DrawList.Unregister(this);
+        SetVisible(false);
+    }
+
+    /// <summary>Bounds around the pivot in local units (before the transform's scale).</summary>
+    public Rect LocalBounds
+    {
+        get
+        {
+            if (Sprite == null) return default;
+            if (DrawMode == SpriteDrawMode.Simple) return Sprite.LocalBounds;
+            return new Rect(-Sprite.Pivot.X * Size.X, -Sprite.Pivot.Y * Size.Y, Size.X, Size.Y);
+        }
+    }
+
+    /// <summary>World-space axis-aligned bounds.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            var lb = LocalBounds;
+            var t = Transform;
+            var pts = new[]
+            {
+                t.TransformPoint(new Vector3(lb.XMin, lb.YMin, 0)), t.TransformPoint(new Vector3(lb.XMax, lb.YMin, 0)),
+                t.TransformPoint(new Vector3(lb.XMin, lb.YMax, 0)), t.TransformPoint(new Vector3(lb.XMax, lb.YMax, 0)),
+            };
+            return Rect.MinMax(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+        }
+    }
+
+    internal void UpdateVisibility(Camera? cam)
+    {
+        if (cam == null || Sprite == null || !IsActiveAndEnabled) { SetVisible(false); return; }
+        SetVisible(cam.ViewRect.Overlaps(Bounds));
+    }
+
+    void SetVisible(bool v)
+    {
+        if (v == IsVisible) return;
+        IsVisible = v;
+        if (v) BecameVisible?.Invoke(); else BecameInvisible?.Invoke();
+        if (IsDestroyed) return;
+        foreach (var c in GameObject.Components)
+            if (c.Enabled)
+            {
+                try { if (v) c.OnBecameVisible(); else c.OnBecameInvisible(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+    }
+
+    public void CollectDraws(DrawList list)
+    {
+        var cam = Camera.Main;
+        if (Sprite == null || cam == null || !IsVisible) return;
+        var t = Transform;
+        var scale = t.LossyScale;
+        var rot = t.Rotation;
+        var flipX = FlipX ^ (scale.X < 0);
+        var flipY = FlipY ^ (scale.Y < 0);
+        var sx = MathF.Abs(scale.X);
+        var sy = MathF.Abs(scale.Y);
+        var ppu = cam.PixelsPerUnit;
+        var pos = t.Position;
+        var lb = LocalBounds;
+        var s = Sprite;
+
+        // Pieces in local units (y up) relative to the pivot, with their source rectangles.
+        var pieces = new List<(Rect local, Rect src)>();
+        switch (DrawMode)
+        {
+            case SpriteDrawMode.Simple:
+                pieces.Add((lb, s.Rect));
+                break;
+            case SpriteDrawMode.Sliced:
+                NineSlice.Split(s, lb, 1f / s.PixelsPerUnit, pieces);
+                break;
+            case SpriteDrawMode.Tiled:
+                Tile(s, lb, pieces);
+                break;
+        }
+        foreach (var (local, src0) in pieces)
+        {
+            var src = src0;
+            var lx = flipX ? -(local.X + local.Width) : local.X;
+            var ly = flipY ? -(local.Y + local.Height) : local.Y;
+            // Centre of the piece in world space, then to screen.
+            var c = new Vector2((lx + local.Width / 2f) * sx, (ly + local.Height / 2f) * sy).Rotate(rot);
+            var screen = cam.WorldToScreenPoint(new Vector3(pos.X + c.X, pos.Y + c.Y, 0));
+            var w = local.Width * sx * ppu;
+            var h = local.Height * sy * ppu;
+            if (flipX) src = src with { X = src.X + src.Width, Width = -src.Width };
+            if (flipY) src = src with { Y = src.Y + src.Height, Height = -src.Height };
+            list.AddQuad(s.Texture, src, new Rect(screen.X - w / 2f, screen.Y - h / 2f, w, h), Color, -rot);
+        }
+    }
+
+    static void Tile(Sprite s, Rect lb, List<(Rect, Rect)> pieces)
+    {
+        var tw = s.WorldSize.X;
+        var th = s.WorldSize.Y;
+        if (tw <= 0 || th <= 0) return;
+        for (var y = lb.Y; y < lb.YMax - 1e-4f; y += th)
+        for (var x = lb.X; x < lb.XMax - 1e-4f; x += tw)
+        {
+            var w = MathF.Min(tw, lb.XMax - x);
+            var h = MathF.Min(th, lb.YMax - y);
+            // Cut tiles keep their bottom-left part of the texture (texture rows run down).
+            var src = new Rect(s.Rect.X, s.Rect.Y + s.Rect.Height * (1f - h / th), s.Rect.Width * (w / tw), s.Rect.Height * (h / th));
+            pieces.Add((new Rect(x, y, w, h), src));
+        }
+    }
+}
+
+/// <summary>Splits a sliced sprite into nine pieces: fixed corners, stretched edges and centre.</summary>
+public static class NineSlice
+{
+    /// <param name="unitsPerPixel">Size of one border pixel in the target units.</param>
+    public static void Split(Sprite s, Rect dest, float unitsPerPixel, List<(Rect local, Rect src)> pieces)
+    {
+        var b = s.Border; // left, bottom, right, top
+        float l = b.X * unitsPerPixel, bo = b.Y * unitsPerPixel, r = b.Z * unitsPerPixel, t = b.W * unitsPerPixel;
+        // Shrink the borders when the rectangle is smaller than them.
+        var kx = l + r > dest.Width && l + r > 0 ? dest.Width / (l + r) : 1f;
+        var ky = bo + t > dest.Height && bo + t > 0 ? dest.Height / (bo + t) : 1f;
+        l *= kx; r *= kx; bo *= ky; t *= ky;
+        float[] xs = { dest.X, dest.X + l, dest.XMax - r, dest.XMax };
+        float[] ys = { dest.Y, dest.Y + bo, dest.YMax - t, dest.YMax }; // y up
+        var sr = s.Rect;
+        float[] sxs = { sr.X, sr.X + b.X, sr.XMax - b.Z, sr.XMax };
+        float[] sys = { sr.YMax, sr.YMax - b.Y, sr.Y + b.W, sr.Y }; // texture rows run down
+        for (var j = 0; j < 3; j++)
+        for (var i = 0; i < 3; i++)
+        {
+            var w = xs[i + 1] - xs[i];
+            var h = ys[j + 1] - ys[j];
+            if (w <= 1e-5f || h <= 1e-5f) continue;
+            pieces.Add((new Rect(xs[i], ys[j], w, h), Rect.MinMax(sxs[i], sys[j + 1], sxs[i + 1], sys[j])));
+        }
+    }
+}

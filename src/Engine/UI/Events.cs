@@ -1,0 +1,265 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>A pointer event as handlers see it. Positions are target pixels (origin top-left, y down).</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position;
+    public Vector2 PressPosition;
+    /// <summary>Movement since the last event, in target pixels.</summary>
+    public Vector2 Delta;
+    /// <summary>Wheel movement; positive scrolls up.</summary>
+    public float ScrollDelta;
+    public bool Dragging;
+    public GameObject? PressTarget;
+    public int PointerId = -1;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
+public interface ISelectHandler { void OnSelect(); }
+public interface IDeselectHandler { void OnDeselect(); }
+
+/// <summary>A list of handlers called in the order they were added.</summary>
+public class UiEvent
+{
+    readonly List<Action> handlers = new();
+    public void AddListener(Action a) => handlers.Add(a);
+    public void RemoveListener(Action a) { var i = handlers.LastIndexOf(a); if (i >= 0) handlers.RemoveAt(i); }
+    public void RemoveAllListeners() => handlers.Clear();
+    public int ListenerCount => handlers.Count;
+
+    /// <summary>Calls every handler; one that throws is logged and the rest still run.</summary>
+    public void Invoke()
+    {
+        foreach (var h in handlers.ToArray())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}
+
+/// <inheritdoc cref="UiEvent"/>
+public class UiEvent<T>
+{
+    readonly List<Action<T>> handlers = new();
+    public void AddListener(Action<T> a) => handlers.Add(a);
+    public void RemoveListener(Action<T> a) { var i = handlers.LastIndexOf(a); if (i >= 0) handlers.RemoveAt(i); }
+    public void RemoveAllListeners() => handlers.Clear();
+    public int ListenerCount => handlers.Count;
+
+    public void Invoke(T value)
+    {
+        foreach (var h in handlers.ToArray())
+        {
+            try { h(value); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}
+
+/// <summary>Characters and editing keys typed this frame; the desktop backend feeds it, the focused input field reads it.</summary>
+public interface ITextInputSource
+{
+    /// <summary>Moves pending typed input into <paramref name="sink"/>.</summary>
+    void Drain(TextInputBuffer sink);
+}
+
+public enum EditKey { Backspace, Delete, Left, Right, Home, End, Enter, Escape }
+
+/// <summary>Typed input for one frame.</summary>
+public sealed class TextInputBuffer
+{
+    public readonly List<char> Characters = new();
+    public readonly List<EditKey> Keys = new();
+    public void Clear() { Characters.Clear(); Keys.Clear(); }
+}
+
+/// <summary>
+/// Routes the pointer to controls once per frame: the topmost graphic under the pointer that is
+/// active, enabled and not behind a canvas group with pointer hits off gets the event, which goes
+/// to the nearest handler up its parents. Also answers "is the pointer over the interface".
+/// </summary>
+public sealed class UiEventSystem : IUiEventModule
+{
+    static readonly List<Canvas> canvases = new();
+    static readonly UiEventSystem instance = new();
+    const float DragThreshold = 10f;
+
+    readonly PointerEventData data = new();
+    readonly TextInputBuffer typed = new();
+    GameObject? hovered;
+    GameObject? pressed;
+    GameObject? clickTarget;
+    GameObject? dragTarget;
+    Vector2 lastPosition;
+    bool wasDown;
+
+    public static UiEventSystem Current => instance;
+
+    /// <summary>The backend's typed-text source (null headless; tests push to <see cref="TypedThisFrame"/>).</summary>
+    public static ITextInputSource? TextSource { get; set; }
+
+    /// <summary>Typed input queued for this frame (tests add to it directly).</summary>
+    public TextInputBuffer TypedThisFrame => typed;
+
+    public GameObject? Selected { get; private set; }
+
+    internal static void RegisterCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal static void UnregisterCanvas(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Installs the module and the over-interface test.</summary>
+    public static void Install()
+    {
+        EngineModules.Ui = instance;
+        PointerState.OverUiTest = _ => instance.IsPointerOverUi();
+    }
+
+    public void Reset()
+    {
+        canvases.Clear();
+        hovered = pressed = clickTarget = dragTarget = Selected = null;
+        wasDown = false;
+        typed.Clear();
+        ParticlePool.Reset();
+        DrawList.ResetAll();
+    }
+
+    /// <summary>The pointer in target pixels (what <see cref="RectTransform.ScreenPointToLocalPoint"/> and the camera take).</summary>
+    public static Vector2 PointerScreen() => PointerState.Position * new Vector2(Screen.Width / 1920f, Screen.Height / 1080f);
+
+    public bool IsPointerOverUi() => RaycastTop(PointerScreen()) != null;
+
+    /// <summary>Every graphic under <paramref name="screen"/> that takes hits, topmost first.</summary>
+    public List<Graphic> RaycastAll(Vector2 screen)
+    {
+        var hits = new List<(Graphic g, int layer, int order, int canvasIndex, int index)>();
+        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
+        for (var ci = 0; ci < roots.Count; ci++)
+        {
+            var canvas = roots[ci];
+            canvas.UpdateLayout();
+            var index = 0;
+            canvas.Walk((g, _, clip) =>
+            {
+                index++;
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled) return;
+                if (clip is { } r && !r.Contains(screen)) return;
+                if (!CanvasGroup.AllowsRaycasts(g.GameObject)) return;
+                if (g.HitTest(screen)) hits.Add((g, (int)canvas.SortingLayer, canvas.SortOrder, ci, index));
+            });
+        }
+        return hits.OrderByDescending(h => h.layer).ThenByDescending(h => h.order).ThenByDescending(h => h.canvasIndex)
+            .ThenByDescending(h => h.index).Select(h => h.g).ToList();
+    }
+
+    public Graphic? RaycastTop(Vector2 screen)
+    {
+        var all = RaycastAll(screen);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>The nearest enabled component of type <typeparamref name="T"/> on <paramref name="go"/> or its parents.</summary>
+    public static GameObject? FindHandler<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is T && c.IsActiveAndEnabled) return t.GameObject;
+        return null;
+    }
+
+    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target == null || !EngineObject.IsAlive(target)) return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T h || !c.IsActiveAndEnabled) continue;
+            try { call(h); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Makes <paramref name="go"/> the selected control (input fields take typing while selected).</summary>
+    public void SetSelected(GameObject? go)
+    {
+        if (go == Selected) return;
+        var old = Selected;
+        Selected = go;
+        Send<IDeselectHandler>(old, h => h.OnDeselect());
+        Send<ISelectHandler>(go, h => h.OnSelect());
+    }
+
+    public void ProcessPointerEvents()
+    {
+        var pos = PointerScreen();
+        var top = RaycastTop(pos)?.GameObject;
+        data.Position = pos;
+        data.Delta = pos - lastPosition;
+        data.ScrollDelta = 0f;
+
+        var hoverNow = FindHandler<IPointerEnterHandler>(top) ?? FindHandler<IPointerExitHandler>(top);
+        if (hoverNow != hovered)
+        {
+            Send<IPointerExitHandler>(hovered, h => h.OnPointerExit(data));
+            hovered = hoverNow;
+            Send<IPointerEnterHandler>(hovered, h => h.OnPointerEnter(data));
+        }
+
+        if (PointerState.WentDown || (PointerState.IsDown && !wasDown))
+        {
+            data.PressPosition = pos;
+            data.Dragging = false;
+            pressed = FindHandler<IPointerDownHandler>(top);
+            clickTarget = FindHandler<IPointerClickHandler>(top);
+            dragTarget = FindHandler<IDragHandler>(top);
+            data.PressTarget = pressed ?? clickTarget;
+            var selectable = FindHandler<ISelectHandler>(top);
+            if (selectable != Selected) SetSelected(selectable);
+            Send<IPointerDownHandler>(pressed, h => h.OnPointerDown(data));
+        }
+        else if (PointerState.IsDown && wasDown && dragTarget != null)
+        {
+            if (!data.Dragging && Vector2.Distance(pos, data.PressPosition) >= DragThreshold)
+            {
+                data.Dragging = true;
+                Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+            }
+            if (data.Dragging && data.Delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+        }
+
+        if (PointerState.WentUp || (!PointerState.IsDown && wasDown))
+        {
+            Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+            if (data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+            else if (clickTarget != null && FindHandler<IPointerClickHandler>(top) == clickTarget)
+                Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+            pressed = clickTarget = dragTarget = null;
+            data.Dragging = false;
+        }
+
+        if (PointerState.ScrollDelta != 0f)
+        {
+            data.ScrollDelta = PointerState.ScrollDelta;
+            Send<IScrollHandler>(FindHandler<IScrollHandler>(top), h => h.OnScroll(data));
+        }
+
+        TextSource?.Drain(typed);
+        if (Selected != null && (typed.Characters.Count > 0 || typed.Keys.Count > 0))
+            Send<InputField>(Selected, f => f.ReceiveTyping(typed));
+        typed.Clear();
+
+        wasDown = PointerState.IsDown;
+        lastPosition = pos;
+    }
+}

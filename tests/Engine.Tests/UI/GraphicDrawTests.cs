@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class GraphicDrawTests
+{
+    static float TriangleArea(Vector2[] v)
+    {
+        var sum = 0f;
+        for (var i = 0; i + 2 < v.Length; i += 3)
+            sum += MathF.Abs((v[i + 1].X - v[i].X) * (v[i + 2].Y - v[i].Y) - (v[i + 2].X - v[i].X) * (v[i + 1].Y - v[i].Y)) / 2f;
+        return sum;
+    }
+
+    // On a square, sweeps to 45, 90, 180 and 315 degrees cover exactly that share of the area.
+    [Theory]
+    [InlineData(0.125f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.875f)]
+    public void Radial_fill_covers_its_share_of_the_rect(float amount)
+    {
+        using var run = new UiRun();
+        var canvas = UiFactory.Canvas("C");
+        var img = UiFactory.Image("R", canvas.Transform, new Vector2(200, 200), null, Color.White);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = amount;
+        var tris = DrawList.Build().Commands.Single();
+        Assert.Equal(DrawKind.Triangles, tris.Kind);
+        Assert.Equal(200f * 200f * amount, TriangleArea(tris.Vertices!), 0);
+        // Clockwise from the top: a quarter sweep stays in the top-right quadrant (screen y down).
+        if (amount <= 0.25f) Assert.All(tris.Vertices!, v => Assert.True(v.X >= 959.9f && v.Y <= 540.1f));
+    }
+
+    [Fact]
+    public void Text_runs_take_tag_colours_and_the_component_colour_elsewhere()
+    {
+        using var run = new UiRun();
+        var canvas = UiFactory.Canvas("C");
+        var label = UiFactory.Label("L", canvas.Transform, "Збери <color=red>монети</color> зараз", 30, new Vector2(800, 60), color: Palette.Cream.WithAlpha(0.5f));
+        var runs = DrawList.Build().Commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(new[] { "Збери ", "монети", " зараз" }, runs.Select(r => r.Text));
+        Assert.Equal(Palette.Cream.WithAlpha(0.5f), runs[0].Color);
+        Assert.Equal(Color.Red.WithAlpha(0.5f), runs[1].Color);
+        Assert.True(runs[1].Dest.X > runs[0].Dest.X);
+        _ = label;
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_the_tree_and_transparent_graphics_draw_nothing()
+    {
+        using var run = new UiRun();
+        var canvas = UiFactory.Canvas("C");
+        var outer = UiFactory.Rect("Outer", canvas.Transform, new Vector2(100, 100));
+        outer.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        var inner = UiFactory.Rect("Inner", outer, new Vector2(100, 100));
+        inner.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        UiFactory.Image("Img", inner, new Vector2(10, 10), null, Color.White);
+        UiFactory.Image("Invisible", inner, new Vector2(10, 10), null, Color.Clear);
+        var cmds = DrawList.Build().Commands;
+        Assert.Equal(0.25f, cmds.Single().Color.A, 4);
+    }
+}

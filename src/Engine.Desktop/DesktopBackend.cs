@@ -47,7 +47,7 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         if (options.Fullscreen) ToggleFullscreen();
 
         // --- Devices (input and audio) open here, right after the window: ---
-        // DesktopDevices.Install();
+        DesktopDevices.Install();
 
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
@@ -142,7 +142,7 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         if (!open) return;
 
         // --- Devices close here, before the window: ---
-        // DesktopDevices.Shutdown();
+        DesktopDevices.Shutdown();
 
         Application.TargetFrameRateChanged -= ApplyFrameRate;
         Screen.FullScreenSwitcher = null;

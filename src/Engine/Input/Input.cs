@@ -4,8 +4,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// What the player did, as of this frame's poll. Positions are reference pixels
-/// (1920 x 1080) with the origin at the bottom-left and y up; <see cref="PointerState"/>
-/// has the same pointer with the origin top-left for the user interface.
+/// (1920 x 1080) with the origin at the top-left and y down, the same as
+/// <see cref="PointerState"/>, the input script and the camera's screen points.
 /// The primary mouse button is touch 0.
 /// </summary>
 public static class Input
@@ -20,7 +20,7 @@ public static class Input
 
     public static Vector2 ReferenceSize => new(1920f, 1080f);
 
-    internal static Vector2 ToBottomLeft(Vector2 topLeft) => new(topLeft.X, ReferenceSize.Y - topLeft.Y);
+    internal static Vector2 ToScreen(Vector2 topLeft) => topLeft;
 
     public static bool GetKey(KeyCode key) => S.Keys.Held((int)key);
     public static bool GetKeyDown(KeyCode key) => S.Keys.Down((int)key);
@@ -42,7 +42,7 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => S.Mouse.Down(button);
     public static bool GetMouseButtonUp(int button) => S.Mouse.Up(button);
 
-    public static Vector2 MousePosition => ToBottomLeft(S.PointerTopLeft);
+    public static Vector2 MousePosition => ToScreen(S.PointerTopLeft);
 
     /// <summary>Wheel movement this frame; positive scrolls up.</summary>
     public static float MouseScrollDelta => S.Scroll;

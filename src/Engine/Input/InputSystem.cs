@@ -99,7 +99,7 @@ public sealed class InputSystem : IInputModule, IInputSink
 
     void UpdateTouch()
     {
-        var pos = Input.ToBottomLeft(PointerTopLeft);
+        var pos = Input.ToScreen(PointerTopLeft);
         var delta = pos - lastTouchPosition;
         if (touchEndPending)
         {

@@ -34,7 +34,7 @@ public static class GamepadBindings
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-/// <summary>One finger this frame. Positions are reference pixels (1920 x 1080), origin bottom-left, y up.</summary>
+/// <summary>One finger this frame. Positions are reference pixels (1920 x 1080), origin top-left, y down.</summary>
 public readonly record struct Touch(int FingerId, System.Numerics.Vector2 Position, System.Numerics.Vector2 DeltaPosition, TouchPhase Phase);
 
 /// <summary>Where a device source writes what happened since the last poll, in order.</summary>

@@ -88,11 +88,11 @@ public sealed class InputTests : IDisposable
             if (f == 1)
             {
                 Assert.Equal(new Vector2(100, 200), PointerState.Position);
-                Assert.Equal(new Vector2(100, 880), EInput.MousePosition);
+                Assert.Equal(new Vector2(100, 200), EInput.MousePosition);
                 Assert.True(PointerState.WentDown && PointerState.IsDown);
             }
             if (f == 2) Assert.True(PointerState.WentUp && !PointerState.IsDown);
-            if (f == 4) Assert.Equal(new Vector2(10, 0), EInput.GetTouch(0).Position);
+            if (f == 4) Assert.Equal(new Vector2(10, 1080), EInput.GetTouch(0).Position);
             if (f == 7) Assert.True(EInput.GetKeyDown(KeyCode.Escape));
             if (f == 8) Assert.True(EInput.GetKeyUp(KeyCode.Escape));
         }

@@ -19,10 +19,9 @@ internal sealed class UiRun : IDisposable
         GraphicsModules.Install();
         PointerState.Reset();
         Screen.SetSize(screenWidth, screenHeight);
+        SceneRegistry.Register("Empty", () => new DelegateScene(() => { }));
         Host.LoadStartScene("Empty");
     }
-
-    static UiRun() => SceneRegistry.Register("Empty", () => new DelegateScene(() => { }));
 
     /// <summary>Presses and releases at a point in reference pixels (top-left origin), one frame each.</summary>
     public void Click(Vector2 at)

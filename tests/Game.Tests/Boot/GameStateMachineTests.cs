@@ -30,6 +30,7 @@ public class GameStateMachineTests
     sealed class Winter(List<string> j) : WinterState(null!, null!, null!, null!)
     {
         public override void Enter(LoadLevelRequest a) => j.Add("Winter.Enter " + a.LevelName);
+        public override void Exit() => j.Add("Winter.Exit");
     }
 
     GameStateMachine Make() =>
@@ -78,6 +79,6 @@ public class GameStateMachineTests
         m.EnterState<WinterState>();
         Assert.IsType<Winter>(m.CurrentState);
         m.EnterState<WinterState, LoadLevelRequest>(new LoadLevelRequest { LevelName = "Level_2" });
-        Assert.Equal(new[] { "Boot.Exit", "Worm.Exit", "Winter.Enter Level_2" }, journal);
+        Assert.Equal(new[] { "Boot.Exit", "Worm.Exit", "Winter.Exit", "Winter.Enter Level_2" }, journal);
     }
 }

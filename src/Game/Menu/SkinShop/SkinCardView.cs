@@ -1,0 +1,215 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+using Game.Common;
+using Game.Localization;
+
+namespace Game.Menu;
+
+/// <summary>One skin of the shop: picture on a stand, name, price and the buy and select buttons.</summary>
+public sealed class SkinCardView : Component
+{
+    public const float DefaultSkinIconSize = 250;
+    public const float OrlaSkinIconSize = 360;
+    public const float RestructuredPriceWidth = 170;
+    public const float CannotBePurchasedButtonWidth = 300;
+
+    public Image? SkinIcon;
+    public Image? StandIcon;
+    public Image? PriceIcon;
+    public Image? LockIcon;
+    public Text? PriceText;
+    public Text? NameText;
+    public MiniButtonView? BuyButton;
+    public MiniButtonView? SelectButton;
+    public GameObject? RayEffect;
+    public GameObject? EquippedBadge;
+    public UILevitationAnimation? Levitation;
+    public Color ShowColor = Color.White;
+    public Color HideSkinColor = new(0.18f, 0.2f, 0.38f, 1f);
+    public Color HideStandColor = new(0.45f, 0.47f, 0.6f, 1f);
+
+    public HeroTypeId Id { get; private set; }
+    public bool IsLocked { get; private set; }
+    public bool IsSelected { get; private set; }
+    public bool IsFlipped => SkinIcon != null && SkinIcon.Transform.LocalScale.X < 0;
+
+    public void Setup(HeroTypeId id, Sprite? picture, bool locked)
+    {
+        Id = id;
+        if (SkinIcon != null)
+        {
+            SkinIcon.Sprite = picture;
+            ResizeSkinIcon(SkinIcon, id);
+        }
+        if (locked) Lock();
+        else Unlock();
+    }
+
+    public void UpdateText(string name, string price)
+    {
+        if (NameText != null) NameText.Value = name;
+        if (PriceText != null) PriceText.Value = price;
+    }
+
+    public void UpdatePriceIcon(Sprite? picture)
+    {
+        if (PriceIcon != null) PriceIcon.Sprite = picture;
+    }
+
+    public void Select()
+    {
+        IsSelected = true;
+        RayEffect.SetActiveObject(true);
+        EquippedBadge.SetActiveObject(true);
+        if (Levitation != null)
+        {
+            Levitation.Enabled = true;
+            Levitation.StartLevitation();
+        }
+    }
+
+    public void Deselect()
+    {
+        IsSelected = false;
+        RayEffect.SetActiveObject(false);
+        EquippedBadge.SetActiveObject(false);
+        if (Levitation != null)
+        {
+            Levitation.StopLevitation();
+            Levitation.Enabled = false;
+        }
+    }
+
+    public void Lock()
+    {
+        IsLocked = true;
+        LockIcon.EnableObject();
+        if (StandIcon != null) StandIcon.Color = HideStandColor;
+        if (SkinIcon != null) SkinIcon.Color = HideSkinColor;
+    }
+
+    public void Unlock()
+    {
+        IsLocked = false;
+        LockIcon.DisableObject();
+        if (StandIcon != null) StandIcon.Color = ShowColor;
+        if (SkinIcon != null) SkinIcon.Color = ShowColor;
+        BuyButton?.DisableObject();
+    }
+
+    public void FlipIcon()
+    {
+        if (SkinIcon == null) return;
+        var s = SkinIcon.Transform.LocalScale;
+        SkinIcon.Transform.LocalScale = s with { X = -s.X };
+    }
+
+    /// <summary>An owned card has no price: the text takes the middle of the price row.</summary>
+    public void PerformResctructurizationTextComponent()
+    {
+        PriceIcon.DisableObject();
+        if (PriceText == null) return;
+        var rt = PriceText.RectTransform;
+        rt.SizeDelta = rt.SizeDelta with { X = RestructuredPriceWidth };
+        rt.AnchoredX = 0;
+    }
+
+    public void SetCannotBePurchased()
+    {
+        var button = BuyButton?.GetButton;
+        if (button == null) return;
+        button.Interactable = false;
+        var rt = (RectTransform)button.Transform;
+        rt.SizeDelta = rt.SizeDelta with { X = CannotBePurchasedButtonWidth };
+        var label = button.GameObject.GetComponentInChildren<LocalizationTextById>(includeInactive: true);
+        if (label == null) return;
+        label.SwitchIdAndUpdateText(LocalizationKeys.LockUntilHalloween);
+        if (label.TextElement != null)
+        {
+            label.TextElement.WordWrap = true;
+            label.TextElement.Color = new Color(1, 0, 1, 1);
+        }
+    }
+
+    /// <summary>The purchase flourish: the skin pops and the ray flashes.</summary>
+    public void PlayPurchaseEffect()
+    {
+        if (SkinIcon == null) return;
+        var t = SkinIcon.Transform;
+        Tween.Kill(t);
+        var s = t.LocalScale;
+        t.LocalScale = new Vector3(MathF.Sign(s.X == 0 ? 1 : s.X), 1, 1);
+        t.TweenPunchScale(new Vector3(0.25f, 0.25f, 0), 0.45f, 6, 0.8f);
+    }
+
+    public static void ResizeSkinIcon(Image? picture, HeroTypeId id)
+    {
+        if (picture == null) return;
+        var size = id == HeroTypeId.Orla ? OrlaSkinIconSize : DefaultSkinIconSize;
+        picture.RectTransform.SizeDelta = new Vector2(size, size);
+    }
+
+    // ---- the card template
+
+    public static readonly Vector2 CardSize = new(380, 430);
+
+    /// <summary>Builds a card under <paramref name="parent"/> (the shop's default card template).</summary>
+    public static SkinCardView Build(Transform parent)
+    {
+        var bg = UiFactory.Image("SkinCard", parent, CardSize, UiSkin.Panel, Color.White);
+        var card = bg.GameObject.AddComponent<SkinCardView>();
+        var root = bg.Transform;
+
+        var selectButton = bg.GameObject.AddComponent<Button>();
+        card.SelectButton = bg.GameObject.AddComponent<MiniButtonView>(v => { v.button = selectButton; v.icon = null; });
+
+        var ray = UiFactory.Image("RayEffect", root, new Vector2(320, 320), SkinShopArt.Ray, Color.White, new Vector2(0, 40));
+        ray.RaycastTarget = false;
+        card.RayEffect = ray.GameObject;
+
+        card.StandIcon = UiFactory.Image("Stand", root, new Vector2(220, 48), SkinShopArt.Stand, Color.White, new Vector2(0, -62));
+        card.StandIcon.RaycastTarget = false;
+
+        var holder = UiFactory.Rect("SkinHolder", root, new Vector2(250, 250), null, new Vector2(0, 44));
+        card.Levitation = holder.GameObject.AddComponent<UILevitationAnimation>(l => l.playOnStart = false);
+        card.SkinIcon = UiFactory.Image("SkinIcon", holder, new Vector2(DefaultSkinIconSize, DefaultSkinIconSize), null, Color.White);
+        card.SkinIcon.RaycastTarget = false;
+
+        card.NameText = UiFactory.Label("Name", root, "", 34, new Vector2(340, 46), new Vector2(0, 182), bold: true, color: Palette.Gold);
+        card.NameText.AutoSize = true;
+        card.NameText.MinFontSize = 22;
+        card.NameText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline.WithAlpha(0.7f));
+
+        card.LockIcon = UiFactory.Image("Lock", root, new Vector2(64, 64), SkinShopArt.Lock, Color.White, new Vector2(138, 126));
+        card.LockIcon.RaycastTarget = false;
+
+        var badge = UiFactory.Image("Equipped", root, new Vector2(170, 40), UiSkin.Button, Palette.Mint, new Vector2(-88, 128));
+        badge.RaycastTarget = false;
+        var badgeText = UiFactory.Label("Text", badge.Transform, "", 22, new Vector2(156, 34), new Vector2(0, 2), bold: true, color: Palette.Night);
+        badgeText.AutoSize = true;
+        badgeText.MinFontSize = 14;
+        badgeText.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "Shop.Skins.Equipped");
+        card.EquippedBadge = badge.GameObject;
+        badge.GameObject.SetActive(false);
+
+        var priceRow = UiFactory.Rect("PriceRow", root, new Vector2(300, 52), null, new Vector2(0, -112));
+        card.PriceIcon = UiFactory.Image("PriceIcon", priceRow, new Vector2(48, 48), null, Color.White, new Vector2(-56, 0));
+        card.PriceIcon.RaycastTarget = false;
+        card.PriceText = UiFactory.Label("PriceText", priceRow, "", 34, new Vector2(150, 52), new Vector2(34, 0), TextAnchor.MiddleCenter, Palette.Gold, bold: true);
+        card.PriceText.AutoSize = true;
+        card.PriceText.MinFontSize = 20;
+
+        var buy = UiFactory.Button("BuyButton", root, "", new Vector2(240, 66), new Vector2(0, -172), Palette.Coral);
+        var buyLabel = buy.GameObject.GetComponentInChildren<Text>()!;
+        buyLabel.AutoSize = true;
+        buyLabel.MinFontSize = 16;
+        buyLabel.FontSize = 30;
+        buyLabel.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "Shop.Buy");
+        card.BuyButton = buy.GameObject.AddComponent<MiniButtonView>(v => v.button = buy);
+        buy.GameObject.AddComponent<InsufficientFundsAnimation>();
+        return card;
+    }
+}

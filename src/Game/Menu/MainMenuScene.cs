@@ -1,0 +1,333 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+using Game.Common;
+
+namespace Game.Menu;
+
+/// <summary>
+/// The main menu: a scrolling night sky behind one panel at a time (home, shops, mail, profile,
+/// bestiary, settings and the mode pages), switched by the scene's panel binder.
+/// </summary>
+public sealed class MainMenuScene : ISceneDefinition
+{
+    public const string SceneName = "MainMenu";
+
+    public static void Register()
+    {
+        SceneRegistry.Register(SceneName, () => new MainMenuScene());
+        MainMenuPreviewScene.Register();
+    }
+
+    public void Build()
+    {
+        GraphicsModules.Install();
+        CurrencyConfig.Register();
+        BuildWorld();
+        BuildInterface();
+    }
+
+    // ---- background
+
+    static void BuildWorld()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Night);
+
+        var root = new GameObject("Parallax");
+        var system = root.AddComponent<ParallaxSystem>(p => p.RootLayers = root);
+        system.layers.Add(BuildLayer(root, "FarStars", MenuBackgroundArt.FarStars, 0.25f, 0, 0f));
+        system.layers.Add(BuildLayer(root, "NearStars", MenuBackgroundArt.NearStars, 0.6f, 1, 0f));
+        system.layers.Add(BuildLayer(root, "Planets", MenuBackgroundArt.Planets, 1.1f, 2, 0f));
+    }
+
+    static ParallaxLayer BuildLayer(GameObject root, string name, Sprite sprite, float speed, int order, float y)
+    {
+        var layer = new ParallaxLayer { name = name, speed = speed, EnableSortingOrder = true, SortingOrder = order };
+        var holder = new GameObject(name);
+        holder.Transform.SetParent(root.Transform, false);
+        var width = sprite.Rect.Width / sprite.PixelsPerUnit;
+        for (var i = 0; i < 3; i++)
+        {
+            var piece = new GameObject(name + " " + i);
+            piece.Transform.SetParent(holder.Transform, false);
+            piece.Transform.Position = new Vector3(i * width, y, 0);
+            var r = piece.AddComponent<SpriteRenderer>(s => { s.Sprite = sprite; s.SortingLayer = SortingLayer.Background; });
+            var edge = new GameObject("RightEdge");
+            edge.Transform.SetParent(piece.Transform, false);
+            edge.Transform.LocalPosition = new Vector3(width / 2f, 0, 0);
+            var ps = piece.AddComponent<ParallaxSprite>(p => { p.Index = i; p.Renderer = r; p.RightEdge = edge.Transform; });
+            layer.sprites.Add(ps);
+        }
+        return layer;
+    }
+
+    // ---- interface
+
+    static void BuildInterface()
+    {
+        var canvas = UiFactory.Canvas("Menu Canvas");
+        var screen = (RectTransform)canvas.Transform;
+
+        // The switcher first, so every panel button finds it when it is created.
+        var switcher = new GameObject("MenuSwitcher");
+        var binder = switcher.AddComponent<ScenePanelBinder>();
+        var handler = switcher.AddComponent<SceneMenuUIHandler>(h => { h.scenePanelBinder = binder; h.openDefault = PanelType.Menu; });
+        var container = switcher.AddComponent<MainMenuSceneContainer>();
+
+        var home = BuildHome(screen, out var buttons);
+        container.PlayWormholeButton = buttons.Play;
+        binder.panels.Add(new(PanelType.Menu, home));
+
+        var skinShop = BuildSkinShop(screen);
+        binder.panels.Add(new(PanelType.SkinShop, skinShop));
+        var bonusShop = BuildBonusShop(screen);
+        binder.panels.Add(new(PanelType.BonusShopPanel, bonusShop));
+        var postal = BuildPostal(screen, buttons.MailMarker, binder);
+        binder.panels.Add(new(PanelType.Postal, postal));
+        binder.panels.Add(new(PanelType.Profile, Profile.ProfilePanelBuilder.Build(screen)));
+        binder.panels.Add(new(PanelType.Bestiary, Bestiary.BestiaryPanelBuilder.Build(screen)));
+        var settings = Settings.SettingsPanelBuilder.Build(screen);
+        binder.panels.Add(new(PanelType.Settings, settings));
+        binder.panels.Add(new(PanelType.SelectGameplayMod, BuildComingPanel(screen, PanelType.SelectGameplayMod, "UI.Menu.Adventure", MenuArt.Sword, "UI.Menu.Adventure.Description", "UI.Menu.Adventure.Coming", false)));
+        binder.panels.Add(new(PanelType.WinterMode, BuildComingPanel(screen, PanelType.WinterMode, "UI.Levels.Winter.Title", MenuArt.Snow, "UI.Winter.Description", "UI.Winter.Coming", true)));
+
+        var bind = handler.buttonBinder;
+        bind.Add(new(PanelType.Menu, new OpenPanelSettings { MiniButtonView = buttons.HomeKey }));
+        bind.Add(new(PanelType.SkinShop, new OpenPanelSettings { MiniButtonView = buttons.Shop }));
+        bind.Add(new(PanelType.BonusShopPanel, new OpenPanelSettings { MiniButtonView = buttons.Bonus }));
+        bind.Add(new(PanelType.Postal, new OpenPanelSettings { MiniButtonView = buttons.Mail }));
+        bind.Add(new(PanelType.Profile, new OpenPanelSettings { MiniButtonView = buttons.Profile }));
+        bind.Add(new(PanelType.Bestiary, new OpenPanelSettings { MiniButtonView = buttons.Bestiary }));
+        bind.Add(new(PanelType.Settings, new OpenPanelSettings { MiniButtonView = buttons.Settings }));
+        bind.Add(new(PanelType.SelectGameplayMod, new OpenPanelSettings { MiniButtonView = buttons.Adventure }));
+        bind.Add(new(PanelType.WinterMode, new OpenPanelSettings { MiniButtonView = buttons.Winter }));
+        BindSettingsTabs(settings, binder, bind);
+
+        BuildMailPopup(screen);
+    }
+
+    /// <summary>
+    /// The settings panel may hold tabs named "AudioSettingsPanel" and "LanguageSettingsPanel" with
+    /// buttons "AudioSettingsButton" and "LanguageSettingsButton"; they open nested in the settings panel.
+    /// </summary>
+    static void BindSettingsTabs(GameObject settings, ScenePanelBinder binder, List<KeyValuePair<PanelType, OpenPanelSettings>> bind)
+    {
+        var tabs = new[] { (PanelType.AudioSettingsPanel, "AudioSettingsPanel", "AudioSettingsButton"), (PanelType.LanguageSettingsPanel, "LanguageSettingsPanel", "LanguageSettingsButton") };
+        var found = tabs.Select(t => (t.Item1, Panel: Find(settings.Transform, t.Item2), Button: Find(settings.Transform, t.Item3))).Where(t => t.Panel != null).ToList();
+        if (found.Count == 0) return;
+        var children = found.Select(f => f.Item1).ToArray();
+        foreach (var (type, panel, button) in found)
+        {
+            binder.panels.Add(new(type, panel!.GameObject));
+            var view = button?.GameObject.GetComponent<MiniButtonView>();
+            if (view == null) continue;
+            // The chosen tab first, the others hidden.
+            var order = new[] { type }.Concat(children.Where(c => c != type)).ToArray();
+            bind.Add(new(type, new OpenPanelSettings { MiniButtonView = view, IsNested = true, ParentPanel = PanelType.Settings, ChildPanels = order }));
+        }
+    }
+
+    static Transform? Find(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            var deeper = Find(child, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    sealed class HomeButtons
+    {
+        public MiniButtonView Play = null!, Adventure = null!, Winter = null!, Shop = null!, Bonus = null!, Mail = null!, Profile = null!, Bestiary = null!, Settings = null!, HomeKey = null!;
+        public GameObject MailMarker = null!;
+    }
+
+    static GameObject BuildHome(RectTransform screen, out HomeButtons b)
+    {
+        b = new HomeButtons();
+        var root = MenuUi.Stretched("MenuPanel", screen);
+
+        // Best score, top left.
+        var bestPill = UiFactory.Image("BestScore", root, new Vector2(420, 76), UiSkin.PanelInset, Color.White, new Vector2(-720, 470));
+        var bestText = UiFactory.Label("Text", bestPill.Transform, "", 36, new Vector2(390, 64), new Vector2(0, 2), bold: true, color: Palette.Gold);
+        bestText.AutoSize = true;
+        bestText.MinFontSize = 18;
+        bestPill.GameObject.AddComponent<BestScoreUpdater>(u => { u.bestScoreText = bestText; u.formatKey = "UI.Menu.BestScore"; });
+
+        MenuUi.CurrencyBar(root, new Vector2(380, 470));
+
+        // The worn hero, floating on its stand.
+        var stand = UiFactory.Image("HeroStand", root, new Vector2(320, 70), SkinShopArt.Stand, Color.White, new Vector2(-420, -150));
+        stand.RaycastTarget = false;
+        var heroHolder = UiFactory.Rect("HeroHolder", root, new Vector2(360, 360), null, new Vector2(-420, 60));
+        heroHolder.GameObject.AddComponent<UILevitationAnimation>(l => { l.levitationHeight = 18; l.levitationSpeed = 1.6f; });
+        var hero = UiFactory.Image("Hero", heroHolder, new Vector2(340, 340), null, Color.White);
+        hero.RaycastTarget = false;
+        hero.GameObject.AddComponent<MenuHeroPreview>(p => p.image = hero);
+
+        // Modes.
+        b.Play = MenuUi.Button("PlayWormholeButton", root, "UI.Menu.Play", new Vector2(600, 150), new Vector2(360, 200), Palette.Violet, MenuArt.Play, 56);
+        MenuUi.LocalizedLabel("WormholeHint", root, "UI.Menu.Wormhole.Description", 26, new Vector2(600, 60), new Vector2(360, 92), color: Palette.Mist);
+        b.Adventure = MenuUi.Button("AdventureButton", root, "UI.Menu.Adventure", new Vector2(600, 110), new Vector2(360, -10), Palette.Cyan, MenuArt.Sword, 42);
+        b.Winter = MenuUi.Button("WinterButton", root, "UI.Menu.Winter", new Vector2(600, 110), new Vector2(360, -150), Palette.Darken(Palette.Cyan, 0.25f), MenuArt.Snow, 42);
+        var countdown = UiFactory.Label("WinterCountdown", root, "", 24, new Vector2(600, 70), new Vector2(360, -245), color: Palette.Ice);
+        countdown.AutoSize = true;
+        countdown.MinFontSize = 14;
+        var winterView = b.Winter;
+        b.Winter.GameObject.AddComponent<WinterEventButton>(w => { w.view = winterView; w.countdownText = countdown; });
+
+        // The meta-game row.
+        var row = new (string Name, string Key, Sprite Icon, Color Color)[]
+        {
+            ("ShopButton", "UI.Menu.Shop", MenuArt.Bag, Palette.Coral),
+            ("BonusShopButton", "UI.Menu.BonusShop", MenuArt.Heart, Palette.Coral),
+            ("MailButton", "UI.Menu.Mail", MenuArt.Letter, Palette.Violet),
+            ("ProfileButton", "UI.Menu.Profile", MenuArt.Person, Palette.Violet),
+            ("BestiaryButton", "UI.Menu.Bestiary", MenuArt.Book, Palette.Indigo),
+            ("SettingsButton", "UI.Menu.Settings", MenuArt.Gear, Palette.Indigo),
+        };
+        var views = new MiniButtonView[row.Length];
+        for (var i = 0; i < row.Length; i++)
+            views[i] = MenuUi.Button(row[i].Name, root, row[i].Key, new Vector2(280, 104), new Vector2(-725 + i * 290, -430), row[i].Color, row[i].Icon, 32);
+        (b.Shop, b.Bonus, b.Mail, b.Profile, b.Bestiary, b.Settings) = (views[0], views[1], views[2], views[3], views[4], views[5]);
+
+        var marker = UiFactory.Image("RedNoReadMarker", b.Mail.Transform, new Vector2(34, 34), UiSkin.Circle, Palette.Coral, new Vector2(-8, -8), new Vector2(1, 1));
+        marker.RaycastTarget = false;
+        b.MailMarker = marker.GameObject;
+
+        // Not drawn: the handle other states use to return to this panel.
+        var key = UiFactory.Rect("HomeKey", root, Vector2.Zero);
+        var keyButton = key.GameObject.AddComponent<Button>();
+        b.HomeKey = key.GameObject.AddComponent<MiniButtonView>(v => v.button = keyButton);
+        return root.GameObject;
+    }
+
+    static GameObject BuildSkinShop(RectTransform screen)
+    {
+        var root = MenuUi.PanelFrame("SkinShopPanel", screen, "Shop.Skins.Title", out var frame);
+        MenuUi.CloseButton(frame, PanelType.SkinShop);
+        MenuUi.CurrencyBar(frame, new Vector2(-900, MenuUi.TitleY));
+        var content = UiFactory.Rect("Content", frame, new Vector2(1640, 884), null, new Vector2(0, -50));
+        content.GameObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.CellSize = SkinCardView.CardSize;
+            g.Spacing = new Vector2(40, 24);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 4;
+            g.ChildAlignment = TextAnchor.UpperCenter;
+        });
+        frame.GameObject.AddComponent<SkinShopController>(c => c.content = content);
+        return root.GameObject;
+    }
+
+    static GameObject BuildBonusShop(RectTransform screen)
+    {
+        var root = MenuUi.PanelFrame("BonusShopPanel", screen, "Shop.Bonus.Title", out var frame);
+        MenuUi.CloseButton(frame, PanelType.BonusShopPanel);
+        MenuUi.CurrencyBar(frame, new Vector2(-900, MenuUi.TitleY));
+        var coin = CurrencyConfig.LoadDefault()?.coinIcon;
+        var heart = BonusCardView.Build("HeartCard", frame, new Vector2(-400, -50), coin);
+        var shield = BonusCardView.Build("ShieldCard", frame, new Vector2(400, -50), coin);
+        frame.GameObject.AddComponent<BonusShopController>(c => { c.BonusCard = heart; c.Content = frame; });
+        frame.GameObject.AddComponent<ShieldShopController>(c => { c.ShieldCard = shield; c.Content = frame; });
+        return root.GameObject;
+    }
+
+    static GameObject BuildPostal(RectTransform screen, GameObject menuMarker, ScenePanelBinder binder)
+    {
+        var root = MenuUi.PanelFrame("PostalPanel", screen, "UI.Mail.Title", out var frame);
+        MenuUi.CloseButton(frame, PanelType.Postal);
+
+        var list = UiFactory.ScrollView("Letters", frame, new Vector2(620, 860), new Vector2(-580, -50));
+        var reading = UiFactory.ScrollView("Reading", frame, new Vector2(1040, 860), new Vector2(300, -50));
+        var text = UiFactory.Label("Message", reading.Content!, "", 34, new Vector2(0, 200), null, TextAnchor.UpperLeft, Palette.Cream);
+        text.LineSpacing = 1.15f;
+        text.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = 200);
+        text.GameObject.AddComponent<TextHeightFitter>(f => f.minHeight = 200);
+        var greeting = text.GameObject.AddComponent<MailTMPInitialMessage>(g =>
+        {
+            g.En = MailLetters.GreetingEn;
+            g.Ru = MailLetters.GreetingRu;
+            g.Uk = MailLetters.GreetingUk;
+            g.Text = text;
+        });
+
+        var up = UiFactory.Image("ScrollUp", frame, new Vector2(84, 84), UiSkin.Circle, Palette.Cyan, new Vector2(876, 200));
+        var upHold = up.GameObject.AddComponent<HoldButton>();
+        UiFactory.Image("Arrow", up.Transform, new Vector2(44, 44), MenuArt.Arrow(true), Color.White).RaycastTarget = false;
+        var down = UiFactory.Image("ScrollDown", frame, new Vector2(84, 84), UiSkin.Circle, Palette.Cyan, new Vector2(876, -300));
+        var downHold = down.GameObject.AddComponent<HoldButton>();
+        UiFactory.Image("Arrow", down.Transform, new Vector2(44, 44), MenuArt.Arrow(false), Color.White).RaycastTarget = false;
+        frame.GameObject.AddComponent<VerticalScroll>(v =>
+        {
+            v.Scrollbar = reading.VerticalScrollbar;
+            v.VerticalScrollUpButton = upHold;
+            v.VerticalScrollDownButton = downHold;
+        });
+
+        // The mailbox itself lives outside the panel so the unread mark and popups work before it is opened.
+        var mailGo = new GameObject("MailSystem");
+        var mail = mailGo.AddComponent<MailSystem>(m =>
+        {
+            m.Mails = MailLetters.All();
+            m.Content = list.Content;
+            m.MainTextView = text;
+            m.RedNoReadMarker = menuMarker;
+            m.MailTMPInitialMessage = greeting;
+            m.MailScrollbar = reading.VerticalScrollbar;
+            m.ScenePanelBinder = binder;
+        });
+        _ = mail;
+        return root.GameObject;
+    }
+
+    static GameObject BuildComingPanel(RectTransform screen, PanelType type, string titleKey, Sprite icon, string descriptionKey, string comingKey, bool winter)
+    {
+        var root = MenuUi.PanelFrame(type + "Panel", screen, titleKey, out var frame);
+        MenuUi.CloseButton(frame, type);
+        var glow = UiFactory.Image("Glow", frame, new Vector2(300, 300), UiSkin.Circle, (winter ? Palette.Ice : Palette.Cyan).WithAlpha(0.25f), new Vector2(0, 200));
+        glow.RaycastTarget = false;
+        UiFactory.Image("Icon", frame, new Vector2(200, 200), icon, Color.White, new Vector2(0, 200)).RaycastTarget = false;
+        MenuUi.LocalizedLabel("Description", frame, descriptionKey, 40, new Vector2(1300, 120), new Vector2(0, 0), color: Palette.Cream);
+        MenuUi.LocalizedLabel("Coming", frame, comingKey, 34, new Vector2(1300, 110), new Vector2(0, -130), color: Palette.Mist);
+        if (winter)
+        {
+            var countdown = UiFactory.Label("Countdown", frame, "", 30, new Vector2(1000, 90), new Vector2(0, -240), color: Palette.Ice);
+            countdown.AutoSize = true;
+            countdown.MinFontSize = 16;
+            countdown.GameObject.AddComponent<WinterEventButton>(w => w.countdownText = countdown);
+        }
+        var back = MenuUi.Button("BackButton", frame, "UI.Common.Back", new Vector2(360, 100), new Vector2(0, -380), Palette.Violet);
+        back.GameObject.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = type; c.panelToOpen = PanelType.Menu; c.button = back; });
+        return root.GameObject;
+    }
+
+    static void BuildMailPopup(RectTransform screen)
+    {
+        var root = MenuUi.Stretched("MailPopup", screen);
+        root.GameObject.AddComponent<Image>(i => i.Color = Palette.Night.WithAlpha(0.7f));
+        var panel = UiFactory.Panel("Frame", root, new Vector2(1200, 760));
+        var subject = UiFactory.Label("Subject", panel.Transform, "", 50, new Vector2(1060, 80), new Vector2(0, 300), bold: true, color: Palette.Gold);
+        subject.AutoSize = true;
+        subject.MinFontSize = 24;
+        UiFactory.Image("Envelope", panel.Transform, new Vector2(84, 63), MailArt.Envelope, Color.White, new Vector2(0, 215)).RaycastTarget = false;
+        var well = UiFactory.Image("Well", panel.Transform, new Vector2(1080, 400), UiSkin.PanelInset, Color.White, new Vector2(0, -20));
+        var message = UiFactory.Label("Message", well.Transform, "", 32, new Vector2(1020, 370), null, TextAnchor.UpperLeft, Palette.Cream);
+        message.AutoSize = true;
+        message.MinFontSize = 18;
+        message.LineSpacing = 1.1f;
+        var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -300), Palette.Mint);
+        root.GameObject.AddComponent<MailPopup>(p =>
+        {
+            p.root = root.GameObject;
+            p.subjectText = subject;
+            p.messageText = message;
+            p.okButton = ok;
+        });
+    }
+}

@@ -55,9 +55,13 @@ public abstract class ShopBase : Component
     protected void RaisePurchaseSuccess() => OnPurchaseSuccess?.Invoke();
     protected void RaiseSkinSelected() => OnSkinSelected?.Invoke();
 
+    /// <summary>Raised for every effect a shop asks for (the developer overlay and tests listen).</summary>
+    public static event Action<SoundID>? SoundRequested;
+
     /// <summary>Plays an effect; the menu still works when the audio service cannot play.</summary>
     protected static void PlaySound(SoundID id)
     {
+        SoundRequested?.Invoke(id);
         try { AudioService.Instance.PlaySfx(id); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

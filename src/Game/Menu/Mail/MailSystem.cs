@@ -80,7 +80,11 @@ public sealed class MailTMPInitialMessage : Component
 
     public override void Awake() => Text ??= GetComponent<Text>();
 
-    public override void Start() => Write();
+    // A letter opened before the reading area first shows (from the popup) keeps its place.
+    public override void Start()
+    {
+        if (Text != null && string.IsNullOrEmpty(Text.Value)) Write();
+    }
 
     public string Current => LocalizationManager.currentLanguage switch
     {

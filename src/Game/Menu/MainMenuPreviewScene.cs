@@ -62,7 +62,11 @@ public sealed class MainMenuPreviewScene : ISceneDefinition
 
         var panel = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_PANEL");
         if (!string.IsNullOrWhiteSpace(panel) && Enum.TryParse<PanelType>(panel, out var type))
-            new GameObject("PreviewPanel").AddComponent<PreviewOpenPanel>(p => p.panel = type);
+            new GameObject("PreviewPanel").AddComponent<PreviewOpenPanel>(p =>
+            {
+                p.panel = type;
+                p.buy = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_BUY") ?? "";
+            });
     }
 
     static SkinShopModel DefaultSkins(SkinShopDatabase database)
@@ -85,16 +89,32 @@ public sealed class MainMenuPreviewScene : ISceneDefinition
     }
 }
 
-/// <summary>Opens one panel on the second frame (after the menu opened its default).</summary>
+/// <summary>
+/// Opens one panel on the second frame (after the menu opened its default), closing the mail
+/// popup; then optionally presses one buy button ("Heart", "Shield" or a skin name).
+/// </summary>
 public sealed class PreviewOpenPanel : Component
 {
     public PanelType panel;
+    public string buy = "";
     int frames;
 
     public override void Update()
     {
-        if (++frames != 2) return;
-        FindFirstObjectByType<ScenePanelBinder>(includeInactive: true)?.OpenPanel(panel);
+        frames++;
+        if (frames == 2)
+        {
+            FindFirstObjectByType<MailPopup>(includeInactive: true)?.Confirm();
+            FindFirstObjectByType<ScenePanelBinder>(includeInactive: true)?.OpenPanel(panel);
+        }
+        if (frames != 10 || buy.Length == 0) return;
+        if (buy == "Heart") FindFirstObjectByType<BonusShopController>(includeInactive: true)?.Buy();
+        else if (buy == "Shield") FindFirstObjectByType<ShieldShopController>(includeInactive: true)?.Buy();
+        else if (Enum.TryParse<HeroTypeId>(buy, out var id))
+        {
+            var shop = FindFirstObjectByType<SkinShopController>(includeInactive: true);
+            if (shop != null && shop.Cards.TryGetValue(id, out var card)) card.BuyButton?.ForceInvoke();
+        }
         Enabled = false;
     }
 }

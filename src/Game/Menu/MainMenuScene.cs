@@ -162,7 +162,7 @@ public sealed class MainMenuScene : ISceneDefinition
         MenuUi.CurrencyBar(root, new Vector2(380, 470));
 
         // The worn hero, floating on its stand.
-        var stand = UiFactory.Image("HeroStand", root, new Vector2(320, 70), SkinShopArt.Stand, Color.White, new Vector2(-420, -150));
+        var stand = UiFactory.Image("HeroStand", root, new Vector2(320, 70), SkinShopArt.Stand, Color.White, new Vector2(-420, -95));
         stand.RaycastTarget = false;
         var heroHolder = UiFactory.Rect("HeroHolder", root, new Vector2(360, 360), null, new Vector2(-420, 60));
         heroHolder.GameObject.AddComponent<UILevitationAnimation>(l => { l.levitationHeight = 18; l.levitationSpeed = 1.6f; });

@@ -170,9 +170,6 @@ public static class MenuBackgroundArt
         Planet(img, 260, 210, 70, Palette.Coral);
         Planet(img, 1180, 880, 120, Palette.Violet);
         Planet(img, 1700, 330, 44, Palette.Cyan);
-        // A ring round the big one.
-        img.FillEllipse(1180, 880, 190, 26, Paints.Solid(Palette.Gold.WithAlpha(0.0f)));
-        img.Line(new Vector2(1000, 900), new Vector2(1360, 860), 6, Palette.Gold.WithAlpha(0.6f));
         return img.ToSprite("MenuPlanets");
     }
 

@@ -63,7 +63,9 @@ public sealed class SkinCardView : Component
     {
         IsSelected = true;
         RayEffect.SetActiveObject(true);
+        // The worn card says so where the price would be.
         EquippedBadge.SetActiveObject(true);
+        PriceText.SetActiveComponent(false);
         if (Levitation != null)
         {
             Levitation.Enabled = true;
@@ -76,6 +78,7 @@ public sealed class SkinCardView : Component
         IsSelected = false;
         RayEffect.SetActiveObject(false);
         EquippedBadge.SetActiveObject(false);
+        PriceText.SetActiveComponent(true);
         if (Levitation != null)
         {
             Levitation.StopLevitation();
@@ -186,9 +189,9 @@ public sealed class SkinCardView : Component
         card.LockIcon = UiFactory.Image("Lock", root, new Vector2(64, 64), SkinShopArt.Lock, Color.White, new Vector2(138, 126));
         card.LockIcon.RaycastTarget = false;
 
-        var badge = UiFactory.Image("Equipped", root, new Vector2(170, 40), UiSkin.Button, Palette.Mint, new Vector2(-88, 128));
+        var badge = UiFactory.Image("Equipped", root, new Vector2(220, 52), UiSkin.Button, Palette.Mint, new Vector2(0, -112));
         badge.RaycastTarget = false;
-        var badgeText = UiFactory.Label("Text", badge.Transform, "", 22, new Vector2(156, 34), new Vector2(0, 2), bold: true, color: Palette.Night);
+        var badgeText = UiFactory.Label("Text", badge.Transform, "", 28, new Vector2(200, 44), new Vector2(0, 2), bold: true, color: Palette.Night);
         badgeText.AutoSize = true;
         badgeText.MinFontSize = 14;
         badgeText.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "Shop.Skins.Equipped");

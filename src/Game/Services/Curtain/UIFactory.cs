@@ -48,6 +48,10 @@ public static class CurtainTemplate
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         var picture = UiFactory.Image("Picture", canvas.Transform, new Vector2(1920, 1080), SpriteLibrary.Get("Curtain_1"), Color.White);
         ((RectTransform)picture.Transform).Stretch(0, 0, 0, 0);
+        var title = UiFactory.Label("Title", canvas.Transform, "VOIDHOP", 120, new Vector2(1200, 180), new Vector2(0, 60));
+        title.Bold = true;
+        title.Color = Palette.Gold;
+        title.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
         var label = UiFactory.Label("Loading", canvas.Transform, "• • •", 56, new Vector2(600, 120), new Vector2(0, -420));
         label.Color = Palette.Cream;
         root.AddComponent<ImmortalSceneObject>();

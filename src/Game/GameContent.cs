@@ -39,7 +39,6 @@ public static class GameContent
             return context;
         }
         context.Resolve<BootstrapState>().PrepareForDirectStart();
-        Audio.AudioService.Instance.Init();
         host.LoadStartScene(scene);
         var machine = (GameStateMachine)context.Resolve<IGameStateMachine>();
         machine.InitializeStates();

@@ -40,7 +40,6 @@ try
     Engine.Input.InputSystem.Install(options);
     using var host = new EngineHost(options, backend);
     Game.GameContent.StartRun(host);
-    host.LoadStartScene();
     host.Run();
     return 0;
 }

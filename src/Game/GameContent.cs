@@ -1,4 +1,8 @@
 using Engine;
+using Game.Boot;
+using Game.Boot.Scenes;
+using Game.Common.UiGallery;
+using Game.Services.Curtain;
 
 namespace Game;
 
@@ -7,18 +11,51 @@ public static class GameContent
 {
     static bool registered;
 
-    /// <summary>Registers everything once per process.</summary>
+    /// <summary>Registers everything once per process. Later registrations of a name replace earlier ones.</summary>
     public static void RegisterAll()
     {
         if (registered) return;
         registered = true;
-        SceneRegistry.Register("Boot", () => new Boot.PlaceholderBootScene());
-        Common.UiGallery.UiGalleryScene.Register();
+        CurtainTemplate.Register();
+        SceneRegistry.Register(BootScene.Name, () => new BootScene());
+        SceneRegistry.Register(TransitionBridgeScene.Name, () => new TransitionBridgeScene());
+        SceneRegistry.Register("MainMenu", () => new PlaceholderMainMenuScene());
+        UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
     }
 
-    /// <summary>Per-run set-up after the host exists (container, input script and the like).</summary>
-    public static void StartRun(EngineHost host)
+    /// <summary>
+    /// Per-run set-up after the host exists: the project container and its object, then the
+    /// start scene. A run that starts elsewhere than "Boot" prepares the services first and
+    /// enters the state that belongs to the scene.
+    /// </summary>
+    public static ProjectContext StartRun(EngineHost host, string? startScene = null)
     {
+        RegisterAll();
+        var context = ProjectContext.Create(host);
+        var scene = startScene ?? host.Options.StartScene;
+        if (scene == BootScene.Name)
+        {
+            host.LoadStartScene(scene);
+            return context;
+        }
+        context.Resolve<BootstrapState>().PrepareForDirectStart();
+        host.LoadStartScene(scene);
+        var machine = (GameStateMachine)context.Resolve<IGameStateMachine>();
+        machine.InitializeStates();
+        switch (SceneManager.ActiveSceneName)
+        {
+            case "MainMenu":
+                machine.EnterState<MainMenuState, MainMenuStateConfig>(new MainMenuStateConfig());
+                break;
+            case "Wormhole":
+                machine.EnterState<WormholeState>();
+                break;
+            default:
+                if (SceneManager.ActiveSceneName.StartsWith(Common.Const.LEVEL, StringComparison.Ordinal))
+                    machine.EnterState<AdventureState, LoadLevelRequest>(new LoadLevelRequest { LevelName = SceneManager.ActiveSceneName });
+                break;
+        }
+        return context;
     }
 }

@@ -82,6 +82,16 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         Log.InfoFormat("<color=magenta>BootState.Enter method executed in {0} ms</color>", watch.ElapsedMilliseconds);
     }
 
+    /// <summary>
+    /// Prepares every service as the boot does, without the curtain and the menu: for runs that
+    /// start straight at another scene (screens for review, tools).
+    /// </summary>
+    public void PrepareForDirectStart()
+    {
+        PrepareStandalone();
+        ScheduleLegacyFileDeletion();
+    }
+
     public void EnterMainMenuState(MainMenuStateConfig config) =>
         stateMachine?.EnterState<MainMenuState, MainMenuStateConfig>(config);
 

@@ -26,13 +26,19 @@ public sealed class GameStateMachine : IGameStateMachine
 
     public void PrepareStateMachine(BootConfig config)
     {
+        InitializeStates();
+        EnterState<BootstrapState, BootConfig>(config);
+        currentState = Get<BootstrapState>();
+    }
+
+    /// <summary>Hands the machine to five states; the Winter state is not given it.</summary>
+    public void InitializeStates()
+    {
         Get<BootstrapState>().Init(this);
         Get<MainMenuState>().Init(this);
         Get<WormholeState>().Init(this);
         Get<AdventureState>().Init(this);
         Get<HalloweenState>().Init(this);
-        EnterState<BootstrapState, BootConfig>(config);
-        currentState = Get<BootstrapState>();
     }
 
     public void EnterState<TState>() where TState : class, IExitableState

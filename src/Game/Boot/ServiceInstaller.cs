@@ -8,8 +8,10 @@ namespace Game.Boot;
 /// The project-wide container object's component. It survives every scene change, so
 /// it runs the sequences that must outlive a scene (scene loads, delayed music).
 /// </summary>
-public sealed class ServiceInstaller : Component, ISequenceRunner
+public sealed class ServiceInstaller : Component, ISequenceRunner, IProjectInstaller
 {
+    public void InstallBindings(ProjectContainer container) => ServiceInstallerBindings.Install(container, this);
+
     public override void Awake()
     {
         if (Transform.Parent != null) Transform.SetParent(null, true);

@@ -44,7 +44,15 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
         curtainService.HideCurtain();
         container = EngineObject.FindFirstObjectByType<MainMenuSceneContainer>(includeInactive: true);
         container?.PlayWormholeButton?.Subscribe(PerformTransitionToFarReachMode);
+        if (!reportedStartup)
+        {
+            reportedStartup = true;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.InfoFormat("<color=magenta>Main menu interactive {0} ms after process start</color>", (int)since.TotalMilliseconds);
+        }
     }
+
+    static bool reportedStartup;
 
     public virtual void Exit()
     {

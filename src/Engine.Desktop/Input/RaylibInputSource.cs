@@ -30,6 +30,7 @@ public sealed class RaylibInputSource : IInputSource
     readonly bool[] keyHeld = new bool[KeyMap.Length];
     readonly bool[] padHeld = new bool[PadMap.Length];
     readonly bool[] mouseHeld = new bool[3];
+    System.Numerics.Vector2? lastMouse;
     readonly HashSet<int> pressedThisFrame = new();
     bool hadGamepad;
 
@@ -78,7 +79,10 @@ public sealed class RaylibInputSource : IInputSource
             keyHeld[i] = down;
         }
 
-        sink.MouseMove(PointerState.WindowToReference(Raylib.GetMousePosition()));
+        // Only a real movement moves the pointer, so a still mouse leaves scripted positions alone.
+        var mouse = Raylib.GetMousePosition();
+        if (lastMouse != mouse) sink.MouseMove(PointerState.WindowToReference(mouse));
+        lastMouse = mouse;
         for (var i = 0; i < MouseMap.Length; i++)
         {
             var down = Raylib.IsMouseButtonDown(MouseMap[i]);

@@ -125,5 +125,11 @@ public class MailTests
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.True(run.Find<MailSystem>().IsRead(newest));
         Assert.Contains((newest, true), SavedStatuses(run));
+
+        // The next start greets with the next unread popup letter, not the one already read.
+        SceneManager.LoadScene(MainMenuScene.SceneName);
+        run.Host.RunFrames(3);
+        var next = letters.Where(l => l.ShowAsPopup && l.Id < newest && l.Id > MailSystem.OldMailMaxId).Max(l => l.Id);
+        Assert.Equal(next, run.Find<MailPopup>().Shown!.Id);
     }
 }

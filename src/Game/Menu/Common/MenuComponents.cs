@@ -95,6 +95,19 @@ public sealed class MailPopup : Component
     public override void Start()
     {
         mailSystem ??= FindFirstObjectByType<MailSystem>(includeInactive: true);
+        // The read state must be loaded first, whichever of the two starts first.
+        if (mailSystem != null && !mailSystem.IsReady)
+        {
+            mailSystem.Ready += Decide;
+            return;
+        }
+        Decide();
+    }
+
+    void Decide()
+    {
+        if (mailSystem != null) mailSystem.Ready -= Decide;
+        if (IsDestroyed) return;
         foreach (var g in root!.GetComponentsInChildren<Graphic>(includeInactive: true)) g.Enabled = true;
         var next = mailSystem?.Mails.Where(m => m.ShowAsPopup && !mailSystem.IsRead(m.Id)).OrderByDescending(m => m.Id).FirstOrDefault();
         if (next == null)
@@ -109,6 +122,7 @@ public sealed class MailPopup : Component
 
     public override void OnDestroy()
     {
+        if (mailSystem != null) mailSystem.Ready -= Decide;
         okButton?.Unsubscribe(Confirm);
         LocalizationManager.LocalizationChanged -= Write;
     }

@@ -127,6 +127,12 @@ public sealed class MailSystem : Component
     public IReadOnlyList<MailStatus> MailStatuses => mailStatuses;
     public MailConfig? CurrentMail => currentMail;
 
+    /// <summary>True once the saved read state is loaded and the buttons are made.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>Raised once, when <see cref="IsReady"/> becomes true.</summary>
+    public event Action? Ready;
+
     /// <summary>Raised after a letter was opened and its state saved.</summary>
     public event Action<MailConfig>? MailOpened;
 
@@ -156,6 +162,8 @@ public sealed class MailSystem : Component
         LocalizationManager.LocalizationChanged += LanguageSwitched;
         languageSubscribed = true;
         HideAllOldMails();
+        IsReady = true;
+        Ready?.Invoke();
     }
 
     public override void OnDestroy()

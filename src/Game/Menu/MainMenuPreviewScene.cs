@@ -23,14 +23,39 @@ public sealed class MainMenuPreviewScene : ISceneDefinition
 
     public void Build()
     {
+        var language = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_LANG");
+        if (string.IsNullOrWhiteSpace(language)) language = Const.LANGUAGE_EN;
+        var coinsSet = int.TryParse(Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_COINS"), out var coins);
+        if (!coinsSet) coins = 700;
+
+        var context = Boot.ProjectContext.Current;
+        if (context != null)
+        {
+            // The direct start has prepared every service: only pose the balance and the language.
+            var record = context.Resolve<IPersistentProgressService>().ReadUserProgressData?.Value;
+            if (record != null && (coinsSet || record.Coins == 0)) record.Coins = coins;
+            if (record != null && record.BestScore == 0) record.BestScore = 57;
+            LocalizationManager.SetLanguage(language);
+        }
+        else PrepareOwnServices(language, coins);
+
+        new MainMenuScene().Build();
+
+        var panel = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_PANEL");
+        if (!string.IsNullOrWhiteSpace(panel) && Enum.TryParse<PanelType>(panel, out var type))
+            new GameObject("PreviewPanel").AddComponent<PreviewOpenPanel>(p =>
+            {
+                p.panel = type;
+                p.buy = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_BUY") ?? "";
+            });
+    }
+
+    static void PrepareOwnServices(string language, int coins)
+    {
         var provider = new JsonSaveLoadService();
         var database = Resources.Load<SkinShopDatabase>(SkinShopDatabase.ResourcePathDefault) ?? new SkinShopDatabase();
         var staticData = new StaticDataService(database);
         staticData.PrepareService();
-
-        var language = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_LANG");
-        if (string.IsNullOrWhiteSpace(language)) language = Const.LANGUAGE_EN;
-        var coins = int.TryParse(Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_COINS"), out var c) ? c : 700;
 
         var progress = provider.Load<UserProgressData?>(PreservationKeys.UserProgressData, (UserProgressData?)null)
             ?? new UserProgressData(coins, 57, Const.START_HEART_TEAR, language, 0.3f, 0.3f, Const.AdventureInitialLevelCounts, Const.StartedShieldCount);
@@ -57,16 +82,6 @@ public sealed class MainMenuPreviewScene : ISceneDefinition
             .BindInstance<IWinterEventService>(winter)
             .BindInstance<IStaticDataService>(staticData);
         EngineHost.Current?.SetInjector(new ComponentInjector(container.Build()));
-
-        new MainMenuScene().Build();
-
-        var panel = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_PANEL");
-        if (!string.IsNullOrWhiteSpace(panel) && Enum.TryParse<PanelType>(panel, out var type))
-            new GameObject("PreviewPanel").AddComponent<PreviewOpenPanel>(p =>
-            {
-                p.panel = type;
-                p.buy = Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_BUY") ?? "";
-            });
     }
 
     static SkinShopModel DefaultSkins(SkinShopDatabase database)

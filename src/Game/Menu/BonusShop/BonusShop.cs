@@ -71,6 +71,7 @@ public sealed class BonusCardView : Component
         card.BonusIcon = UiFactory.Image("Icon", root, new Vector2(200, 200), null, Color.White, new Vector2(0, 170));
         card.BonusIcon.RaycastTarget = false;
         card.LabelText = UiFactory.Label("Label", root, "", 46, new Vector2(640, 60), new Vector2(0, 30), bold: true, color: Palette.Gold);
+        card.LabelText.WordWrap = false;
         card.LabelText.AutoSize = true;
         card.LabelText.MinFontSize = 26;
         var well = UiFactory.Image("DescriptionWell", root, new Vector2(620, 150), UiSkin.PanelInset, Color.White, new Vector2(0, -90));
@@ -83,6 +84,7 @@ public sealed class BonusCardView : Component
         card.PriceIcon = UiFactory.Image("PriceIcon", buy.Transform, new Vector2(56, 56), coinIcon, Color.White, new Vector2(-80, 2));
         card.PriceIcon.RaycastTarget = false;
         card.PriceText = UiFactory.Label("PriceText", buy.Transform, "", 40, new Vector2(170, 70), new Vector2(40, 3), TextAnchor.MiddleCenter, Palette.Cream, bold: true);
+        card.PriceText.WordWrap = false;
         card.PriceText.AutoSize = true;
         card.PriceText.MinFontSize = 20;
         card.PriceText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline.WithAlpha(0.6f));

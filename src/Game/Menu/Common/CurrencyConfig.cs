@@ -68,7 +68,7 @@ public static class CurrencyArt
         for (var i = 0; i < coinFrames.Length; i++)
         {
             // A spin: the face narrows to an edge and widens again.
-            var squeeze = MathF.Abs(MathF.Cos(i / 6f * MathF.PI));
+            var squeeze = 0.3f + 0.7f * MathF.Abs(MathF.Cos(i / 6f * MathF.PI));
             coinFrames[i] = Coin(Palette.Gold, squeeze).ToSprite("CoinSpin" + i);
             winterFrames[i] = Snowflake(i * 10f).ToSprite("WinterCoinSpin" + i);
         }

@@ -51,6 +51,8 @@ public static class MenuUi
         var button = UiFactory.Button(name, parent, "", size, position, color);
         var label = button.GameObject.GetComponentInChildren<Text>()!;
         label.FontSize = fontSize;
+        // One line that shrinks to fit: a long word must never break in two.
+        label.WordWrap = false;
         label.AutoSize = true;
         label.MinFontSize = 16;
         label.GameObject.AddComponent<LocalizationTextById>(l => l.Id = key);
@@ -86,6 +88,7 @@ public static class MenuUi
         icon.RaycastTarget = false;
         icon.GameObject.AddComponent<UiSpriteSequence>(s => s.frameInterval = 0.12f);
         var text = UiFactory.Label("Amount", pill.Transform, "0", 38, new Vector2(140, 64), new Vector2(-80, 2), TextAnchor.MiddleCenter, Palette.Gold, bold: true, anchor: new Vector2(1, 0.5f));
+        text.WordWrap = false;
         text.AutoSize = true;
         text.MinFontSize = 18;
         return pill.GameObject.AddComponent<CoinsUpdaterView>(c =>

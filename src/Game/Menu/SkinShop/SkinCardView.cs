@@ -182,6 +182,7 @@ public sealed class SkinCardView : Component
         card.SkinIcon.RaycastTarget = false;
 
         card.NameText = UiFactory.Label("Name", root, "", 34, new Vector2(340, 46), new Vector2(0, 182), bold: true, color: Palette.Gold);
+        card.NameText.WordWrap = false;
         card.NameText.AutoSize = true;
         card.NameText.MinFontSize = 22;
         card.NameText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline.WithAlpha(0.7f));
@@ -192,6 +193,7 @@ public sealed class SkinCardView : Component
         var badge = UiFactory.Image("Equipped", root, new Vector2(220, 52), UiSkin.Button, Palette.Mint, new Vector2(0, -112));
         badge.RaycastTarget = false;
         var badgeText = UiFactory.Label("Text", badge.Transform, "", 28, new Vector2(200, 44), new Vector2(0, 2), bold: true, color: Palette.Night);
+        badgeText.WordWrap = false;
         badgeText.AutoSize = true;
         badgeText.MinFontSize = 14;
         badgeText.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "Shop.Skins.Equipped");
@@ -202,11 +204,13 @@ public sealed class SkinCardView : Component
         card.PriceIcon = UiFactory.Image("PriceIcon", priceRow, new Vector2(48, 48), null, Color.White, new Vector2(-56, 0));
         card.PriceIcon.RaycastTarget = false;
         card.PriceText = UiFactory.Label("PriceText", priceRow, "", 34, new Vector2(150, 52), new Vector2(34, 0), TextAnchor.MiddleCenter, Palette.Gold, bold: true);
+        card.PriceText.WordWrap = false;
         card.PriceText.AutoSize = true;
         card.PriceText.MinFontSize = 20;
 
         var buy = UiFactory.Button("BuyButton", root, "", new Vector2(240, 66), new Vector2(0, -172), Palette.Coral);
         var buyLabel = buy.GameObject.GetComponentInChildren<Text>()!;
+        buyLabel.WordWrap = false;
         buyLabel.AutoSize = true;
         buyLabel.MinFontSize = 16;
         buyLabel.FontSize = 30;

@@ -58,6 +58,8 @@ public abstract class ShopBase : Component
     /// <summary>Raised for every effect a shop asks for (the developer overlay and tests listen).</summary>
     public static event Action<SoundID>? SoundRequested;
 
+    internal static void RaiseSoundRequested(SoundID id) => SoundRequested?.Invoke(id);
+
     /// <summary>Plays an effect; the menu still works when the audio service cannot play.</summary>
     protected static void PlaySound(SoundID id)
     {

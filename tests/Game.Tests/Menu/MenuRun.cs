@@ -21,7 +21,7 @@ public sealed class MenuRun : IDisposable
 {
     public readonly StorageRun Storage = new();
     public readonly PersistentProgressService Progress = new();
-    public readonly WinterEventService Winter = new() { Clock = new ManualClock(new DateTime(2025, 1, 15, 12, 0, 0)) };
+    public readonly WinterEventService Winter = new();
     public readonly List<SoundID> Sounds = new();
     public readonly List<string> Analytics = new();
     public readonly SkinShopDatabase Database;
@@ -35,8 +35,9 @@ public sealed class MenuRun : IDisposable
             events.Add(eventName + string.Concat(parameters.Select(p => $" {p.Name}={p.Converted}")));
     }
 
-    public MenuRun(int coins = 0, int winterCoins = 0, int maxHealth = 3, int shields = 2, string language = "en")
+    public MenuRun(int coins = 0, int winterCoins = 0, int maxHealth = 3, int shields = 2, string language = "en", bool winterOpen = true)
     {
+        Winter.Clock = new ManualClock(winterOpen ? new DateTime(2025, 1, 15, 12, 0, 0) : new DateTime(2025, 3, 2, 12, 0, 0));
         GraphicsModules.Install();
         var staticData = Storage.StaticData();
         Database = staticData.GetStaticDataSkins;

@@ -54,7 +54,7 @@ public static class BestiaryPanelBuilder
         var portrait = UiFactory.Image("Portrait", frame.Transform, new Vector2(380, 380), null, Color.White);
         portrait.RaycastTarget = false;
         var name = UiFactory.Label("Label", t, "", 48, new Vector2(500, 70), new Vector2(230, 220), TextAnchor.MiddleLeft, Palette.Gold, true);
-        UiFactory.Image("Rule", t, new Vector2(500, 4), UiSkin.Fill, Palette.Indigo, new Vector2(230, 176)).RaycastTarget = false;
+        UiFactory.Image("Rule", t, new Vector2(500, 3), null, Palette.Mist.WithAlpha(0.35f), new Vector2(230, 176)).RaycastTarget = false;
         var description = UiFactory.Label("Description", t, "", 32, new Vector2(500, 360), new Vector2(230, -20), TextAnchor.UpperLeft);
         description.LineSpacing = 1.15f;
         return card.GameObject.AddComponent<BestiaryView>(v =>

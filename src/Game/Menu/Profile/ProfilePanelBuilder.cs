@@ -24,7 +24,7 @@ public static class ProfilePanelBuilder
         var bigIcon = UiFactory.Image("ProfileIcon", frame.Transform, new Vector2(240, 240), null, Color.White);
         bigIcon.RaycastTarget = false;
 
-        MetaUi.Label("NameCaption", window, "UI.Profile.Name", 28, new Vector2(460, 36), new Vector2(-466, 44), TextAnchor.MiddleLeft, Palette.Mist);
+        MetaUi.Label("NameCaption", window, "UI.Profile.Name", 28, new Vector2(460, 36), new Vector2(-466, 58), TextAnchor.MiddleLeft, Palette.Mist);
         var field = UiFactory.InputField("NameField", window, new Vector2(460, 76), "", new Vector2(-466, -4));
         field.CharacterLimit = 20;
         MetaUi.Label("Placeholder", field.Transform, "UI.Profile.NamePlaceholder", 32, new Vector2(424, 68), null, TextAnchor.MiddleLeft, Palette.Mist.WithAlpha(0.7f));

@@ -80,8 +80,7 @@ public sealed class MetaGalleryScene : ISceneDefinition
         });
         var shown = view.StartsWith("Settings", StringComparison.Ordinal) ? PanelType.Settings : Enum.Parse<PanelType>(view);
         foreach (var p in binder.panels) p.Value.SetActive(p.Key == shown);
-        if (view == "SettingsDelete") settings.GetComponent<SaveDataDeleterView>()!.AskToConfirm();
-        if (view == "SettingsOffer") settings.Transform.Parent!.GameObject.AddComponent<OpenOfferOnStart>();
+        if (view is "SettingsOffer" or "SettingsDelete") settings.AddComponent<PressOnSecondFrame>(p => p.offer = view == "SettingsOffer");
 
         // Without the game's container the gallery hands out its own services.
         var injector = new ComponentInjector(services.Provider);
@@ -103,16 +102,18 @@ public sealed class MetaGalleryScene : ISceneDefinition
         provider.Save(new HalloweenUserProgress { Currency = new Common.ReactiveProperty<int>(40) }, PreservationKeys.HalloweenUserProgress);
     }
 
-    /// <summary>Presses the settings' reward button on the first frame, as a player would.</summary>
-    sealed class OpenOfferOnStart : Component
+    /// <summary>Presses the reward or the delete button, as a player would, once the panel has started.</summary>
+    sealed class PressOnSecondFrame : Component
     {
+        public bool offer;
         int frames;
 
         public override void Update()
         {
-            // The offer is unlocked on the first frame; open it on the next.
+            // The offer is unlocked on the first frame; press on the next.
             if (++frames < 2) return;
-            FindFirstObjectByType<HalloweenMigrationUI>()?.OpenRewardPopup();
+            if (offer) FindFirstObjectByType<HalloweenMigrationUI>()?.OpenRewardPopup();
+            else GetComponent<SaveDataDeleterView>()?.AskToConfirm();
             Destroy(this);
         }
     }
@@ -149,8 +150,8 @@ public sealed class GalleryServices
         LocalizationManager.Init();
         LocalizationManager.Constructor(saveLoad, progress, new GallerySceneName());
         LocalizationManager.SetLanguage(language);
-        AudioService.Instance.Construct(progress, saveLoad);
-        AudioService.Instance.Init();
+        // The audio service is made after the scene's build (a service made inside it would wait for its creation hook).
+        new GameObject("GalleryAudio").AddComponent<GalleryAudioSetup>(a => { a.progress = progress; a.saveLoad = saveLoad; });
 
         var container = new ProjectContainer();
         container.BindInstance<IStandaloneSaveLoadProvider>(saveLoad);
@@ -158,6 +159,19 @@ public sealed class GalleryServices
         container.BindInstance(profile);
         container.BindInstance<IHalloweenEventService>(halloween);
         return new GalleryServices { SaveLoad = saveLoad, Progress = progress, Profile = profile, Halloween = halloween, Provider = container.Build() };
+    }
+
+    sealed class GalleryAudioSetup : Component
+    {
+        public PersistentProgressService? progress;
+        public JsonSaveLoadService? saveLoad;
+
+        public override void Awake()
+        {
+            AudioService.Instance.Construct(progress!, saveLoad);
+            AudioService.Instance.Init();
+            AudioService.Instance.PlayBackground(SoundID.MainMenuBackground);
+        }
     }
 
     sealed class GallerySceneName : ISceneLoaderService

@@ -44,7 +44,7 @@ public static class SettingsPanelBuilder
         var versionCopy = version.GameObject.AddComponent<DisplayProjectVersion>();
         versionCopy.OnCopiedText.AddListener(_ => notice.PlayCopiedAnimation());
 
-        var openReward = MetaUi.TextButton("HalloweenRewardButton", window, "UI.Mirgation.Halloween.Title", new Vector2(440, 88), new Vector2(380, 20), Palette.Gold);
+        var openReward = MetaUi.TextButton("HalloweenRewardButton", window, "UI.Mirgation.Halloween.Open", new Vector2(440, 88), new Vector2(380, 20), Palette.Gold);
         var delete = MetaUi.TextButton("DeleteProgressButton", window, "UI.Settings.DeleteProgress", new Vector2(440, 88), new Vector2(380, -110), Palette.Coral);
 
         BuildHalloweenMigration(parent, openReward);
@@ -55,7 +55,7 @@ public static class SettingsPanelBuilder
     static void Section(RectTransform window, string key, Vector2 position)
     {
         MetaUi.Label("Section " + key, window, key, 36, new Vector2(640, 48), position, color: Palette.Gold, bold: true);
-        UiFactory.Image("Rule", window, new Vector2(620, 4), UiSkin.Fill, Palette.Indigo, position - new Vector2(0, 32)).RaycastTarget = false;
+        UiFactory.Image("Rule", window, new Vector2(620, 3), null, Palette.Mist.WithAlpha(0.35f), position - new Vector2(0, 32)).RaycastTarget = false;
     }
 
     static void VolumeRow(RectTransform window, string key, AudioSourceType type, float y)

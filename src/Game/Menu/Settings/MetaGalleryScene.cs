@@ -17,7 +17,8 @@ namespace Game.Menu.Settings;
 /// <summary>
 /// Test-only scene that shows one of the profile, bestiary and settings panels in one language,
 /// with the services the menu would give it. Names: "MetaGallery" (profile, English) and
-/// "MetaGallery_{Profile|Bestiary|Settings|SettingsOffer|SettingsDelete}_{en|ru|uk}".
+/// "MetaGallery_{Profile|Bestiary|Bestiary0..9|Settings|SettingsOffer|SettingsDelete}_{en|ru|uk}"
+/// (BestiaryN opens card N).
 /// "SettingsOffer" plants 40 Halloween coins first and opens the offer; "SettingsDelete" opens the confirmation.
 /// </summary>
 public sealed class MetaGalleryScene : ISceneDefinition
@@ -38,7 +39,8 @@ public sealed class MetaGalleryScene : ISceneDefinition
     public static void Register()
     {
         SceneRegistry.Register(SceneName, () => new MetaGalleryScene("Profile", "en"));
-        foreach (var v in Views)
+        var views = Views.Concat(Enumerable.Range(0, 10).Select(i => "Bestiary" + i));
+        foreach (var v in views)
             foreach (var l in Languages)
             {
                 var (view, lang) = (v, l);
@@ -78,7 +80,13 @@ public sealed class MetaGalleryScene : ISceneDefinition
             b.panels.Add(new(PanelType.Bestiary, bestiary));
             b.panels.Add(new(PanelType.Settings, settings));
         });
-        var shown = view.StartsWith("Settings", StringComparison.Ordinal) ? PanelType.Settings : Enum.Parse<PanelType>(view);
+        var shown = view.StartsWith("Settings", StringComparison.Ordinal) ? PanelType.Settings
+            : view.StartsWith("Bestiary", StringComparison.Ordinal) ? PanelType.Bestiary : Enum.Parse<PanelType>(view);
+        if (view.Length > "Bestiary".Length && view.StartsWith("Bestiary", StringComparison.Ordinal))
+        {
+            var page = int.Parse(view["Bestiary".Length..]);
+            bestiary.AddComponent<PressOnSecondFrame>(p => p.page = page);
+        }
         foreach (var p in binder.panels) p.Value.SetActive(p.Key == shown);
         if (view is "SettingsOffer" or "SettingsDelete") settings.AddComponent<PressOnSecondFrame>(p => p.offer = view == "SettingsOffer");
 
@@ -106,13 +114,15 @@ public sealed class MetaGalleryScene : ISceneDefinition
     sealed class PressOnSecondFrame : Component
     {
         public bool offer;
+        public int page = -1;
         int frames;
 
         public override void Update()
         {
             // The offer is unlocked on the first frame; press on the next.
             if (++frames < 2) return;
-            if (offer) FindFirstObjectByType<HalloweenMigrationUI>()?.OpenRewardPopup();
+            if (page >= 0) GetComponent<BestiaryController>()?.GoToPage(page);
+            else if (offer) FindFirstObjectByType<HalloweenMigrationUI>()?.OpenRewardPopup();
             else GetComponent<SaveDataDeleterView>()?.AskToConfirm();
             Destroy(this);
         }

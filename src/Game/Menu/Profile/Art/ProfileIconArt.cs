@@ -46,7 +46,7 @@ public static class ProfileIconArt
     {
         var img = new PixelImage(Size, Size);
         img.FillCircle(64, 64, 58, Paints.Vertical(Palette.Lighten(color, 0.25f), Palette.Darken(color, 0.35f), 6, 122));
-        img.FillCircle(64, 64, 46, Palette.Darken(color, 0.55f).WithAlpha(0.35f));
+        img.FillCircle(64, 64, 46, Palette.Darken(color, 0.5f).WithAlpha(0.2f));
         return img;
     }
 

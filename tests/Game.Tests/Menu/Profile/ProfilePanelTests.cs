@@ -103,6 +103,40 @@ public class ProfilePanelTests
         }
     }
 
+    static void PointerClick(MetaRun run, Component target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenRect.Center;
+        Engine.Input.PointerState.Position = at;
+        Engine.Input.PointerState.IsDown = Engine.Input.PointerState.WentDown = true;
+        run.Host.Step();
+        Engine.Input.PointerState.WentDown = false;
+        Engine.Input.PointerState.IsDown = false;
+        Engine.Input.PointerState.WentUp = true;
+        run.Host.Step();
+        Engine.Input.PointerState.WentUp = false;
+    }
+
+    [Fact]
+    public void Pressing_the_edit_button_again_keeps_the_typed_name_and_ends_the_edit()
+    {
+        using var run = new MetaRun();
+        var controller = Controller(run);
+        var field = controller.ProfileNameInputField!;
+        run.Binder.OpenPanel(PanelType.Profile);
+        PointerClick(run, controller.EditNameButton!);
+        Assert.True(controller.IsEditingName);
+        UiEventSystem.Current.TypedThisFrame.Characters.AddRange("X");
+        run.Host.Step();
+
+        // The press takes the focus from the field (the edit ends there); the click must not start a new edit.
+        PointerClick(run, controller.EditNameButton!);
+        Assert.False(controller.IsEditingName);
+        Assert.True(field.ReadOnly);
+        Assert.False(field.IsFocused);
+        Assert.EndsWith("X", run.Profile.UserProfile.UserName);
+        Assert.EndsWith("X", ProfileOnDisk(run).UserName);
+    }
+
     [Fact]
     public void Pressing_a_free_icon_selects_it_everywhere_and_saves()
     {

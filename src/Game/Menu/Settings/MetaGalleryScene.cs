@@ -19,12 +19,12 @@ namespace Game.Menu.Settings;
 /// with the services the menu would give it. Names: "MetaGallery" (profile, English) and
 /// "MetaGallery_{Profile|Bestiary|Bestiary0..9|Settings|SettingsOffer|SettingsDelete}_{en|ru|uk}"
 /// (BestiaryN opens card N).
-/// "SettingsOffer" plants 40 Halloween coins first and opens the offer; "SettingsDelete" opens the confirmation.
+/// "SettingsAudioDebug" adds the audio overlay; "SettingsOffer" plants 40 Halloween coins first and opens the offer; "SettingsDelete" opens the confirmation.
 /// </summary>
 public sealed class MetaGalleryScene : ISceneDefinition
 {
     public const string SceneName = "MetaGallery";
-    static readonly string[] Views = { "Profile", "Bestiary", "Settings", "SettingsOffer", "SettingsDelete" };
+    static readonly string[] Views = { "Profile", "Bestiary", "Settings", "SettingsOffer", "SettingsDelete", "SettingsAudioDebug" };
     static readonly string[] Languages = { "en", "ru", "uk" };
 
     readonly string view;
@@ -88,6 +88,8 @@ public sealed class MetaGalleryScene : ISceneDefinition
             bestiary.AddComponent<PressOnSecondFrame>(p => p.page = page);
         }
         foreach (var p in binder.panels) p.Value.SetActive(p.Key == shown);
+        if (view == "SettingsAudioDebug")
+            new GameObject("AudioDebug").AddComponent<Game.Audio.UI.AudioConfigDebugView>(d => d.devConfig = new Boot.DevConfig { EnableAudioConfigDebugView = true });
         if (view is "SettingsOffer" or "SettingsDelete") settings.AddComponent<PressOnSecondFrame>(p => p.offer = view == "SettingsOffer");
 
         // Without the game's container the gallery hands out its own services.

@@ -32,6 +32,7 @@ public sealed class RaylibInputSource : IInputSource
     readonly bool[] mouseHeld = new bool[3];
     readonly HashSet<int> pressedThisFrame = new();
     bool hadGamepad;
+    Vector2? lastMouse;
 
     static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {
@@ -78,7 +79,14 @@ public sealed class RaylibInputSource : IInputSource
             keyHeld[i] = down;
         }
 
-        sink.MouseMove(PointerState.WindowToReference(Raylib.GetMousePosition()));
+        // Only a real move is reported, so a scripted pointer (polled earlier) keeps its position
+        // while the system mouse rests.
+        var mouse = Raylib.GetMousePosition();
+        if (lastMouse != mouse)
+        {
+            lastMouse = mouse;
+            sink.MouseMove(PointerState.WindowToReference(mouse));
+        }
         for (var i = 0; i < MouseMap.Length; i++)
         {
             var down = Raylib.IsMouseButtonDown(MouseMap[i]);

@@ -228,3 +228,34 @@ public class ProfilePanelTests
         Assert.Equal(("kept", 0), (Application.Clipboard.Text, raised));
     }
 }
+
+public class ScriptedRenameTests
+{
+    [Fact]
+    public void A_scripted_tap_type_and_enter_renames_the_player()
+    {
+        using var run = new MetaRun();
+        run.Binder.OpenPanel(Game.Menu.PanelType.Profile);
+        var controller = run.ProfilePanel.GetComponent<UserProfileController>()!;
+        var at = ((RectTransform)controller.EditNameButton!.Transform).ScreenRect.Center;
+        var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",
+            $"2 tap {at.X} {at.Y}",
+            "4 edit end",
+            "5 " + string.Concat(Enumerable.Repeat("edit backspace\n5 ", 12)) + "edit backspace",
+            "6 type  Пілот Зоряний ",
+            "7 edit enter"));
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try
+        {
+            run.Host.RunFrames(10);
+        }
+        finally
+        {
+            Engine.Input.InputSystem.RemoveSource(script);
+        }
+        // The rest of the line is typed as it is, spaces included: the game trims nothing.
+        Assert.Equal(" Пілот Зоряний ", run.Profile.UserProfile.UserName);
+        Assert.False(controller.IsEditingName);
+    }
+}

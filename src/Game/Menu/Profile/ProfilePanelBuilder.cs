@@ -58,7 +58,7 @@ public static class ProfilePanelBuilder
         var unavailable = MetaUi.Label("AdUnavailable", window, "UI.Common.AdUnavailable", 26, new Vector2(672, 40), new Vector2(330, -300), color: Palette.Coral);
 
         // ---- the copied notice slides up from below the window
-        var noticeAnchor = UiFactory.Rect("CopiedNoticeAnchor", window, new Vector2(10, 10), null, new Vector2(0, -380));
+        var noticeAnchor = UiFactory.Rect("CopiedNoticeAnchor", window, new Vector2(10, 10), null, new Vector2(330, -384));
         var notice = UiFactory.Image("CopiedNotice", noticeAnchor, new Vector2(300, 70), UiSkin.Button, Palette.Mint);
         notice.RaycastTarget = false;
         MetaUi.Label("Text", notice.Transform, "UI.Profile.Copied", 32, new Vector2(280, 60), new Vector2(0, 3), bold: true, color: Palette.Outline);

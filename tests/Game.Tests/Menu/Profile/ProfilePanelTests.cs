@@ -103,17 +103,21 @@ public class ProfilePanelTests
         }
     }
 
+    /// <summary>A real press and release over the target, through the input system as a player's click.</summary>
     static void PointerClick(MetaRun run, Component target)
     {
         var at = ((RectTransform)target.Transform).ScreenRect.Center;
-        Engine.Input.PointerState.Position = at;
-        Engine.Input.PointerState.IsDown = Engine.Input.PointerState.WentDown = true;
-        run.Host.Step();
-        Engine.Input.PointerState.WentDown = false;
-        Engine.Input.PointerState.IsDown = false;
-        Engine.Input.PointerState.WentUp = true;
-        run.Host.Step();
-        Engine.Input.PointerState.WentUp = false;
+        var script = Engine.Input.ScriptedInputSource.FromText($"{Time.FrameCount + 1} tap {at.X} {at.Y}");
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try
+        {
+            run.Host.RunFrames(3);
+        }
+        finally
+        {
+            Engine.Input.InputSystem.RemoveSource(script);
+        }
     }
 
     [Fact]

@@ -106,6 +106,7 @@ public static class ProfilePanelBuilder
         {
             m.userLeaderboardElement = element;
             m.loadingAnimation = spinner.GameObject;
+            m.userIconConfig = UserIconConfig.FromProfileConfig(Resources.Load<Game.Services.StaticData.ProfileConfig>(Game.Services.StaticDataService.ProfileConfigPath));
         });
     }
 

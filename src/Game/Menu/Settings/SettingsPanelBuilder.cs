@@ -107,7 +107,7 @@ public static class SettingsPanelBuilder
         MetaUi.Label("Title", box.Transform, "UI.Mirgation.Halloween.Title", 48, new Vector2(760, 64), new Vector2(0, 170), color: Palette.Gold, bold: true);
         var text = UiFactory.Label("RewardText", box.Transform, "", 32, new Vector2(720, 180), new Vector2(0, 30));
         var claim = MetaUi.TextButton("ClaimButton", box.Transform, "UI.Mirgation.Halloween.Claim", new Vector2(300, 90), new Vector2(-170, -160), Palette.Mint);
-        var later = MetaUi.TextButton("LaterButton", box.Transform, "UI.GameVersion.Later", new Vector2(300, 90), new Vector2(170, -160), Palette.Indigo);
+        var later = MetaUi.TextButton("LaterButton", box.Transform, "UI.Common.Later", new Vector2(300, 90), new Vector2(170, -160), Palette.Indigo);
 
         host.GameObject.AddComponent<MigrationHalloweenEvent>();
         var ui = host.GameObject.AddComponent<HalloweenMigrationUI>();

@@ -26,7 +26,10 @@ public static class ProfilePanelBuilder
 
         MetaUi.Label("NameCaption", window, "UI.Profile.Name", 28, new Vector2(460, 36), new Vector2(-466, 58), TextAnchor.MiddleLeft, Palette.Mist);
         var field = UiFactory.InputField("NameField", window, new Vector2(460, 76), "", new Vector2(-466, -4));
-        field.CharacterLimit = 20;
+        // No length rule for names: a long one shrinks, and the field clips what still does not fit.
+        field.TextComponent!.AutoSize = true;
+        field.TextComponent.MinFontSize = 16;
+        field.GameObject.AddComponent<RectMask>();
         MetaUi.Label("Placeholder", field.Transform, "UI.Profile.NamePlaceholder", 32, new Vector2(424, 68), null, TextAnchor.MiddleLeft, Palette.Mist.WithAlpha(0.7f));
         // The factory's own placeholder is replaced by the localized one above.
         var factoryPlaceholder = field.Transform.Children.First(c => c.GameObject.Name == "Placeholder").GameObject;
@@ -89,6 +92,10 @@ public static class ProfilePanelBuilder
         var icon = UiFactory.Image("Icon", r, new Vector2(84, 84), null, Color.White, new Vector2(-170, 3));
         icon.RaycastTarget = false;
         var name = UiFactory.Label("Name", r, "", 32, new Vector2(390, 40), new Vector2(90, 18), TextAnchor.MiddleLeft, bold: true);
+        // Names have no length rule; a long one shrinks to fit the row.
+        name.WordWrap = false;
+        name.AutoSize = true;
+        name.MinFontSize = 14;
         var score = UiFactory.Label("Score", r, "", 26, new Vector2(390, 34), new Vector2(90, -20), TextAnchor.MiddleLeft, Palette.Mist);
         score.GameObject.AddComponent<BestScoreText>();
 

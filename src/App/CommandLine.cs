@@ -14,7 +14,8 @@ public sealed class CommandLine
           --frames N          quit cleanly after N frames (quit hooks run, so saves happen)
           --screenshot FILE   write a PNG of the last frame (windowed runs)
           --input FILE        scripted input: one event a line, "FRAME tap X Y", "FRAME down X Y",
-                              "FRAME up X Y" (window pixels of the 1920x1080 reference) or "FRAME key NAME down|up"
+                              "FRAME up X Y" (window pixels of the 1920x1080 reference), "FRAME key NAME down|up",
+                              "FRAME type TEXT" or "FRAME edit enter|backspace|..." (typing into a text field)
           --log FILE          write the whole engine log to a file
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen

@@ -19,9 +19,9 @@ public static class GameContent
         CurtainTemplate.Register();
         SceneRegistry.Register(BootScene.Name, () => new BootScene());
         SceneRegistry.Register(TransitionBridgeScene.Name, () => new TransitionBridgeScene());
-        SceneRegistry.Register("MainMenu", () => new PlaceholderMainMenuScene());
         UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
+        Menu.Settings.MetaGalleryScene.Register();
     }
 
     /// <summary>

@@ -2,9 +2,13 @@ using System.Globalization;
 
 namespace Engine.Input;
 
-public enum ScriptedInputKind { Tap, Down, Up, Key }
+public enum ScriptedInputKind { Tap, Down, Up, Key, Type, Edit }
 
-/// <summary>One line of an input script: a frame number, then "tap X Y", "down X Y", "up X Y" or "key NAME down|up".</summary>
+/// <summary>
+/// One line of an input script: a frame number, then "tap X Y", "down X Y", "up X Y", "key NAME down|up",
+/// "type TEXT" (characters typed into the selected text field; the rest of the line, spaces kept) or
+/// "edit KEY" (a text-editing key: backspace, delete, left, right, home, end, enter, escape).
+/// </summary>
 public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, float X, float Y, string Key, bool KeyDown);
 
 public static class ScriptedInputParser
@@ -38,6 +42,17 @@ public static class ScriptedInputParser
                     if (parts.Length != 4 || (parts[3] != "down" && parts[3] != "up"))
                         throw new FormatException($"Input script line {number}: expected 'key NAME down|up'.");
                     result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Key, 0, 0, parts[2], parts[3] == "down"));
+                    break;
+                case "type":
+                    var start = line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length + 1;
+                    if (parts.Length < 3 || start >= line.Length)
+                        throw new FormatException($"Input script line {number}: expected 'type TEXT'.");
+                    result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Type, 0, 0, raw.TrimStart()[start..].TrimEnd('\r', '\n'), false));
+                    break;
+                case "edit":
+                    if (parts.Length != 3 || !Enum.TryParse<Engine.UI.EditKey>(parts[2], true, out _))
+                        throw new FormatException($"Input script line {number}: expected 'edit backspace|delete|left|right|home|end|enter|escape'.");
+                    result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Edit, 0, 0, parts[2], false));
                     break;
                 default:
                     throw new FormatException($"Input script line {number}: unknown event '{parts[1]}'.");

@@ -74,6 +74,13 @@ public sealed class ScriptedInputSource : IInputSource
                     sink.MouseMove(new Vector2(e.X, e.Y));
                     sink.MouseButton(0, false);
                     break;
+                case ScriptedInputKind.Type:
+                    // Typing reaches the interface in this same frame (its events run after the input poll).
+                    Engine.UI.UiEventSystem.Current?.TypedThisFrame.Characters.AddRange(e.Key);
+                    break;
+                case ScriptedInputKind.Edit:
+                    if (Enum.TryParse<Engine.UI.EditKey>(e.Key, true, out var edit)) Engine.UI.UiEventSystem.Current?.TypedThisFrame.Keys.Add(edit);
+                    break;
                 case ScriptedInputKind.Key:
                     if (TryParseKey(e.Key, out var key)) sink.Key(key, e.KeyDown);
                     else if (warned.Add(e.Key)) Log.Warning($"Input script: unknown key '{e.Key}'.");

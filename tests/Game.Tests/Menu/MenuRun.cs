@@ -39,6 +39,8 @@ public sealed class MenuRun : IDisposable
     {
         Winter.Clock = new ManualClock(winterOpen ? new DateTime(2025, 1, 15, 12, 0, 0) : new DateTime(2025, 3, 2, 12, 0, 0));
         GraphicsModules.Install();
+        // These tests drive the pointer by hand; an input module left by another test would overwrite it.
+        EngineModules.Input = null;
         var staticData = Storage.StaticData();
         Database = staticData.GetStaticDataSkins;
         Progress.InitializeService(Storage.Provider);

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Audio;
-using Game.Menu;
 
 namespace Game.Boot.Scenes;
 
@@ -26,16 +25,4 @@ public sealed class TransitionBridgeScene : ISceneDefinition
     public const string Name = "TransitionBridge";
 
     public void Build() => new GameObject("TransitionBridge");
-}
-
-/// <summary>A bare main menu (the real one replaces it): the endless button and the best score.</summary>
-public sealed class PlaceholderMainMenuScene : ISceneDefinition
-{
-    public void Build()
-    {
-        var go = new GameObject("MainMenuSceneContainer");
-        var button = new GameObject("PlayWormhole").AddComponent<MiniButtonView>();
-        button.GameObject.AddComponent<Engine.UI.Button>();
-        go.AddComponent<MainMenuSceneContainer>(c => c.PlayWormholeButton = button);
-    }
 }

@@ -1,0 +1,41 @@
+using Engine;
+using Engine.UI;
+using Game.Storage;
+
+namespace Game.Menu.Settings;
+
+/// <summary>The "delete all progress" button: it asks first, and only "Yes" deletes and closes the game.</summary>
+public sealed class SaveDataDeleterView : Component
+{
+    public SaveDataDeleter? deleter;
+    public Button? deleteButton;
+    public GameObject? confirmPopup;
+    public Button? yesButton;
+    public Button? noButton;
+
+    public override void Awake()
+    {
+        deleter ??= GetComponent<SaveDataDeleter>();
+        confirmPopup.SetActiveObject(false);
+        deleteButton?.OnClick.AddListener(AskToConfirm);
+        yesButton?.OnClick.AddListener(Confirm);
+        noButton?.OnClick.AddListener(Cancel);
+    }
+
+    public override void OnDestroy()
+    {
+        deleteButton?.OnClick.RemoveListener(AskToConfirm);
+        yesButton?.OnClick.RemoveListener(Confirm);
+        noButton?.OnClick.RemoveListener(Cancel);
+    }
+
+    public void AskToConfirm() => confirmPopup.SetActiveObject(true);
+
+    public void Cancel() => confirmPopup.SetActiveObject(false);
+
+    void Confirm()
+    {
+        confirmPopup.SetActiveObject(false);
+        deleter?.DeleteAllJsonFiles();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Localization;
+using Game.Menu.Bestiary;
+
+namespace Game.Tests.Menu.Bestiary;
+
+public class BestiaryTests
+{
+    static readonly string[] Creatures =
+    {
+        "Crab", "DroneWorker", "GreedyDrone", "IncineratorDrone", "FlameTurret", "AutoTurret", "Bat", "SniperDestroyer", "VoidRegent", "AbyssGhost",
+    };
+
+    static BestiaryController Controller(MetaRun run) => run.BestiaryPanel.GetComponent<BestiaryController>()!;
+
+    static BestiaryView[] Cards(MetaRun run) =>
+        Controller(run).BestiaryPanels.Select(p => p.GetComponent<BestiaryView>()!).ToArray();
+
+    static int[] ActiveCards(BestiaryController c) =>
+        c.BestiaryPanels.Select((p, i) => (p, i)).Where(x => x.p.GameObject.ActiveSelf).Select(x => x.i).ToArray();
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("uk")]
+    public void Every_creature_has_a_card_in_id_order_with_a_portrait_and_its_texts(string language)
+    {
+        using var run = new MetaRun(language: language);
+        var cards = Cards(run);
+        Assert.Equal(Creatures, cards.Select(c => c.Config!.LabelTextKey.Split('.')[1]));
+        foreach (var card in cards)
+        {
+            Assert.NotNull(card.LabelIcon!.Sprite);
+            Assert.Equal(LocalizationManager.Localize(card.Config!.LabelTextKey), card.LabelText!.Value);
+            Assert.Equal(LocalizationManager.Localize(card.Config.DescriptionTextKey), card.DescriptionText!.Value);
+            Assert.DoesNotContain("Bestiary.", card.LabelText.Value + card.DescriptionText.Value);
+            // The description fits its box.
+            Assert.True(card.DescriptionText.Layout().Size.Y <= ((RectTransform)card.DescriptionText.Transform).Rect.Height);
+        }
+        Assert.DoesNotContain(run.Lines, l => l.Level != LogLevel.Info && l.Text.Contains("localization", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void Switching_the_language_rewrites_every_card()
+    {
+        using var run = new MetaRun();
+        var cards = Cards(run);
+        var english = cards.Select(c => c.DescriptionText!.Value).ToArray();
+        LocalizationManager.SetLanguage("uk");
+        Assert.All(cards, c => Assert.Equal(LocalizationManager.Localize(c.Config!.DescriptionTextKey), c.DescriptionText!.Value));
+        Assert.All(cards.Zip(english), p => Assert.NotEqual(p.Second, p.First.DescriptionText!.Value));
+    }
+
+    [Fact]
+    public void A_near_card_slides_a_far_one_jumps_and_only_cards_near_the_shown_one_are_active()
+    {
+        using var run = new MetaRun();
+        var c = Controller(run);
+        var strip = c.panelsParent!;
+        var left = c.leftButton!.GameObject;
+        var right = c.rightButton!.GameObject;
+        Assert.Equal((false, true), (left.ActiveSelf, right.ActiveSelf));
+        Assert.Equal(new[] { 0, 1, 2 }, ActiveCards(c));
+
+        MetaRun.Click(c.rightButton);
+        run.Host.Step();
+        Assert.InRange(strip.AnchoredX, -1079f, -1f);
+        run.Host.RunFrames(40);
+        Assert.Equal(-1080f, strip.AnchoredX, 2);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, ActiveCards(c));
+
+        var dots = c.pageIndicatorController!.Indicators;
+        MetaRun.Click(dots[9].Button!);
+        Assert.Equal(-9 * 1080f, strip.AnchoredX);
+        Assert.Equal(new[] { 7, 8, 9 }, ActiveCards(c));
+        Assert.Equal((true, false), (left.ActiveSelf, right.ActiveSelf));
+        Assert.Equal(new[] { 9 }, dots.Select((d, i) => (d, i)).Where(x => x.d.Point!.ActiveSelf).Select(x => x.i));
+
+        MetaRun.Click(c.rightButton);
+        Assert.Equal(9, c.CurrentPanelIndex);
+    }
+
+    [Theory]
+    [InlineData(60, 0, 2)]
+    [InlineData(-60, 0, 4)]
+    [InlineData(30, 80, 3)]
+    [InlineData(40, 0, 3)]
+    public void A_sideways_swipe_turns_one_page_and_a_short_or_upright_one_does_nothing(float dx, float dy, int expected)
+    {
+        using var run = new MetaRun();
+        var c = Controller(run);
+        c.GoToPage(3);
+        var swipe = run.BestiaryPanel.GetComponentInChildren<SwipeHandler>(includeInactive: true)!;
+        var start = new Vector2(900, 500);
+        swipe.OnPointerDown(new PointerEventData { Position = start });
+        swipe.OnDrag(new PointerEventData { Position = start + new Vector2(dx, dy) });
+        // Still below the threshold for a short move; a second page for a long one unless a touch turns only once.
+        swipe.OnDrag(new PointerEventData { Position = start + new Vector2(dx, dy) * (MathF.Abs(dx) > 50 ? 3f : 1.2f) });
+        swipe.OnEndDrag(new PointerEventData());
+        Assert.Equal(expected, c.CurrentPanelIndex);
+    }
+
+    [Fact]
+    public void An_empty_card_folder_gives_no_cards_no_dots_and_no_arrows()
+    {
+        using var run = new MetaRun();
+        var c = run.BestiaryPanel.GetComponent<BestiaryController>()!;
+        // A second panel reading a folder with no cards.
+        var panel = BestiaryPanelBuilder.Build((RectTransform)run.BestiaryPanel.Transform.Parent!);
+        var empty = panel.GetComponent<BestiaryController>()!;
+        empty.configFolder = "StaticData/NoSuchCards";
+        run.Host.Step();
+        Assert.Empty(empty.BestiaryPanels);
+        Assert.Empty(empty.pageIndicatorController!.Indicators);
+        Assert.False(empty.leftButton!.GameObject.ActiveSelf);
+        Assert.False(empty.rightButton!.GameObject.ActiveSelf);
+        Assert.Equal(10, c.BestiaryPanels.Count);
+    }
+}

@@ -195,6 +195,9 @@ public sealed class MainMenuScene : ISceneDefinition
         for (var i = 0; i < row.Length; i++)
             views[i] = MenuUi.Button(row[i].Name, root, row[i].Key, new Vector2(280, 104), new Vector2(-725 + i * 290, -430), row[i].Color, row[i].Icon, 32);
         (b.Shop, b.Bonus, b.Mail, b.Profile, b.Bestiary, b.Settings) = (views[0], views[1], views[2], views[3], views[4], views[5]);
+        // The profile button wears the player's chosen icon.
+        var profileIcon = b.Profile.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        if (profileIcon != null) profileIcon.GameObject.AddComponent<Profile.ProfileIconView>(v => v.Icon = profileIcon);
 
         var marker = UiFactory.Image("RedNoReadMarker", b.Mail.Transform, new Vector2(34, 34), UiSkin.Circle, Palette.Coral, new Vector2(-8, -8), new Vector2(1, 1));
         marker.RaycastTarget = false;

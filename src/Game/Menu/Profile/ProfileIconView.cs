@@ -21,7 +21,7 @@ public sealed class ProfileIconView : Component
     public override void Start()
     {
         var profile = service?.UserProfile;
-        if (profile == null || Icon == null || Icon.Sprite != null) return;
+        if (profile == null || Icon == null) return;
         var icon = service!.Config?.FindBuId(profile.IconId);
         SetIcon(ProfileIconArt.Get(icon?.Icon));
     }

@@ -14,6 +14,7 @@ public static class GameContent
         registered = true;
         SceneRegistry.Register("Boot", () => new Boot.PlaceholderBootScene());
         Common.UiGallery.UiGalleryScene.Register();
+        Wormhole.WormholeScene.Register();
     }
 
     /// <summary>Per-run set-up after the host exists (container, input script and the like).</summary>

@@ -26,12 +26,20 @@ public sealed class HeroController : CustomBehaviour, IScoreUpdate
     WormholeDistanceView? wormholeDistanceView;
     bool subscribed;
 
-    public HeroJump HeroJump { get; private set; } = null!;
-    public HeroDeathNotification DeathNotification { get; private set; } = null!;
-    public Rigidbody2D Body { get; private set; } = null!;
-    public SpriteAnimator Animator { get; private set; } = null!;
-    public HeroEmojiController HeroEmojiController { get; private set; } = null!;
-    public HeroHealth HeroHealth { get; private set; } = null!;
+    HeroJump? heroJump;
+    HeroDeathNotification? deathNotification;
+    Rigidbody2D? body;
+    SpriteAnimator? animator;
+    HeroEmojiController? emoji;
+    HeroHealth? heroHealth;
+
+    // Siblings are looked up on first use, so the scene can wire them before the hooks run.
+    public HeroJump HeroJump => heroJump ??= GetComponent<HeroJump>()!;
+    public HeroDeathNotification DeathNotification => deathNotification ??= GetComponent<HeroDeathNotification>()!;
+    public Rigidbody2D Body => body ??= GetComponent<Rigidbody2D>()!;
+    public SpriteAnimator Animator => animator ??= GetComponent<SpriteAnimator>()!;
+    public HeroEmojiController HeroEmojiController => emoji ??= GetComponent<HeroEmojiController>()!;
+    public HeroHealth HeroHealth => heroHealth ??= GetComponent<HeroHealth>()!;
 
     public int CurrentScore { get; set; }
 
@@ -39,16 +47,6 @@ public sealed class HeroController : CustomBehaviour, IScoreUpdate
     {
         localStorage = progressService;
         saveLoadService = saveLoadProvider;
-    }
-
-    public override void Awake()
-    {
-        HeroJump = GetComponent<HeroJump>()!;
-        DeathNotification = GetComponent<HeroDeathNotification>()!;
-        Body = GetComponent<Rigidbody2D>()!;
-        Animator = GetComponent<SpriteAnimator>()!;
-        HeroEmojiController = GetComponent<HeroEmojiController>()!;
-        HeroHealth = GetComponent<HeroHealth>()!;
     }
 
     public override void Start()
@@ -334,11 +332,11 @@ public sealed class HeroEmojiController : Component
     public float wowDuration = 7f;
     IPersistentProgressService? localStorage;
 
-    public SpriteAnimator Animator { get; private set; } = null!;
+    SpriteAnimator? animator;
+
+    public SpriteAnimator Animator => animator ??= GetComponent<SpriteAnimator>()!;
 
     public void Constructor(IPersistentProgressService progressService) => localStorage = progressService;
-
-    public override void Awake() => Animator = GetComponent<SpriteAnimator>()!;
 
     HeroConfig Config
     {

@@ -23,12 +23,8 @@ public interface IHealable
 /// <summary>Reads the endless mode's one action: a tap (not over a button), Space, Up or the gamepad's south button.</summary>
 public static class LegacyInputReader
 {
-    /// <summary>Lets tests and tools feed taps without a device; cleared with the engine.</summary>
-    public static bool ForcedTap;
-
     public static bool ReadMobileJump()
     {
-        if (ForcedTap) return true;
         if (EInput.TouchCount > 0)
         {
             var touch = EInput.GetTouch(0);

@@ -99,7 +99,7 @@ public sealed class WormholeRun : IDisposable
     public EngineHost Host => Storage.Host;
     public HeroController Hero => Scene.Hero;
     public UserProgressData Record => Progress.ReadUserProgressData.Value;
-    public float SimSeconds => Time.TimeSinceStart;
+    public float SimSeconds => Time.UnscaledTime;
 
     /// <summary>Taps when the hero sinks below the centre of the next gap (or the middle when there is none).</summary>
     public void BotStep()

@@ -71,8 +71,9 @@ public sealed class WormholeRun : IDisposable
     public readonly PersistentProgressService Progress = new();
     public readonly WormholeScene Scene;
 
-    public WormholeRun(int coins = 0, int bestScore = 0, int maxHealth = 3, int shields = 0, int seed = 7)
+    public WormholeRun(int coins = 0, int bestScore = 0, int maxHealth = 3, int shields = 0, int seed = 7, IPlatformBackend? backend = null)
     {
+        Host = backend == null ? Storage.Host : new EngineHost(new EngineOptions { DataDir = Storage.DataDir }, backend);
         PhysicsWorld.Install();
         foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
         InputSystem.Install();
@@ -89,14 +90,14 @@ public sealed class WormholeRun : IDisposable
         c.BindInstance<ICurtainService>(Curtain);
         c.BindInstance<ISceneLoaderService>(Loader);
         c.BindInstance<IGameStateMachine>(Machine);
-        Storage.Host.SetInjector(new ComponentInjector(c.Build()));
+        Host.SetInjector(new ComponentInjector(c.Build()));
         SceneManager.LoadScene(WormholeScene.SceneName);
         Scene = WormholeScene.Last!;
-        Storage.Host.Step();
+        Host.Step();
         Scene.Controller.Initialize();
     }
 
-    public EngineHost Host => Storage.Host;
+    public readonly EngineHost Host;
     public HeroController Hero => Scene.Hero;
     public UserProgressData Record => Progress.ReadUserProgressData.Value;
     public float SimSeconds => Time.UnscaledTime;
@@ -133,6 +134,7 @@ public sealed class WormholeRun : IDisposable
 
     public void Dispose()
     {
+        if (!ReferenceEquals(Host, Storage.Host)) Host.Dispose();
         foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
         Storage.Dispose();
     }

@@ -70,9 +70,7 @@ public sealed class WormholeGameplay : Component
 
     public void RestartGame()
     {
-        var provider = WormholeSessionUserAnalyticsProvider.Instance;
-        provider?.PerformSaveSessionProgress(this);
-        provider?.PerformResetSessionProgress(this);
+        WormholeSessionUserAnalyticsProvider.Instance?.PerformSaveSessionProgress(this);
         if (SceneTimeScale != null) SceneTimeScale.CurrentTimeScale = 1;
         WormholeGameplayController?.RestartGame();
     }

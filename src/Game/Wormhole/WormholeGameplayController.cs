@@ -61,7 +61,8 @@ public class WormholeGameplayController : CustomBehaviour
     public override void Update()
     {
         if (firstClickForStartGame || isReviving) return;
-        if (!LegacyInputReader.ReadMobileJump()) return;
+        // A key pressed while paused must not start the run behind the pause panel.
+        if (Time.TimeScale == 0f || !LegacyInputReader.ReadMobileJump()) return;
         firstClickForStartGame = true;
         StartGame();
         OnStartGame?.Invoke();

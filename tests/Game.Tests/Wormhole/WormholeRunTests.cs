@@ -112,6 +112,9 @@ public sealed class WormholeRunTests
         Assert.False(run.Scene.Controller.firstClickForStartGame);
         Assert.True(run.Scene.PausePopup.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
+        run.Input.TapSpace(); // a key while paused does not start the run behind the panel
+        run.Frames(2);
+        Assert.False(run.Scene.Controller.firstClickForStartGame);
         run.Input.Key(Engine.Input.KeyCode.Escape);
         run.Frames(2);
         Assert.False(run.Scene.PausePopup.IsOpen);

@@ -183,7 +183,8 @@ public sealed class HeroJump : Component
 
     public override void Update()
     {
-        if (canJump && LegacyInputReader.ReadMobileJump()) isJumping = true;
+        // Taps while paused are not stored up for the moment the game resumes.
+        if (canJump && Time.TimeScale != 0f && LegacyInputReader.ReadMobileJump()) isJumping = true;
     }
 
     public override void FixedUpdate()

@@ -123,31 +123,43 @@ public static class WormholeRunBench
 
         var warmFrames = (int)(warmUpSeconds * 60);
         for (var i = 0; i < warmFrames; i++) Frame();
-        var frames = (int)(measuredSeconds * 60);
-        GC.Collect();
-        var gcBefore = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Frame();
-        sw.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var simulated = frames / 60.0;
-        Console.WriteLine($"wormhole: {frames} frames ({simulated:F0} s simulated) in {sw.Elapsed.TotalSeconds:F2} s wall");
-        Console.WriteLine($"  simulated seconds per wall second: {simulated / sw.Elapsed.TotalSeconds:F0}");
-        Console.WriteLine($"  frame CPU time (headless): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
-        Console.WriteLine($"  allocated per frame: {allocated / (double)frames:F0} bytes (gen-0 collections: {GC.CollectionCount(0) - gcBefore})");
-        Console.WriteLine($"  bosses met: {bosses}, deaths: {deaths}, best score: {progress.ReadUserProgressData.Value.BestScore}, coins: {progress.ReadUserProgressData.Value.Coins}");
-
-        // Steady state between spawns: obstacles on screen, no spawn, no boss.
-        scene.Battle.StopOrHideBosses();
-        scene.Factory.StopSpawn();
-        foreach (var o in scene.Factory.instances) o.isMove = true;
-        for (var i = 0; i < 30; i++) Frame();
-        GC.Collect();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) Frame();
-        Console.WriteLine($"  allocated per frame with nothing spawning: {(GC.GetAllocatedBytesForCurrentThread() - before) / 120.0:F0} bytes");
+        Measure("full frame (simulation + headless drawing of world and interface)");
+        // The same run without drawing the interface: what the game's own simulation costs.
+        foreach (var cv in EngineObject.FindObjectsByType<Engine.UI.Canvas>()) cv.Enabled = false;
+        Measure("interface drawing off");
         host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        return;
+
+        void Measure(string label)
+        {
+            Console.WriteLine("wormhole, " + label + ":");
+            var frames = (int)(measuredSeconds * 60);
+            GC.Collect();
+            var gcBefore = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++) Frame();
+            sw.Stop();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var simulated = frames / 60.0;
+            Console.WriteLine($"  {frames} frames ({simulated:F0} s simulated) in {sw.Elapsed.TotalSeconds:F2} s wall");
+            Console.WriteLine($"  simulated seconds per wall second: {simulated / sw.Elapsed.TotalSeconds:F0}");
+            Console.WriteLine($"  frame CPU time (headless): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
+            Console.WriteLine($"  allocated per frame: {allocated / (double)frames:F0} bytes (gen-0 collections: {GC.CollectionCount(0) - gcBefore})");
+            Console.WriteLine($"  bosses met: {bosses}, deaths: {deaths}, best score: {progress.ReadUserProgressData.Value.BestScore}, coins: {progress.ReadUserProgressData.Value.Coins}");
+
+            // Steady state between spawns: obstacles on screen, no spawn, no boss.
+            scene.Battle.StopOrHideBosses();
+            scene.Factory.StopSpawn();
+            foreach (var o in scene.Factory.instances) o.isMove = true;
+            for (var i = 0; i < 30; i++) Frame();
+            GC.Collect();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++) Frame();
+            Console.WriteLine($"  allocated per frame with nothing spawning: {(GC.GetAllocatedBytesForCurrentThread() - before) / 120.0:F0} bytes");
+            scene.Factory.StartSpawn();
+            scene.Battle.StartBattleController();
+        }
     }
 }

@@ -89,7 +89,8 @@ public sealed class WormholeScene : ISceneDefinition
         GraphicsModules.Install();
         if (!ParticlePool.IsRegistered(WormholeParticles.CoinSparks)) WormholeParticles.Register();
         if (Resources.Load<HeroConfigCollection>(HeroConfigCollection.ResourcePathDefault) == null) HeroConfigCollection.Register();
-        if (LocalizationManager.Localize("UI.Pause.Title") == "UI.Pause.Title") LocalizationManager.Init();
+        // A direct start may come before the boot has read the text table; reading it again is cheap.
+        LocalizationManager.Init();
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>(c => c.BackgroundColor = Palette.Night);

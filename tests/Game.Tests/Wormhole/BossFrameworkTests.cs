@@ -120,3 +120,21 @@ public sealed class HudAndPickupTests
         Assert.Equal(runScore > best, saved != null && saved.BestScore == expected);
     }
 }
+
+public sealed class BackgroundFitTests
+{
+    [Fact]
+    public void A_four_by_three_backdrop_on_a_wide_screen_is_scaled_to_the_width()
+    {
+        Log.WriteToStandardError = false;
+        using var host = new EngineHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "wh-fit-" + Guid.NewGuid().ToString("N")) });
+        new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Engine.Rendering.Camera>();
+        var sprite = new Engine.Rendering.PixelImage(400, 300).ToSprite("bg", 100); // 4 x 3 units
+        var go = new GameObject("bg");
+        go.AddComponent<Engine.Rendering.SpriteRenderer>(r => r.Sprite = sprite);
+        var scaler = go.AddComponent<BackgroundScaler>();
+        host.Step();
+        Assert.Equal(19.2f / 4f, go.Transform.LocalScale.X, 3); // width wins: 4.8 over height's 3.6
+        Assert.Equal(go.Transform.LocalScale.X, go.Transform.LocalScale.Y);
+    }
+}

@@ -23,6 +23,24 @@ public sealed class BossFightTests
     }
 
     [Fact]
+    public void Death_during_the_banner_hides_the_banner()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(100);
+        var regent = run.Scene.Bosses[0];
+        regent.StateMachine.SwitchState<AppearanceState>(BossType.VoidRegent);
+        Assert.True(run.RunBot(20f, () => regent.StateMachine.CurrentState is ShowBossUIState));
+        run.Frames(30);
+        Assert.True(run.Scene.BossBanner.canvasGroup!.GameObject.ActiveSelf);
+        run.Hero.HeroHealth.Health = 1;
+        run.Hero.HeroHealth.TakeDamage(1);
+        run.Frames(2);
+        Assert.False(run.Scene.BossBanner.canvasGroup.GameObject.ActiveSelf);
+        Assert.IsType<WaitingState>(regent.StateMachine.CurrentState);
+    }
+
+    [Fact]
     public void A_fake_ghost_projectile_passes_through_and_logs_each_contact()
     {
         using var run = new WormholeRun(maxHealth: 6);

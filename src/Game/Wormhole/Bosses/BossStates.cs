@@ -115,6 +115,15 @@ public sealed class ShowBossUIState : BossState
         banner = View.StartSequence(Banner());
     }
 
+    // A banner cut short by a death or a revival must not stay on screen.
+    public override void Exit()
+    {
+        if (banner == null) return;
+        View.StopSequence(banner);
+        banner = null;
+        showBossStageUIHandler?.HideBossUI();
+    }
+
     IEnumerator Banner()
     {
         heroController?.AbsoluteLock();

@@ -7,11 +7,14 @@ switch (which)
     case "engine":
         EngineFrameBench.Run(components: 10_000, frames: 1_000);
         break;
+    case "wormhole":
+        WormholeRunBench.Run();
+        break;
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|bdn]");
         return 2;
 }
 return 0;

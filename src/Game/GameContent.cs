@@ -22,6 +22,7 @@ public static class GameContent
         UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
+        Wormhole.WormholeScene.Register();
     }
 
     /// <summary>

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.Common;
+
+namespace Game.Wormhole.Art;
+
+/// <summary>The hero skins: a round flyer with flapping wings, four faces each.</summary>
+public static class HeroArt
+{
+    enum Face { Normal, Wow, Damage, Death }
+
+    // Body colour, wing colour and a little feature per skin.
+    static readonly (Color body, Color wing, int feature)[] Skins =
+    {
+        (Palette.Magenta, Palette.Mint, 0),
+        (Palette.Cyan, Palette.Violet, 1),
+        (Palette.Hex("#FF9A3C"), Palette.Gold, 2),
+        (Palette.Mint, Palette.Cyan, 3),
+        (Palette.Violet, Palette.Magenta, 0),
+        (Palette.Coral, Palette.Cream, 1),
+        (Palette.Ice, Palette.Cyan, 2),
+        (Palette.Gold, Palette.Coral, 3),
+    };
+
+    static readonly Dictionary<HeroTypeId, Sprite> Previews = new();
+
+    /// <summary>The still picture of a skin, for shops and menus (built once, cached).</summary>
+    public static Sprite GetPreviewSprite(HeroTypeId id)
+    {
+        lock (Previews)
+        {
+            if (!Previews.TryGetValue(id, out var s)) Previews[id] = s = Frame(id, 1, Face.Normal);
+            return s;
+        }
+    }
+
+    public static HeroConfigCollection BuildCollection()
+    {
+        var configs = new List<HeroConfig>();
+        foreach (HeroTypeId id in Enum.GetValues<HeroTypeId>())
+        {
+            configs.Add(new HeroConfig
+            {
+                HeroTypeId = id,
+                PriceTypeId = id switch { HeroTypeId.Tamsin => PriceTypeId.HalloweenCoins, HeroTypeId.Corra => PriceTypeId.WinterCoins, _ => PriceTypeId.Coins },
+                CannotBePurchased = id is HeroTypeId.Tamsin or HeroTypeId.Corra,
+                Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
+                CurrentEmojiMode = EmojiMode.Static,
+                Emojis = new[]
+                {
+                    new HeroEmoji { Key = HeroEmojiKeys.Wow, Value = Frame(id, 1, Face.Wow) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Damage, Value = Frame(id, 1, Face.Damage) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Death, Value = Frame(id, 1, Face.Death) },
+                },
+            });
+        }
+        return new HeroConfigCollection { Configs = configs.ToArray() };
+    }
+
+    static Sprite Frame(HeroTypeId id, int flapIndex, Face face)
+    {
+        var (body, wing, feature) = Skins[(int)id % Skins.Length];
+        var img = new PixelImage(130, 110);
+        var flap = new[] { -14f, 0f, 14f }[flapIndex];
+        // Back wing, body, front wing.
+        img.FillPolygon(new[] { new Vector2(48, 50), new Vector2(14, 26 + flap), new Vector2(22, 56 + flap * 0.3f), new Vector2(60, 62) }, Palette.Darken(wing, 0.3f));
+        img.FillEllipse(68, 58, 44, 38, Paints.Vertical(Palette.Lighten(body, 0.25f), Palette.Darken(body, 0.3f), 20, 96));
+        img.FillEllipse(74, 70, 26, 16, Palette.Lighten(body, 0.45f).WithAlpha(0.55f));
+        img.FillRoundedRect(46, 28, 30, 8, 4, Color.White.WithAlpha(0.35f));
+        img.FillPolygon(new[] { new Vector2(54, 56), new Vector2(20, 40 + flap), new Vector2(28, 72 + flap * 0.4f), new Vector2(62, 70) }, Paints.Vertical(Palette.Lighten(wing, 0.2f), Palette.Darken(wing, 0.2f), 30, 80));
+        switch (feature)
+        {
+            case 1: img.FillPolygon(new[] { new Vector2(60, 24), new Vector2(70, 6), new Vector2(78, 24) }, wing); break;
+            case 2: img.FillCircle(82, 20, 7, wing); img.Line(new Vector2(78, 22), new Vector2(74, 30), 3, wing); break;
+            case 3: img.FillRoundedRect(50, 86, 40, 8, 4, wing); break;
+        }
+        // Beak.
+        img.FillPolygon(new[] { new Vector2(106, 58), new Vector2(124, 64), new Vector2(106, 70) }, Palette.Gold);
+        DrawFace(img, face);
+        img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
+        return img.ToSprite($"Hero{id}{face}{flapIndex}", 100);
+    }
+
+    static void DrawFace(PixelImage img, Face face)
+    {
+        const float ex = 92, ey = 46;
+        switch (face)
+        {
+            case Face.Normal:
+                img.FillCircle(ex, ey, 10, Palette.Cream);
+                img.FillCircle(ex + 3, ey, 5, Palette.Outline);
+                img.FillCircle(ex + 4, ey - 2, 1.6f, Color.White);
+                break;
+            case Face.Wow:
+                img.FillCircle(ex, ey - 2, 13, Palette.Cream);
+                img.FillCircle(ex + 2, ey - 2, 4, Palette.Outline);
+                img.FillCircle(100, 74, 6, Palette.Outline);
+                img.FillCircle(ex - 14, ey - 20, 0, Palette.Outline);
+                img.Line(new Vector2(80, 28), new Vector2(96, 24), 3, Palette.Outline);
+                break;
+            case Face.Damage:
+                img.Line(new Vector2(ex - 8, ey - 7), new Vector2(ex + 6, ey), 4, Palette.Outline);
+                img.Line(new Vector2(ex + 6, ey), new Vector2(ex - 8, ey + 7), 4, Palette.Outline);
+                img.FillEllipse(72, 42, 5, 8, Palette.Ice.WithAlpha(0.9f));
+                break;
+            case Face.Death:
+                img.Line(new Vector2(ex - 8, ey - 8), new Vector2(ex + 8, ey + 8), 4, Palette.Outline);
+                img.Line(new Vector2(ex + 8, ey - 8), new Vector2(ex - 8, ey + 8), 4, Palette.Outline);
+                img.Line(new Vector2(88, 78), new Vector2(104, 76), 3, Palette.Outline);
+                break;
+        }
+    }
+}
+
+/// <summary>Everything else of the endless mode, drawn once and cached.</summary>
+public static class WormholeArt
+{
+    static readonly Dictionary<string, Sprite> Cache = new();
+
+    static Sprite Get(string key, Func<Sprite> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
+            return s;
+        }
+    }
+
+    public const float ObstacleWidth = 1.3f;
+    public const float ObstacleHalfHeight = 9f;
+
+    /// <summary>A tall crystal column; the end facing the gap glows coral (pivot at that end).</summary>
+    public static Sprite ObstacleHalf => Get("ObstacleHalf", () =>
+    {
+        var img = new PixelImage(130, 900);
+        img.FillRoundedRect(8, 4, 114, 892, 30, Paints.Horizontal(Palette.Lighten(Palette.Violet, 0.15f), Palette.Darken(Palette.Indigo, 0.2f), 8, 122));
+        for (var y = 120; y < 880; y += 150) img.FillRoundedRect(22, y, 86, 10, 5, Palette.Darken(Palette.Indigo, 0.3f).WithAlpha(0.7f));
+        img.FillRoundedRect(26, 30, 18, 840, 9, Color.White.WithAlpha(0.18f));
+        img.FillRoundedRect(0, 0, 130, 70, 26, Paints.Vertical(Palette.Lighten(Palette.Coral, 0.25f), Palette.Darken(Palette.Coral, 0.2f), 0, 70));
+        img.FillRoundedRect(18, 12, 50, 12, 6, Color.White.WithAlpha(0.4f));
+        img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
+        return img.ToSprite("ObstacleHalf", 100, new Vector2(0.5f, 1f));
+    });
+
+    public static Sprite Coin => Get("Coin", () =>
+    {
+        var img = new PixelImage(60, 60);
+        img.FillCircle(30, 30, 25, Paints.Vertical(Palette.Lighten(Palette.Gold, 0.3f), Palette.Darken(Palette.Gold, 0.25f), 5, 55));
+        img.StrokeCircle(30, 30, 17, 3, Palette.Darken(Palette.Gold, 0.3f));
+        img.FillRoundedRect(26, 20, 8, 20, 4, Palette.Lighten(Palette.Gold, 0.45f));
+        img.FillRoundedRect(16, 11, 14, 6, 3, Color.White.WithAlpha(0.5f));
+        img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
+        return img.ToSprite("Coin", 100);
+    });
+
+    public static Sprite HeartPickup => Get("HeartPickup", () => HeartImage(64, Palette.Coral).ToSprite("HeartPickup", 100));
+    public static Sprite HeartIcon => Get("HeartIcon", () => HeartImage(64, Palette.Coral).ToSprite("HeartIcon", 100));
+    public static Sprite HeartIconWhite => Get("HeartIconWhite", () => HeartImage(64, Color.White).ToSprite("HeartIconWhite", 100));
+
+    static PixelImage HeartImage(int size, Color c)
+    {
+        var img = new PixelImage(size, size);
+        var s = size / 64f;
+        var paint = Paints.Vertical(Palette.Lighten(c, 0.25f), Palette.Darken(c, 0.2f), 8 * s, 58 * s);
+        img.FillCircle(22 * s, 24 * s, 15 * s, paint);
+        img.FillCircle(42 * s, 24 * s, 15 * s, paint);
+        img.FillPolygon(new[] { new Vector2(8 * s, 29 * s), new Vector2(56 * s, 29 * s), new Vector2(32 * s, 57 * s) }, paint);
+        img.FillCircle(18 * s, 20 * s, 5 * s, Color.White.WithAlpha(0.45f));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
+    }
+
+    public static Sprite Shield => Get("Shield", () =>
+    {
+        var img = new PixelImage(64, 72);
+        img.FillPolygon(new[] { new Vector2(32, 5), new Vector2(58, 14), new Vector2(54, 44), new Vector2(32, 66), new Vector2(10, 44), new Vector2(6, 14) },
+            Paints.Vertical(Palette.Lighten(Palette.Cyan, 0.3f), Palette.Darken(Palette.Cyan, 0.25f), 5, 66));
+        img.FillPolygon(new[] { new Vector2(32, 14), new Vector2(48, 20), new Vector2(32, 54) }, Color.White.WithAlpha(0.3f));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Shield", 100);
+    });
+
+    public static Sprite LaunchPad => Get("LaunchPad", () =>
+    {
+        var img = new PixelImage(170, 44);
+        img.FillRoundedRect(4, 8, 162, 30, 14, Paints.Vertical(Palette.Lighten(Palette.Cyan, 0.2f), Palette.Darken(Palette.Cyan, 0.35f), 8, 38));
+        img.FillRoundedRect(20, 4, 60, 8, 4, Palette.Mint);
+        img.FillRoundedRect(90, 4, 60, 8, 4, Palette.Mint);
+        img.FillRoundedRect(24, 14, 60, 6, 3, Color.White.WithAlpha(0.35f));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("LaunchPad", 100, new Vector2(0.5f, 1f));
+    });
+
+    public static Sprite Pillar => Get("Pillar", () =>
+    {
+        var img = new PixelImage(110, 600);
+        img.FillRoundedRect(6, 0, 98, 600, 16, Paints.Horizontal(Palette.Indigo, Palette.Darken(Palette.Deep, 0.3f), 6, 104));
+        for (var y = 40; y < 600; y += 80) img.FillRect(14, y, 82, 6, Palette.Darken(Palette.Deep, 0.4f));
+        img.FillRect(20, 0, 12, 600, Color.White.WithAlpha(0.12f));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Pillar", 100, new Vector2(0.5f, 1f));
+    });
+
+    public static Sprite Halo => Get("Halo", () =>
+    {
+        var img = new PixelImage(220, 220);
+        img.FillCircle(110, 110, 104, Paints.Radial(Palette.Ice.WithAlpha(0.0f), Palette.Ice.WithAlpha(0.0f), 110, 110, 104));
+        img.FillSdf((x, y) => MathF.Abs(MathF.Sqrt((x - 110) * (x - 110) + (y - 110) * (y - 110)) - 90) - 8, Paints.Solid(Palette.Ice.WithAlpha(0.55f)));
+        img.FillCircle(110, 110, 84, Paints.Radial(Palette.Cyan.WithAlpha(0.25f), Palette.Cyan.WithAlpha(0f), 110, 110, 84));
+        return img.ToSprite("Halo", 100);
+    });
+
+    public static Sprite ShieldBurst => Get("ShieldBurst", () =>
+    {
+        var img = new PixelImage(300, 300);
+        img.FillPolygon(PixelImage.StarPoints(150, 150, 145, 70, 10), Paints.Radial(Palette.Cream.WithAlpha(0.9f), Palette.Cyan.WithAlpha(0.2f), 150, 150, 145));
+        img.FillCircle(150, 150, 60, Paints.Radial(Color.White.WithAlpha(0.9f), Palette.Ice.WithAlpha(0.3f), 150, 150, 60));
+        return img.ToSprite("ShieldBurst", 100);
+    });
+
+    public static Sprite SniperDestroyer => Get("SniperDestroyer", () =>
+    {
+        var img = new PixelImage(300, 260);
+        img.FillRoundedRect(0, 104, 110, 34, 14, Paints.Vertical(Palette.Mist, Palette.Darken(Palette.Indigo, 0.1f), 104, 138));
+        img.FillRoundedRect(6, 96, 28, 50, 10, Palette.Coral);
+        img.FillEllipse(180, 120, 110, 92, Paints.Vertical(Palette.Lighten(Palette.Coral, 0.2f), Palette.Darken(Palette.Coral, 0.45f), 28, 212));
+        img.FillRoundedRect(110, 60, 140, 26, 12, Palette.Darken(Palette.Coral, 0.3f));
+        img.FillCircle(150, 118, 30, Palette.Night);
+        img.FillCircle(150, 118, 18, Paints.Radial(Palette.Gold, Palette.Coral, 150, 118, 18));
+        img.FillCircle(144, 112, 6, Color.White.WithAlpha(0.8f));
+        img.FillRoundedRect(130, 36, 80, 14, 7, Color.White.WithAlpha(0.3f));
+        img.FillPolygon(new[] { new Vector2(200, 200), new Vector2(250, 250), new Vector2(270, 196) }, Palette.Darken(Palette.Coral, 0.4f));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("SniperDestroyer", 100);
+    });
+
+    public static Sprite VoidRegent => Get("VoidRegent", () =>
+    {
+        var img = new PixelImage(280, 300);
+        img.FillPolygon(new[] { new Vector2(70, 90), new Vector2(90, 20), new Vector2(120, 70), new Vector2(140, 8), new Vector2(160, 70), new Vector2(190, 20), new Vector2(210, 90) },
+            Paints.Vertical(Palette.Lighten(Palette.Gold, 0.3f), Palette.Darken(Palette.Gold, 0.3f), 8, 90));
+        img.FillCircle(140, 170, 110, Paints.Vertical(Palette.Lighten(Palette.Violet, 0.2f), Palette.Darken(Palette.Violet, 0.5f), 60, 280));
+        img.FillEllipse(140, 170, 70, 46, Palette.Night);
+        img.FillEllipse(112, 166, 16, 12, Palette.Magenta);
+        img.FillEllipse(168, 166, 16, 12, Palette.Magenta);
+        img.FillCircle(108, 162, 4, Color.White);
+        img.FillCircle(164, 162, 4, Color.White);
+        img.FillRoundedRect(70, 90, 60, 16, 8, Color.White.WithAlpha(0.3f));
+        img.FillCircle(30, 180, 26, Paints.Radial(Palette.Cyan, Palette.Violet, 30, 180, 26));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("VoidRegent", 100);
+    });
+
+    public static Sprite AbyssGhost => Get("AbyssGhost", () =>
+    {
+        var img = new PixelImage(260, 300);
+        var pts = new List<Vector2>();
+        for (var a = 180; a <= 360; a += 10) pts.Add(new Vector2(130 + MathF.Cos(a * MathF.PI / 180) * 110, 130 + MathF.Sin(a * MathF.PI / 180) * 110));
+        pts.Add(new Vector2(240, 270));
+        for (var i = 0; i < 5; i++) { pts.Add(new Vector2(218 - i * 44, 290)); pts.Add(new Vector2(196 - i * 44, 255)); }
+        pts.Add(new Vector2(20, 270));
+        img.FillPolygon(pts, Paints.Vertical(Palette.Lighten(Palette.Ice, 0.3f), Palette.Darken(Palette.Mist, 0.3f), 20, 290));
+        img.FillEllipse(92, 130, 22, 30, Palette.Night);
+        img.FillEllipse(168, 130, 22, 30, Palette.Night);
+        img.FillCircle(92, 136, 8, Palette.Cyan);
+        img.FillCircle(168, 136, 8, Palette.Cyan);
+        img.FillEllipse(130, 200, 26, 14, Palette.Night);
+        img.FillRoundedRect(60, 40, 70, 16, 8, Color.White.WithAlpha(0.4f));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("AbyssGhost", 100);
+    });
+
+    public static Sprite Claw => Get("Claw", () =>
+    {
+        var img = new PixelImage(70, 80);
+        img.FillRoundedRect(28, 0, 14, 40, 7, Palette.Mist);
+        img.FillPolygon(new[] { new Vector2(10, 40), new Vector2(60, 40), new Vector2(54, 76), new Vector2(35, 56), new Vector2(16, 76) }, Paints.Vertical(Palette.Coral, Palette.Darken(Palette.Coral, 0.35f), 40, 76));
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Claw", 100, new Vector2(0.5f, 1f));
+    });
+
+    public static Sprite Tagged(bool ghost) => Get("Tagged" + ghost, () =>
+    {
+        var c = ghost ? Palette.Ice : Palette.Coral;
+        var img = new PixelImage(70, 70);
+        img.FillPolygon(PixelImage.StarPoints(35, 35, 31, 14, 4), Paints.Vertical(Palette.Lighten(c, 0.35f), Palette.Darken(c, 0.25f), 4, 66));
+        img.FillCircle(35, 35, 9, ghost ? Palette.Violet : Palette.Gold);
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Tagged" + ghost, 100);
+    });
+
+    public static Sprite Bullet => Get("Bullet", () =>
+    {
+        var img = new PixelImage(110, 44);
+        img.FillEllipse(60, 22, 46, 14, Paints.Horizontal(Palette.Cream, Palette.Magenta.WithAlpha(0.3f), 14, 106));
+        img.FillCircle(30, 22, 16, Paints.Radial(Color.White, Palette.Magenta, 30, 22, 16));
+        return img.Outline(Palette.Outline, 2).ToSprite("Bullet", 100);
+    });
+
+    public static Sprite Bat => Get("Bat", () =>
+    {
+        var img = new PixelImage(140, 80);
+        var wing = Paints.Vertical(Palette.Violet, Palette.Darken(Palette.Violet, 0.5f), 6, 70);
+        img.FillPolygon(new[] { new Vector2(60, 30), new Vector2(6, 8), new Vector2(18, 40), new Vector2(8, 62), new Vector2(40, 52), new Vector2(60, 50) }, wing);
+        img.FillPolygon(new[] { new Vector2(80, 30), new Vector2(134, 8), new Vector2(122, 40), new Vector2(132, 62), new Vector2(100, 52), new Vector2(80, 50) }, wing);
+        img.FillEllipse(70, 42, 20, 24, Paints.Vertical(Palette.Lighten(Palette.Indigo, 0.3f), Palette.Night, 20, 66));
+        img.FillPolygon(new[] { new Vector2(56, 24), new Vector2(60, 10), new Vector2(66, 22) }, Palette.Indigo);
+        img.FillPolygon(new[] { new Vector2(74, 22), new Vector2(80, 10), new Vector2(84, 24) }, Palette.Indigo);
+        img.FillCircle(63, 38, 4, Palette.Coral);
+        img.FillCircle(77, 38, 4, Palette.Coral);
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Bat", 100);
+    });
+
+    public static Sprite Stars(int seed, int count, float maxR) => Get("Stars" + seed, () =>
+    {
+        var img = new PixelImage(1920, 1080);
+        var rng = new Random(seed);
+        for (var i = 0; i < count; i++)
+        {
+            var r = 0.8f + (float)rng.NextDouble() * maxR;
+            var c = (i % 7 == 0 ? Palette.Gold : i % 5 == 0 ? Palette.Cyan : Palette.Ice).WithAlpha(0.35f + (float)rng.NextDouble() * 0.6f);
+            img.FillCircle(rng.Next(1920), rng.Next(1080), r, c);
+        }
+        return img.ToSprite("Stars" + seed, 100);
+    });
+
+    public static Sprite Nebula => Get("Nebula", () =>
+    {
+        var img = new PixelImage(1920, 1080);
+        img.FillEllipse(420, 300, 520, 240, Paints.Radial(Palette.Violet.WithAlpha(0.28f), Palette.Violet.WithAlpha(0f), 420, 300, 520));
+        img.FillEllipse(1500, 760, 600, 260, Paints.Radial(Palette.Magenta.WithAlpha(0.16f), Palette.Magenta.WithAlpha(0f), 1500, 760, 600));
+        img.FillEllipse(1100, 180, 380, 160, Paints.Radial(Palette.Cyan.WithAlpha(0.12f), Palette.Cyan.WithAlpha(0f), 1100, 180, 380));
+        return img.ToSprite("Nebula", 100);
+    });
+
+    public static Sprite Planet(Color c, int size) => Get("Planet" + c + size, () =>
+    {
+        var img = ArtStyle.Blob(size, size, c);
+        img.FillEllipse(size * 0.62f, size * 0.6f, size * 0.12f, size * 0.08f, Palette.Darken(c, 0.3f).WithAlpha(0.6f));
+        img.FillEllipse(size * 0.38f, size * 0.7f, size * 0.07f, size * 0.05f, Palette.Darken(c, 0.3f).WithAlpha(0.6f));
+        return img.ToSprite("Planet" + size, 100);
+    });
+
+    public static Sprite PauseIcon => Get("PauseIcon", () =>
+    {
+        var img = new PixelImage(48, 48);
+        img.FillRoundedRect(10, 8, 10, 32, 4, Palette.Cream);
+        img.FillRoundedRect(28, 8, 10, 32, 4, Palette.Cream);
+        return img.ToSprite("PauseIcon", 100);
+    });
+
+    public static Sprite BossIcon(int which) => which switch { 0 => SniperDestroyer, 1 => VoidRegent, _ => AbyssGhost };
+}
+
+static class PixelImageColorExtensions
+{
+    public static PixelImage FillEllipse(this PixelImage img, float cx, float cy, float rx, float ry, Color c) => img.FillEllipse(cx, cy, rx, ry, Paints.Solid(c));
+}

@@ -1,0 +1,38 @@
+using Engine;
+using Engine.Input;
+using EInput = Engine.Input.Input;
+
+namespace Game.Wormhole;
+
+public interface IScoreUpdate
+{
+    void AddScore(int score);
+}
+
+public interface IDamageable
+{
+    void ApplyInstaKill(GameObject? sender = null);
+    void TakeDamage(int damage, GameObject? sender = null);
+}
+
+public interface IHealable
+{
+    void Heal(int amount);
+}
+
+/// <summary>Reads the endless mode's one action: a tap (not over a button), Space, Up or the gamepad's south button.</summary>
+public static class LegacyInputReader
+{
+    public static bool ReadMobileJump()
+    {
+        if (EInput.TouchCount > 0)
+        {
+            var touch = EInput.GetTouch(0);
+            if (touch.Phase == TouchPhase.Began && !EInput.IsPointerOverUi(touch.FingerId)) return true;
+        }
+        return EInput.GetKeyDown(KeyCode.Space) || EInput.GetKeyDown(KeyCode.UpArrow)
+            || EInput.GetGamepadButtonDown(GamepadBindings.Jump);
+    }
+
+    public static bool ReadPause() => EInput.GetKeyDown(KeyCode.Escape) || EInput.GetGamepadButtonDown(GamepadBindings.Pause);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+using Game.Wormhole;
+
+namespace Game.Tests.Wormhole;
+
+public sealed class BossFightTests
+{
+    [Theory]
+    [InlineData(1.5f, 2)]
+    [InlineData(2.5f, 2)]
+    [InlineData(1f, 1)]
+    public void A_bullet_hit_rounds_its_damage_half_to_even(float damage, int expected)
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(100);
+        var bullet = EngineObject.Instantiate(PrefabLibrary.Get("Wormhole.Bullet")!, run.Hero.Transform.Position + new Vector3(1.5f, 0, 0));
+        bullet.GetComponent<FireBossProjectile>()!.damage = damage;
+        bullet.GetComponent<Engine.Physics.Rigidbody2D>()!.Velocity = new Vector2(-25f, 0);
+        run.Frames(10);
+        Assert.Equal(6 - expected, run.Hero.HeroHealth.Health);
+    }
+
+    [Fact]
+    public void Death_during_the_banner_hides_the_banner()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(100);
+        var regent = run.Scene.Bosses[0];
+        regent.StateMachine.SwitchState<AppearanceState>(BossType.VoidRegent);
+        Assert.True(run.RunBot(20f, () => regent.StateMachine.CurrentState is ShowBossUIState));
+        run.Frames(30);
+        Assert.True(run.Scene.BossBanner.canvasGroup!.GameObject.ActiveSelf);
+        run.Hero.HeroHealth.Health = 1;
+        run.Hero.HeroHealth.TakeDamage(1);
+        run.Frames(2);
+        Assert.False(run.Scene.BossBanner.canvasGroup.GameObject.ActiveSelf);
+        Assert.IsType<WaitingState>(regent.StateMachine.CurrentState);
+    }
+
+    [Fact]
+    public void A_fake_ghost_projectile_passes_through_and_logs_each_contact()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(100);
+        run.Hero.Body.BodyType = Engine.Physics.RigidbodyType2D.Kinematic; // hold still; kinematic bodies still get trigger contacts
+        var p = EngineObject.Instantiate(PrefabLibrary.Get("Wormhole.GhostTagged")!, run.Hero.Transform.Position + new Vector3(0.8f, 0, 0));
+        run.Frames(1);
+        p.GetComponent<TaggedBossProjectile>()!.MakeGhost();
+        run.Frames(30);
+        Assert.Equal(6, run.Hero.HeroHealth.Health);
+        Assert.Contains(run.Storage.Lines, l => l.Text == "Ложный снаряд не наносит урона");
+    }
+
+    [Fact]
+    public void Death_in_a_fight_sends_the_bosses_home_and_clears_projectiles_and_bats()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(100);
+        var ghost = run.Scene.Bosses[2];
+        ghost.StateMachine.SwitchState<AppearanceState>(BossType.AbyssGhost);
+        Assert.True(run.RunBot(20f, () => { run.Hero.HeroHealth.Health = 6; return ghost.StateMachine.CurrentState is BatAttackState; }));
+        run.RunBot(0.3f);
+        Assert.NotNull(((BatAttackState)ghost.StateMachine.CurrentState!).Bat);
+        run.Hero.HeroHealth.ApplyInstaKill();
+        run.Frames(2);
+        Assert.IsType<WaitingState>(ghost.StateMachine.CurrentState);
+        Assert.Equal(new Vector3(12f, 0, 0), ghost.Transform.Position);
+        Assert.Empty(EngineObject.FindObjectsByType<BatBossProjectile>());
+        Assert.Empty(EngineObject.FindObjectsByType<TaggedBossProjectile>());
+        Assert.False(run.Scene.Battle.IsCycleRunning);
+    }
+}

@@ -362,6 +362,7 @@ internal static class World
     {
         if (!SceneRegistry.TryGet(nameOrPath, out var path, out var factory))
             throw new ArgumentException($"Scene '{nameOrPath}' couldn't be loaded because it has not been registered.");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         foreach (var old in LoadedScenes.ToArray()) UnloadScene(old);
         LoadedScenes.Clear();
 
@@ -373,6 +374,7 @@ internal static class World
         finally { EndConstructionBuild(scope); }
         scene.IsLoaded = true;
         FinishConstruction(scope);
+        Log.Info($"<color=magenta>Scene '{scene.Name}' loaded in {watch.ElapsedMilliseconds} ms</color>");
         SceneManager.RaiseLoaded(scene);
         return scene;
     }

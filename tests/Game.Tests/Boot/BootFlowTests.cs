@@ -36,7 +36,13 @@ public sealed class BootRun : IDisposable
 
     public GameStateMachine Machine => (GameStateMachine)Context.Resolve<IGameStateMachine>();
 
-    public bool ReachMenu(int frames = 600) => Host.RunUntil(() => Machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", frames);
+    public bool ReachMenu(int frames = 600)
+    {
+        var reached = Host.RunUntil(() => Machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", frames);
+        // Say why when the menu never came: the errors of the boot are the useful part.
+        Assert.True(reached, string.Join("\n", Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
+        return reached;
+    }
 
     public void Dispose()
     {

@@ -11,21 +11,21 @@ public class SceneLoaderServiceTests
     public void Same_name_load_calls_back_inside_the_call_and_other_loads_call_back_once_after_the_switch()
     {
         using var run = new StorageRun();
-        SceneRegistry.Register("MainMenu", () => { });
-        SceneRegistry.Register("Wormhole", () => { });
-        SceneManager.LoadScene("MainMenu");
+        SceneRegistry.Register("LoaderTest_Menu", () => { });
+        SceneRegistry.Register("LoaderTest_Target", () => { });
+        SceneManager.LoadScene("LoaderTest_Menu");
         var runnerObject = new GameObject("[Project]");
         var runner = runnerObject.AddComponent<ServiceInstaller>();
         var loader = new SceneLoaderService(runner);
 
         var calls = new List<string>();
-        loader.LoadScene("MainMenu", () => calls.Add("same"));
+        loader.LoadScene("LoaderTest_Menu", () => calls.Add("same"));
         Assert.Equal(new[] { "same" }, calls);
 
-        loader.LoadScene("Wormhole", () => calls.Add("wormhole:" + SceneManager.ActiveSceneName));
+        loader.LoadScene("LoaderTest_Target", () => calls.Add("wormhole:" + SceneManager.ActiveSceneName));
         Assert.Single(calls);
         run.Host.RunFrames(3);
-        Assert.Equal(new[] { "same", "wormhole:Wormhole" }, calls);
+        Assert.Equal(new[] { "same", "wormhole:LoaderTest_Target" }, calls);
         Assert.False(runnerObject.IsDestroyed); // the runner survived the switch it caused
     }
 
@@ -47,15 +47,15 @@ public class SceneLoaderServiceTests
     public void Destroyed_runner_logs_a_warning_and_loads_nothing()
     {
         using var run = new StorageRun();
-        SceneRegistry.Register("Wormhole", () => { });
+        SceneRegistry.Register("LoaderTest_Target", () => { });
         var runner = new GameObject("r").AddComponent<ServiceInstaller>();
         EngineObject.DestroyImmediate(runner.GameObject);
         var loader = new SceneLoaderService(runner);
         var called = false;
-        loader.LoadScene("Wormhole", () => called = true);
+        loader.LoadScene("LoaderTest_Target", () => called = true);
         run.Host.RunFrames(2);
         Assert.False(called);
-        Assert.NotEqual("Wormhole", SceneManager.ActiveSceneName);
+        Assert.NotEqual("LoaderTest_Target", SceneManager.ActiveSceneName);
         Assert.Contains(run.Lines, l => l.Level == LogLevel.Warning);
     }
 }

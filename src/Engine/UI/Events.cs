@@ -144,38 +144,95 @@ public sealed class UiEventSystem : IUiEventModule
     /// <summary>Every graphic under <paramref name="screen"/> that takes hits, topmost first.</summary>
     public List<Graphic> RaycastAll(Vector2 screen)
     {
-        var hits = new List<(Graphic g, int layer, int order, int canvasIndex, int index)>();
-        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        for (var ci = 0; ci < roots.Count; ci++)
-        {
-            var canvas = roots[ci];
-            canvas.UpdateLayout();
-            var index = 0;
-            canvas.Walk((g, _, clip) =>
-            {
-                index++;
-                if (!g.RaycastTarget || !g.IsActiveAndEnabled) return;
-                if (clip is { } r && !r.Contains(screen)) return;
-                if (!CanvasGroup.AllowsRaycasts(g.GameObject)) return;
-                if (g.HitTest(screen)) hits.Add((g, (int)canvas.SortingLayer, canvas.SortOrder, ci, index));
-            });
-        }
-        return hits.OrderByDescending(h => h.layer).ThenByDescending(h => h.order).ThenByDescending(h => h.canvasIndex)
-            .ThenByDescending(h => h.index).Select(h => h.g).ToList();
+        var hits = new List<RaycastHit>();
+        Raycast(screen, hits, out _);
+        hits.Sort(static (a, b) => b.CompareTo(a));
+        var result = new List<Graphic>(hits.Count);
+        foreach (var h in hits) result.Add(h.Graphic!);
+        return result;
     }
 
+    /// <summary>The topmost graphic under <paramref name="screen"/> that takes hits (runs every frame: allocates nothing).</summary>
     public Graphic? RaycastTop(Vector2 screen)
     {
-        var all = RaycastAll(screen);
-        return all.Count > 0 ? all[0] : null;
+        Raycast(screen, null, out var top);
+        return top.Graphic;
+    }
+
+    readonly List<Canvas> rootScratch = new();
+    int raycastDepth;
+
+    /// <summary>Hit-tests every root canvas; adds each hit to <paramref name="all"/> (when given) and returns the topmost.</summary>
+    void Raycast(Vector2 screen, List<RaycastHit>? all, out RaycastHit top)
+    {
+        // Layout may run user code; a nested raycast gets its own list instead of clobbering ours.
+        var roots = raycastDepth++ == 0 ? rootScratch : new List<Canvas>();
+        try
+        {
+            roots.Clear();
+            foreach (var c in canvases)
+                if (c.IsActiveAndEnabled && c.IsRootCanvas) roots.Add(c);
+            var visitor = new RaycastVisitor { Screen = screen, All = all };
+            for (var ci = 0; ci < roots.Count; ci++)
+            {
+                var canvas = roots[ci];
+                canvas.UpdateLayout();
+                visitor.Layer = (int)canvas.SortingLayer;
+                visitor.Order = canvas.SortOrder;
+                visitor.CanvasIndex = ci;
+                visitor.Index = 0;
+                canvas.Walk(ref visitor);
+            }
+            top = visitor.Top;
+        }
+        finally
+        {
+            roots.Clear();
+            raycastDepth--;
+        }
+    }
+
+    /// <summary>A hit with its draw-order key: later canvases and later graphics are on top.</summary>
+    readonly record struct RaycastHit(Graphic? Graphic, int Layer, int Order, int CanvasIndex, int Index) : IComparable<RaycastHit>
+    {
+        public int CompareTo(RaycastHit o)
+        {
+            var c = Layer.CompareTo(o.Layer);
+            if (c == 0) c = Order.CompareTo(o.Order);
+            if (c == 0) c = CanvasIndex.CompareTo(o.CanvasIndex);
+            return c != 0 ? c : Index.CompareTo(o.Index);
+        }
+    }
+
+    struct RaycastVisitor : Canvas.IGraphicVisitor
+    {
+        public Vector2 Screen;
+        public List<RaycastHit>? All;
+        public int Layer, Order, CanvasIndex, Index;
+        public RaycastHit Top;
+
+        public void Visit(Graphic g, float alpha, Rect? clip)
+        {
+            Index++;
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled) return;
+            if (clip is { } r && !r.Contains(Screen)) return;
+            if (!CanvasGroup.AllowsRaycasts(g.GameObject)) return;
+            if (!g.HitTest(Screen)) return;
+            var hit = new RaycastHit(g, Layer, Order, CanvasIndex, Index);
+            All?.Add(hit);
+            if (Top.Graphic == null || hit.CompareTo(Top) > 0) Top = hit;
+        }
     }
 
     /// <summary>The nearest enabled component of type <typeparamref name="T"/> on <paramref name="go"/> or its parents.</summary>
     public static GameObject? FindHandler<T>(GameObject? go) where T : class
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T && c.IsActiveAndEnabled) return t.GameObject;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return t.GameObject;
+        }
         return null;
     }
 

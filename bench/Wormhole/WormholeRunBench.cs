@@ -61,7 +61,7 @@ public static class WormholeRunBench
         public void Dispose() { }
     }
 
-    public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f)
+    public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f, double minimumWarmUpWallSeconds = 3.0)
     {
         Log.WriteToStandardError = false;
         var dir = Path.Combine(Path.GetTempPath(), "bench-wormhole-" + Guid.NewGuid().ToString("N"));
@@ -72,6 +72,9 @@ public static class WormholeRunBench
         InputSystem.AddSource(keys);
         WormholeRandom.Rng = new Random(5);
         GameContent.RegisterAll();
+        // Boot renders the sounds off the main thread before the menu; do the same, so the figures
+        // below are of frames and not of the synthesiser rendering music on a boss's first entry.
+        Game.Audio.SoundBank.WarmUp().Wait();
 
         var save = new JsonSaveLoadService();
         var progress = new PersistentProgressService();
@@ -121,8 +124,11 @@ public static class WormholeRunBench
             host.Step();
         }
 
+        // Warm up for the simulated time and for long enough on the wall clock that the JIT has
+        // moved the hot paths to optimised code; otherwise the first measure is of tier-0 code.
         var warmFrames = (int)(warmUpSeconds * 60);
-        for (var i = 0; i < warmFrames; i++) Frame();
+        var warmClock = Stopwatch.StartNew();
+        for (var i = 0; i < warmFrames || warmClock.Elapsed.TotalSeconds < minimumWarmUpWallSeconds; i++) Frame();
         Measure("full frame (simulation + headless drawing of world and interface)");
         // The same run without drawing the interface: what the game's own simulation costs.
         foreach (var cv in EngineObject.FindObjectsByType<Engine.UI.Canvas>()) cv.Enabled = false;

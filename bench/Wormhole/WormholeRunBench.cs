@@ -61,7 +61,15 @@ public static class WormholeRunBench
         public void Dispose() { }
     }
 
-    public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f, double minimumWarmUpWallSeconds = 3.0)
+    public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f)
+    {
+        // A throwaway run first, long enough on the wall clock for the JIT to move the hot paths to
+        // optimised code; the measured run then starts fresh from the same seed, so it is repeatable.
+        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: true);
+        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: false);
+    }
+
+    static void Session(float warmUpSeconds, float measuredSeconds, bool jitWarmUpOnly)
     {
         Log.WriteToStandardError = false;
         var dir = Path.Combine(Path.GetTempPath(), "bench-wormhole-" + Guid.NewGuid().ToString("N"));
@@ -124,11 +132,17 @@ public static class WormholeRunBench
             host.Step();
         }
 
-        // Warm up for the simulated time and for long enough on the wall clock that the JIT has
-        // moved the hot paths to optimised code; otherwise the first measure is of tier-0 code.
+        if (jitWarmUpOnly)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 3.0) Frame();
+            host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+            return;
+        }
+
         var warmFrames = (int)(warmUpSeconds * 60);
-        var warmClock = Stopwatch.StartNew();
-        for (var i = 0; i < warmFrames || warmClock.Elapsed.TotalSeconds < minimumWarmUpWallSeconds; i++) Frame();
+        for (var i = 0; i < warmFrames; i++) Frame();
         Measure("full frame (simulation + headless drawing of world and interface)");
         // The same run without drawing the interface: what the game's own simulation costs.
         foreach (var cv in EngineObject.FindObjectsByType<Engine.UI.Canvas>()) cv.Enabled = false;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
@@ -42,11 +43,20 @@ public class UiEvent
     /// <summary>Calls every handler; one that throws is logged and the rest still run.</summary>
     public void Invoke()
     {
-        foreach (var h in handlers.ToArray())
+        // Handlers may add or remove handlers: call a snapshot (a pooled one; clicks are frequent).
+        var count = handlers.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        handlers.CopyTo(snapshot);
+        try
         {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e); }
+            for (var i = 0; i < count; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ArrayPool<Action>.Shared.Return(snapshot, clearArray: true); }
     }
 }
 
@@ -61,11 +71,19 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var h in handlers.ToArray())
+        var count = handlers.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action<T>>.Shared.Rent(count);
+        handlers.CopyTo(snapshot);
+        try
         {
-            try { h(value); }
-            catch (Exception e) { Log.Exception(e); }
+            for (var i = 0; i < count; i++)
+            {
+                try { snapshot[i](value); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true); }
     }
 }
 
@@ -236,15 +254,28 @@ public sealed class UiEventSystem : IUiEventModule
         return null;
     }
 
-    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    static void Send<T>(GameObject? target, Action<T> call) where T : class =>
+        Send<T, Action<T>>(target, call, static (h, c) => c(h));
+
+    // The state form lets per-event calls be static lambdas (no closure per event).
+    static void Send<T, TState>(GameObject? target, TState state, Action<T, TState> call) where T : class
     {
         if (target == null || !EngineObject.IsAlive(target)) return;
-        foreach (var c in target.Components.ToArray())
+        var components = target.Components;
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) snapshot[i] = components[i];
+        try
         {
-            if (c is not T h || !c.IsActiveAndEnabled) continue;
-            try { call(h); }
-            catch (Exception e) { Log.Exception(e); }
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c is not T h || !c.IsActiveAndEnabled) continue;
+                try { call(h, state); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 
     /// <summary>Makes <paramref name="go"/> the selected control (input fields take typing while selected).</summary>
@@ -268,9 +299,9 @@ public sealed class UiEventSystem : IUiEventModule
         var hoverNow = FindHandler<IPointerEnterHandler>(top) ?? FindHandler<IPointerExitHandler>(top);
         if (hoverNow != hovered)
         {
-            Send<IPointerExitHandler>(hovered, h => h.OnPointerExit(data));
+            Send<IPointerExitHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerExit(d));
             hovered = hoverNow;
-            Send<IPointerEnterHandler>(hovered, h => h.OnPointerEnter(data));
+            Send<IPointerEnterHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerEnter(d));
         }
 
         if (PointerState.WentDown || (PointerState.IsDown && !wasDown))
@@ -283,24 +314,24 @@ public sealed class UiEventSystem : IUiEventModule
             data.PressTarget = pressed ?? clickTarget;
             var selectable = FindHandler<ISelectHandler>(top);
             if (selectable != Selected) SetSelected(selectable);
-            Send<IPointerDownHandler>(pressed, h => h.OnPointerDown(data));
+            Send<IPointerDownHandler, PointerEventData>(pressed, data, static (h, d) => h.OnPointerDown(d));
         }
         else if (PointerState.IsDown && wasDown && dragTarget != null)
         {
             if (!data.Dragging && Vector2.Distance(pos, data.PressPosition) >= DragThreshold)
             {
                 data.Dragging = true;
-                Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+                Send<IBeginDragHandler, PointerEventData>(dragTarget, data, static (h, d) => h.OnBeginDrag(d));
             }
-            if (data.Dragging && data.Delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+            if (data.Dragging && data.Delta != Vector2.Zero) Send<IDragHandler, PointerEventData>(dragTarget, data, static (h, d) => h.OnDrag(d));
         }
 
         if (PointerState.WentUp || (!PointerState.IsDown && wasDown))
         {
-            Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
-            if (data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+            Send<IPointerUpHandler, PointerEventData>(pressed, data, static (h, d) => h.OnPointerUp(d));
+            if (data.Dragging) Send<IEndDragHandler, PointerEventData>(dragTarget, data, static (h, d) => h.OnEndDrag(d));
             else if (clickTarget != null && FindHandler<IPointerClickHandler>(top) == clickTarget)
-                Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+                Send<IPointerClickHandler, PointerEventData>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
             pressed = clickTarget = dragTarget = null;
             data.Dragging = false;
         }
@@ -308,12 +339,12 @@ public sealed class UiEventSystem : IUiEventModule
         if (PointerState.ScrollDelta != 0f)
         {
             data.ScrollDelta = PointerState.ScrollDelta;
-            Send<IScrollHandler>(FindHandler<IScrollHandler>(top), h => h.OnScroll(data));
+            Send<IScrollHandler, PointerEventData>(FindHandler<IScrollHandler>(top), data, static (h, d) => h.OnScroll(d));
         }
 
         TextSource?.Drain(typed);
         if (Selected != null && (typed.Characters.Count > 0 || typed.Keys.Count > 0))
-            Send<InputField>(Selected, f => f.ReceiveTyping(typed));
+            Send<InputField, TextInputBuffer>(Selected, typed, static (f, t) => f.ReceiveTyping(t));
         typed.Clear();
 
         wasDown = PointerState.IsDown;

@@ -63,6 +63,14 @@ public static class WormholeRunBench
 
     public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f)
     {
+        // A throwaway run first, long enough on the wall clock for the JIT to move the hot paths to
+        // optimised code; the measured run then starts fresh from the same seed, so it is repeatable.
+        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: true);
+        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: false);
+    }
+
+    static void Session(float warmUpSeconds, float measuredSeconds, bool jitWarmUpOnly)
+    {
         Log.WriteToStandardError = false;
         var dir = Path.Combine(Path.GetTempPath(), "bench-wormhole-" + Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineOptions { DataDir = dir });
@@ -72,6 +80,9 @@ public static class WormholeRunBench
         InputSystem.AddSource(keys);
         WormholeRandom.Rng = new Random(5);
         GameContent.RegisterAll();
+        // Boot renders the sounds off the main thread before the menu; do the same, so the figures
+        // below are of frames and not of the synthesiser rendering music on a boss's first entry.
+        Game.Audio.SoundBank.WarmUp().Wait();
 
         var save = new JsonSaveLoadService();
         var progress = new PersistentProgressService();
@@ -119,6 +130,15 @@ public static class WormholeRunBench
             if (boss != null && !ReferenceEquals(boss, lastBoss)) bosses++;
             lastBoss = boss;
             host.Step();
+        }
+
+        if (jitWarmUpOnly)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 3.0) Frame();
+            host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+            return;
         }
 
         var warmFrames = (int)(warmUpSeconds * 60);

@@ -317,17 +317,31 @@ public sealed class AnimationModule : IAnimationModule
     {
         // Visibility hooks run headless too (off-screen clean-up must not depend on a window).
         var cam = Camera.Main;
-        foreach (var r in SpriteRenderer.All.ToArray())
+        // Hooks may add or remove renderers and animators: walk a snapshot, kept between frames so it costs nothing.
+        rendererScratch.AddRange(SpriteRenderer.All);
+        try
         {
-            try { r.UpdateVisibility(cam); }
-            catch (Exception e) { Log.Exception(e); }
+            foreach (var r in rendererScratch)
+            {
+                try { r.UpdateVisibility(cam); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { rendererScratch.Clear(); }
 
-        foreach (var a in animators.ToArray())
+        animatorScratch.AddRange(animators);
+        try
         {
-            if (a.IsDestroyed) { animators.Remove(a); continue; }
-            try { a.Advance(a.UnscaledTime ? unscaledDelta : scaledDelta); }
-            catch (Exception e) { Log.Exception(e); }
+            foreach (var a in animatorScratch)
+            {
+                if (a.IsDestroyed) { animators.Remove(a); continue; }
+                try { a.Advance(a.UnscaledTime ? unscaledDelta : scaledDelta); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { animatorScratch.Clear(); }
     }
+
+    readonly List<SpriteRenderer> rendererScratch = new();
+    readonly List<Animator> animatorScratch = new();
 }

@@ -118,14 +118,35 @@ public sealed class DrawList
         var list = new DrawList();
         var cam = Camera.Main;
         if (cam != null) list.ClearColor = cam.BackgroundColor;
-        foreach (var r in SpriteRenderer.All) r.UpdateVisibility(cam);
-        var live = drawables.Where(d => d is not Component c || c.IsActiveAndEnabled).ToList();
-        var sorted = live.Select((d, i) => (d, i)).OrderBy(p => (int)p.d.SortingLayer).ThenBy(p => p.d.SortingOrder).ThenBy(p => p.i);
-        foreach (var (d, _) in sorted)
+        // Visibility hooks may add or remove renderers: walk a snapshot.
+        rendererScratch.AddRange(SpriteRenderer.All);
+        try
         {
-            try { d.CollectDraws(list); }
-            catch (Exception e) { Log.Exception(e); }
+            foreach (var r in rendererScratch) r.UpdateVisibility(cam);
         }
+        finally { rendererScratch.Clear(); }
+
+        // Sorted in place every frame: no LINQ; the registration index keeps equal keys stable.
+        foreach (var d in drawables)
+            if (d is not Component c || c.IsActiveAndEnabled) sortScratch.Add((d, sortScratch.Count));
+        sortScratch.Sort(static (a, b) =>
+        {
+            var c = ((int)a.Drawable.SortingLayer).CompareTo((int)b.Drawable.SortingLayer);
+            if (c == 0) c = a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+        try
+        {
+            foreach (var (d, _) in sortScratch)
+            {
+                try { d.CollectDraws(list); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally { sortScratch.Clear(); }
         return list;
     }
+
+    static readonly List<SpriteRenderer> rendererScratch = new();
+    static readonly List<(IDrawable Drawable, int Index)> sortScratch = new();
 }

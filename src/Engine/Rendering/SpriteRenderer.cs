@@ -65,12 +65,14 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         {
             var lb = LocalBounds;
             var t = Transform;
-            var pts = new[]
-            {
-                t.TransformPoint(new Vector3(lb.XMin, lb.YMin, 0)), t.TransformPoint(new Vector3(lb.XMax, lb.YMin, 0)),
-                t.TransformPoint(new Vector3(lb.XMin, lb.YMax, 0)), t.TransformPoint(new Vector3(lb.XMax, lb.YMax, 0)),
-            };
-            return Rect.MinMax(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+            // Checked every frame for every renderer: no arrays, no LINQ.
+            var a = t.TransformPoint(new Vector3(lb.XMin, lb.YMin, 0));
+            var b = t.TransformPoint(new Vector3(lb.XMax, lb.YMin, 0));
+            var c = t.TransformPoint(new Vector3(lb.XMin, lb.YMax, 0));
+            var d = t.TransformPoint(new Vector3(lb.XMax, lb.YMax, 0));
+            return Rect.MinMax(
+                MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+                MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
         }
     }
 
@@ -86,8 +88,9 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         IsVisible = v;
         if (v) BecameVisible?.Invoke(); else BecameInvisible?.Invoke();
         if (IsDestroyed) return;
-        foreach (var c in GameObject.Components)
-            if (c.Enabled)
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is { Enabled: true } c)
             {
                 try { if (v) c.OnBecameVisible(); else c.OnBecameInvisible(); }
                 catch (Exception e) { Log.Exception(e); }

@@ -70,42 +70,59 @@ public sealed class Canvas : Component, IDrawable
     static void LayoutPass(Transform t)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        foreach (var c in t.GameObject.Components)
-            if (c is ILayoutController lc && c.Enabled) lc.ApplyLayout();
+        // Indexed loops: enumerating the read-only list would box an enumerator per object per frame.
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController lc && components[i].Enabled) lc.ApplyLayout();
         for (var i = 0; i < t.ChildCount; i++) LayoutPass(t.GetChild(i));
     }
 
-    /// <summary>Visits active graphics in draw order with their effective alpha and clip (screen pixels).</summary>
-    internal void Walk(Action<Graphic, float, Rect?> visit)
+    /// <summary>Called for each active graphic in draw order with its effective alpha and clip (screen pixels).</summary>
+    internal interface IGraphicVisitor
     {
-        WalkNode(Transform, 1f, null, visit);
+        void Visit(Graphic graphic, float alpha, Rect? clip);
     }
 
-    static void WalkNode(Transform t, float alpha, Rect? clip, Action<Graphic, float, Rect?> visit)
+    /// <summary>Visits active graphics in draw order with their effective alpha and clip (screen pixels).</summary>
+    internal void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IGraphicVisitor
+    {
+        WalkNode(Transform, 1f, null, ref visitor);
+    }
+
+    static void WalkNode<TVisitor>(Transform t, float alpha, Rect? clip, ref TVisitor visitor) where TVisitor : struct, IGraphicVisitor
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         if (go.GetComponent<CanvasGroup>() is { Enabled: true } g)
             alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-        foreach (var c in go.Components)
-            if (c is Graphic gr && gr.Enabled) visit(gr, alpha, clip);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic gr && gr.Enabled) visitor.Visit(gr, alpha, clip);
         if (go.GetComponent<RectMask>() is { Enabled: true } && t is RectTransform rt)
         {
             var r = rt.ScreenRect;
             clip = clip is { } old ? Rect.MinMax(MathF.Max(old.X, r.X), MathF.Max(old.Y, r.Y), MathF.Min(old.XMax, r.XMax), MathF.Min(old.YMax, r.YMax)) : r;
         }
-        for (var i = 0; i < t.ChildCount; i++) WalkNode(t.GetChild(i), alpha, clip, visit);
+        for (var i = 0; i < t.ChildCount; i++) WalkNode(t.GetChild(i), alpha, clip, ref visitor);
+    }
+
+    struct DrawVisitor : IGraphicVisitor
+    {
+        public DrawList List;
+
+        public void Visit(Graphic graphic, float alpha, Rect? clip)
+        {
+            List.Clip = clip;
+            graphic.Draw(List, alpha);
+        }
     }
 
     public void CollectDraws(DrawList list)
     {
         UpdateLayout();
         var saved = list.Clip;
-        Walk((g, alpha, clip) =>
-        {
-            list.Clip = clip;
-            g.Draw(list, alpha);
-        });
+        var visitor = new DrawVisitor { List = list };
+        Walk(ref visitor);
         list.Clip = saved;
     }
 }

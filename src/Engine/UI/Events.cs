@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
@@ -42,11 +43,20 @@ public class UiEvent
     /// <summary>Calls every handler; one that throws is logged and the rest still run.</summary>
     public void Invoke()
     {
-        foreach (var h in handlers.ToArray())
+        // Handlers may add or remove handlers: call a snapshot (a pooled one; clicks are frequent).
+        var count = handlers.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        handlers.CopyTo(snapshot);
+        try
         {
-            try { h(); }
-            catch (Exception e) { Log.Exception(e); }
+            for (var i = 0; i < count; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ArrayPool<Action>.Shared.Return(snapshot, clearArray: true); }
     }
 }
 
@@ -61,11 +71,19 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var h in handlers.ToArray())
+        var count = handlers.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action<T>>.Shared.Rent(count);
+        handlers.CopyTo(snapshot);
+        try
         {
-            try { h(value); }
-            catch (Exception e) { Log.Exception(e); }
+            for (var i = 0; i < count; i++)
+            {
+                try { snapshot[i](value); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true); }
     }
 }
 
@@ -144,50 +162,120 @@ public sealed class UiEventSystem : IUiEventModule
     /// <summary>Every graphic under <paramref name="screen"/> that takes hits, topmost first.</summary>
     public List<Graphic> RaycastAll(Vector2 screen)
     {
-        var hits = new List<(Graphic g, int layer, int order, int canvasIndex, int index)>();
-        var roots = canvases.Where(c => c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        for (var ci = 0; ci < roots.Count; ci++)
-        {
-            var canvas = roots[ci];
-            canvas.UpdateLayout();
-            var index = 0;
-            canvas.Walk((g, _, clip) =>
-            {
-                index++;
-                if (!g.RaycastTarget || !g.IsActiveAndEnabled) return;
-                if (clip is { } r && !r.Contains(screen)) return;
-                if (!CanvasGroup.AllowsRaycasts(g.GameObject)) return;
-                if (g.HitTest(screen)) hits.Add((g, (int)canvas.SortingLayer, canvas.SortOrder, ci, index));
-            });
-        }
-        return hits.OrderByDescending(h => h.layer).ThenByDescending(h => h.order).ThenByDescending(h => h.canvasIndex)
-            .ThenByDescending(h => h.index).Select(h => h.g).ToList();
+        var hits = new List<RaycastHit>();
+        Raycast(screen, hits, out _);
+        hits.Sort(static (a, b) => b.CompareTo(a));
+        var result = new List<Graphic>(hits.Count);
+        foreach (var h in hits) result.Add(h.Graphic!);
+        return result;
     }
 
+    /// <summary>The topmost graphic under <paramref name="screen"/> that takes hits (runs every frame: allocates nothing).</summary>
     public Graphic? RaycastTop(Vector2 screen)
     {
-        var all = RaycastAll(screen);
-        return all.Count > 0 ? all[0] : null;
+        Raycast(screen, null, out var top);
+        return top.Graphic;
+    }
+
+    readonly List<Canvas> rootScratch = new();
+    int raycastDepth;
+
+    /// <summary>Hit-tests every root canvas; adds each hit to <paramref name="all"/> (when given) and returns the topmost.</summary>
+    void Raycast(Vector2 screen, List<RaycastHit>? all, out RaycastHit top)
+    {
+        // Layout may run user code; a nested raycast gets its own list instead of clobbering ours.
+        var roots = raycastDepth++ == 0 ? rootScratch : new List<Canvas>();
+        try
+        {
+            roots.Clear();
+            foreach (var c in canvases)
+                if (c.IsActiveAndEnabled && c.IsRootCanvas) roots.Add(c);
+            var visitor = new RaycastVisitor { Screen = screen, All = all };
+            for (var ci = 0; ci < roots.Count; ci++)
+            {
+                var canvas = roots[ci];
+                canvas.UpdateLayout();
+                visitor.Layer = (int)canvas.SortingLayer;
+                visitor.Order = canvas.SortOrder;
+                visitor.CanvasIndex = ci;
+                visitor.Index = 0;
+                canvas.Walk(ref visitor);
+            }
+            top = visitor.Top;
+        }
+        finally
+        {
+            roots.Clear();
+            raycastDepth--;
+        }
+    }
+
+    /// <summary>A hit with its draw-order key: later canvases and later graphics are on top.</summary>
+    readonly record struct RaycastHit(Graphic? Graphic, int Layer, int Order, int CanvasIndex, int Index) : IComparable<RaycastHit>
+    {
+        public int CompareTo(RaycastHit o)
+        {
+            var c = Layer.CompareTo(o.Layer);
+            if (c == 0) c = Order.CompareTo(o.Order);
+            if (c == 0) c = CanvasIndex.CompareTo(o.CanvasIndex);
+            return c != 0 ? c : Index.CompareTo(o.Index);
+        }
+    }
+
+    struct RaycastVisitor : Canvas.IGraphicVisitor
+    {
+        public Vector2 Screen;
+        public List<RaycastHit>? All;
+        public int Layer, Order, CanvasIndex, Index;
+        public RaycastHit Top;
+
+        public void Visit(Graphic g, float alpha, Rect? clip)
+        {
+            Index++;
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled) return;
+            if (clip is { } r && !r.Contains(Screen)) return;
+            if (!CanvasGroup.AllowsRaycasts(g.GameObject)) return;
+            if (!g.HitTest(Screen)) return;
+            var hit = new RaycastHit(g, Layer, Order, CanvasIndex, Index);
+            All?.Add(hit);
+            if (Top.Graphic == null || hit.CompareTo(Top) > 0) Top = hit;
+        }
     }
 
     /// <summary>The nearest enabled component of type <typeparamref name="T"/> on <paramref name="go"/> or its parents.</summary>
     public static GameObject? FindHandler<T>(GameObject? go) where T : class
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T && c.IsActiveAndEnabled) return t.GameObject;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return t.GameObject;
+        }
         return null;
     }
 
-    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    static void Send<T>(GameObject? target, Action<T> call) where T : class =>
+        Send<T, Action<T>>(target, call, static (h, c) => c(h));
+
+    // The state form lets per-event calls be static lambdas (no closure per event).
+    static void Send<T, TState>(GameObject? target, TState state, Action<T, TState> call) where T : class
     {
         if (target == null || !EngineObject.IsAlive(target)) return;
-        foreach (var c in target.Components.ToArray())
+        var components = target.Components;
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) snapshot[i] = components[i];
+        try
         {
-            if (c is not T h || !c.IsActiveAndEnabled) continue;
-            try { call(h); }
-            catch (Exception e) { Log.Exception(e); }
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c is not T h || !c.IsActiveAndEnabled) continue;
+                try { call(h, state); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 
     /// <summary>Makes <paramref name="go"/> the selected control (input fields take typing while selected).</summary>
@@ -211,9 +299,9 @@ public sealed class UiEventSystem : IUiEventModule
         var hoverNow = FindHandler<IPointerEnterHandler>(top) ?? FindHandler<IPointerExitHandler>(top);
         if (hoverNow != hovered)
         {
-            Send<IPointerExitHandler>(hovered, h => h.OnPointerExit(data));
+            Send<IPointerExitHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerExit(d));
             hovered = hoverNow;
-            Send<IPointerEnterHandler>(hovered, h => h.OnPointerEnter(data));
+            Send<IPointerEnterHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerEnter(d));
         }
 
         if (PointerState.WentDown || (PointerState.IsDown && !wasDown))
@@ -226,24 +314,24 @@ public sealed class UiEventSystem : IUiEventModule
             data.PressTarget = pressed ?? clickTarget;
             var selectable = FindHandler<ISelectHandler>(top);
             if (selectable != Selected) SetSelected(selectable);
-            Send<IPointerDownHandler>(pressed, h => h.OnPointerDown(data));
+            Send<IPointerDownHandler, PointerEventData>(pressed, data, static (h, d) => h.OnPointerDown(d));
         }
         else if (PointerState.IsDown && wasDown && dragTarget != null)
         {
             if (!data.Dragging && Vector2.Distance(pos, data.PressPosition) >= DragThreshold)
             {
                 data.Dragging = true;
-                Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+                Send<IBeginDragHandler, PointerEventData>(dragTarget, data, static (h, d) => h.OnBeginDrag(d));
             }
-            if (data.Dragging && data.Delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+            if (data.Dragging && data.Delta != Vector2.Zero) Send<IDragHandler, PointerEventData>(dragTarget, data, static (h, d) => h.OnDrag(d));
         }
 
         if (PointerState.WentUp || (!PointerState.IsDown && wasDown))
         {
-            Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
-            if (data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+            Send<IPointerUpHandler, PointerEventData>(pressed, data, static (h, d) => h.OnPointerUp(d));
+            if (data.Dragging) Send<IEndDragHandler, PointerEventData>(dragTarget, data, static (h, d) => h.OnEndDrag(d));
             else if (clickTarget != null && FindHandler<IPointerClickHandler>(top) == clickTarget)
-                Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+                Send<IPointerClickHandler, PointerEventData>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
             pressed = clickTarget = dragTarget = null;
             data.Dragging = false;
         }
@@ -251,12 +339,12 @@ public sealed class UiEventSystem : IUiEventModule
         if (PointerState.ScrollDelta != 0f)
         {
             data.ScrollDelta = PointerState.ScrollDelta;
-            Send<IScrollHandler>(FindHandler<IScrollHandler>(top), h => h.OnScroll(data));
+            Send<IScrollHandler, PointerEventData>(FindHandler<IScrollHandler>(top), data, static (h, d) => h.OnScroll(d));
         }
 
         TextSource?.Drain(typed);
         if (Selected != null && (typed.Characters.Count > 0 || typed.Keys.Count > 0))
-            Send<InputField>(Selected, f => f.ReceiveTyping(typed));
+            Send<InputField, TextInputBuffer>(Selected, typed, static (f, t) => f.ReceiveTyping(t));
         typed.Clear();
 
         wasDown = PointerState.IsDown;

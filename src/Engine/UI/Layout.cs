@@ -25,9 +25,13 @@ public abstract class LayoutGroup : Component, ILayoutController
     /// <summary>Grow or shrink this rect to the children along the layout's axis (scroll contents).</summary>
     public bool FitContent { get; set; }
 
+    readonly List<RectTransform> children = new();
+
+    /// <summary>The children this layout places (a list reused between calls: layout runs every frame).</summary>
     protected List<RectTransform> Children()
     {
-        var list = new List<RectTransform>();
+        var list = children;
+        list.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)
             if (Transform.GetChild(i) is RectTransform rt && rt.GameObject.ActiveSelf && rt.GetComponent<LayoutElement>() is not { IgnoreLayout: true })
                 list.Add(rt);
@@ -80,12 +84,22 @@ public abstract class LinearLayoutGroup : LayoutGroup
     /// <summary>Stretch children across the other axis.</summary>
     public bool ExpandCrossAxis { get; set; }
 
+    readonly List<Vector2> sizes = new();
+
     public override void ApplyLayout()
     {
         var rt = (RectTransform)Transform;
         var kids = Children();
-        var sizes = kids.Select(PreferredSize).ToList();
-        var total = sizes.Sum(s => IsVertical ? s.Y : s.X) + Spacing * Math.Max(0, kids.Count - 1);
+        var sizes = this.sizes;
+        sizes.Clear();
+        var total = 0f;
+        foreach (var kid in kids)
+        {
+            var size = PreferredSize(kid);
+            sizes.Add(size);
+            total += IsVertical ? size.Y : size.X;
+        }
+        total += Spacing * Math.Max(0, kids.Count - 1);
         if (FitContent)
         {
             if (IsVertical) rt.SetHeight(total + Padding.Top + Padding.Bottom);

@@ -29,7 +29,8 @@ public class StaticDataTests
     public void Shipped_curtain_and_skin_catalogue()
     {
         using var run = new StorageRun();
-        PrefabLibrary.Register("CurtainView", _ => { });
+        // The real template: prefabs outlive the run, and an empty one here would break later boots.
+        Game.Services.Curtain.CurtainTemplate.Register();
         var data = run.StaticData();
         var curtain = data.ForCurtain();
         Assert.Equal((0.3f, 0.5f), (curtain.Duration, curtain.HideDelay));

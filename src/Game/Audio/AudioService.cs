@@ -157,6 +157,13 @@ public sealed class AudioService : SceneSingleton<AudioService>
     public void PlaySfx(SoundID id)
     {
         if (Time.TimeScale == 0f) return;
+        // Loaded sounds play without a closure: jumps and pickups call this many times a run.
+        if (id != SoundID.Empty && audioConfigDict.TryGetValue(NameOf(id), out var loaded))
+        {
+            loaded.ApplyToSource(sfxSource, sfxVolume);
+            sfxSource.PlayOneShot(loaded.audioClip);
+            return;
+        }
         WithConfig(id, c =>
         {
             if (Time.TimeScale == 0f) return;
@@ -232,10 +239,21 @@ public sealed class AudioService : SceneSingleton<AudioService>
     // ---- loading
 
     /// <summary>Runs <paramref name="action"/> now when the id is loaded, otherwise after loading it (nothing when it cannot load).</summary>
+    static readonly Dictionary<SoundID, string> Names = BuildNames();
+
+    static Dictionary<SoundID, string> BuildNames()
+    {
+        var names = new Dictionary<SoundID, string>();
+        foreach (var v in Enum.GetValues<SoundID>()) names.TryAdd(v, v.ToString());
+        return names;
+    }
+
+    static string NameOf(SoundID id) => Names.TryGetValue(id, out var n) ? n : id.ToString();
+
     void WithConfig(SoundID id, Action<AudioConfig> action)
     {
         if (id == SoundID.Empty) return;
-        if (audioConfigDict.TryGetValue(id.ToString(), out var config))
+        if (audioConfigDict.TryGetValue(NameOf(id), out var config))
         {
             action(config);
             return;

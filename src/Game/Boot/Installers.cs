@@ -53,7 +53,12 @@ public sealed class ConfigInstaller : Component, IProjectInstaller
 
 public sealed class FactoryInstaller : Component, IProjectInstaller
 {
-    public void InstallBindings(ProjectContainer container) => container.Bind<IUIFactory, UIFactory>();
+    public void InstallBindings(ProjectContainer container)
+    {
+        container.Bind<IUIFactory, UIFactory>();
+        // The curtain view's injection takes the curtain configuration the static data loaded at boot.
+        container.BindFactory(p => ((IStaticDataService)p.GetService(typeof(IStaticDataService))!).ForCurtain());
+    }
 }
 
 public sealed class GameStateInstaller : Component, IProjectInstaller

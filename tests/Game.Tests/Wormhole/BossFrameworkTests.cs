@@ -136,5 +136,16 @@ public sealed class BackgroundFitTests
         host.Step();
         Assert.Equal(19.2f / 4f, go.Transform.LocalScale.X, 3); // width wins: 4.8 over height's 3.6
         Assert.Equal(go.Transform.LocalScale.X, go.Transform.LocalScale.Y);
+
+        // The interface-image twin fits the same way, and again when a panel opens.
+        var tall = new Engine.Rendering.PixelImage(300, 600).ToSprite("tall", 100); // 3 x 6 units
+        var ui = GameObject.WithTransform<Engine.UI.RectTransform>("uiBg");
+        ui.AddComponent<Engine.UI.Image>(i => i.Sprite = tall);
+        var imageScaler = ui.AddComponent<ImageBackgroundScaler>();
+        host.Step();
+        Assert.Equal(19.2f / 3f, ui.Transform.LocalScale.X, 3);
+        ui.Transform.LocalScale = System.Numerics.Vector3.One;
+        imageScaler.OnPanelOpened();
+        Assert.Equal(19.2f / 3f, ui.Transform.LocalScale.Y, 3);
     }
 }

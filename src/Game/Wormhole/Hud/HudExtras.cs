@@ -137,16 +137,20 @@ public sealed class BackgroundScaler : Component
 
     public void Fit()
     {
-        var cam = cameraRenderer ?? Camera.Main;
-        var sprite = backgroundSpriteRenderer?.Sprite;
-        if (cam == null || sprite == null) return;
+        if (CoverScale(cameraRenderer ?? Camera.Main, backgroundSpriteRenderer?.Sprite) is { } s)
+            Transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    /// <summary>The uniform scale that makes the sprite cover the camera's view, cropping the longer side.</summary>
+    internal static float? CoverScale(Camera? cam, Sprite? sprite)
+    {
+        if (cam == null || sprite == null) return null;
         var viewH = 2f * cam.OrthographicSize;
         var viewW = viewH * Screen.Width / Screen.Height;
         var w = sprite.Rect.Width / sprite.PixelsPerUnit;
         var h = sprite.Rect.Height / sprite.PixelsPerUnit;
-        if (w <= 0f || h <= 0f) return;
-        var s = MathF.Max(viewW / w, viewH / h);
-        Transform.LocalScale = new Vector3(s, s, s);
+        if (w <= 0f || h <= 0f) return null;
+        return MathF.Max(viewW / w, viewH / h);
     }
 }
 
@@ -371,5 +375,37 @@ public sealed class ShowBossStageUIHandler : Component
         topPanel?.TweenAnchorPosY(topPanelStartPosition.Y, 0.5f);
         if (bottomPanel != null) bottomPanel.TweenAnchorPosY(bottomPanelStartPosition.Y, 0.5f).OnComplete(Rest);
         else Rest();
+    }
+}
+
+/// <summary>
+/// The same cover-the-view fit for a background drawn as an interface image: at start-up,
+/// whenever enabled, and when a panel switcher reports a panel opened.
+/// </summary>
+public sealed class ImageBackgroundScaler : Component
+{
+    public Camera? cameraRenderer;
+    Image? backgroundImage;
+    bool started;
+
+    public override void Awake() => backgroundImage = GetComponent<Image>();
+
+    public override void Start()
+    {
+        started = true;
+        Fit();
+    }
+
+    public override void OnEnable()
+    {
+        if (started) Fit();
+    }
+
+    public void OnPanelOpened() => Fit();
+
+    public void Fit()
+    {
+        if (BackgroundScaler.CoverScale(cameraRenderer ?? Camera.Main, backgroundImage?.Sprite) is { } s)
+            Transform.LocalScale = new Vector3(s, s, s);
     }
 }

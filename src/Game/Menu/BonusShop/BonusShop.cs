@@ -95,25 +95,15 @@ public sealed class BonusCardView : Component
 }
 
 /// <summary>Sells one more maximum heart per purchase, tier by tier, up to six.</summary>
-public sealed class BonusShopController : ShopBase
+public sealed class BonusShopController : ProgressShopBase
 {
     public BonusCardView? BonusCard;
     public HeartShopConfig? heartShopConfig;
     public Transform? Content;
     public readonly Dictionary<BonusTypeId, BonusCardView> BonusCardInstances = new();
 
-    IPersistentProgressService? progressService;
-    IStandaloneSaveLoadProvider? saveLoadProvider;
     BonusCardView? cardInUse;
     bool subscribed;
-
-    public void Constructor(IPersistentProgressService progressService, IStandaloneSaveLoadProvider saveLoadProvider)
-    {
-        this.progressService = progressService;
-        this.saveLoadProvider = saveLoadProvider;
-    }
-
-    UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
 
     public override void Start()
     {
@@ -218,7 +208,7 @@ public sealed class BonusShopController : ShopBase
 }
 
 /// <summary>Sells shields at a fixed price, with no limit.</summary>
-public sealed class ShieldShopController : ShopBase
+public sealed class ShieldShopController : ProgressShopBase
 {
     public const int DefaultShieldPrice = 30;
 
@@ -227,18 +217,8 @@ public sealed class ShieldShopController : ShopBase
     public int ShieldPrice = DefaultShieldPrice;
     public Sprite? ShieldIcon;
 
-    IPersistentProgressService? progressService;
-    IStandaloneSaveLoadProvider? saveLoadProvider;
     BonusCardView? cardInUse;
     bool subscribed;
-
-    public void Constructor(IPersistentProgressService progressService, IStandaloneSaveLoadProvider saveLoadProvider)
-    {
-        this.progressService = progressService;
-        this.saveLoadProvider = saveLoadProvider;
-    }
-
-    UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
 
     public override void Start()
     {

@@ -71,3 +71,18 @@ public abstract class ShopBase : Component
         }
     }
 }
+
+/// <summary>A shop that spends from the progress record and saves it: the services both bonus shops take.</summary>
+public abstract class ProgressShopBase : ShopBase
+{
+    protected Game.Storage.IPersistentProgressService? progressService;
+    protected Game.Storage.IStandaloneSaveLoadProvider? saveLoadProvider;
+
+    public void Constructor(Game.Storage.IPersistentProgressService progressService, Game.Storage.IStandaloneSaveLoadProvider saveLoadProvider)
+    {
+        this.progressService = progressService;
+        this.saveLoadProvider = saveLoadProvider;
+    }
+
+    protected Game.Storage.UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
+}

@@ -24,10 +24,7 @@ public sealed class BootRun : IDisposable
         Log.WriteToStandardError = false;
         Log.MessageLogged += OnLog;
         Host = new EngineHost(new EngineOptions { DataDir = DataDir, StartScene = startScene });
-        Resources.Reset();
-        EncryptionUtility.Reset();
-        Game.Localization.LocalizationManager.Reset();
-        CrashReporter.Reset();
+        GameStatics.Reset();
         UniversalAnalyticsService.ResetForTests();
         Context = GameContent.StartRun(Host);
     }

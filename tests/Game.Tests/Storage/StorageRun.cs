@@ -20,10 +20,7 @@ public sealed class StorageRun : IDisposable
     {
         Log.WriteToStandardError = false;
         Host = new EngineHost(new EngineOptions { DataDir = DataDir });
-        Resources.Reset();
-        EncryptionUtility.Reset();
-        LocalizationManager.Reset();
-        CrashReporter.Reset();
+        GameStatics.Reset();
         CrashReporter.Reported += (_, m) => CrashReports.Add(m);
         Log.MessageLogged += OnLog;
     }
@@ -59,10 +56,7 @@ public sealed class StorageRun : IDisposable
     {
         Log.MessageLogged -= OnLog;
         Host.Dispose();
-        Resources.Reset();
-        EncryptionUtility.Reset();
-        LocalizationManager.Reset();
-        CrashReporter.Reset();
+        GameStatics.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

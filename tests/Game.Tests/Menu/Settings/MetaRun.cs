@@ -42,10 +42,7 @@ public sealed class MetaRun : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "voidhop-meta-" + Guid.NewGuid().ToString("N"));
         Log.WriteToStandardError = false;
         Host = new EngineHost(new EngineOptions { DataDir = DataDir });
-        Resources.Reset();
-        EncryptionUtility.Reset();
-        LocalizationManager.Reset();
-        CrashReporter.Reset();
+        GameStatics.Reset();
         Log.MessageLogged += OnLog;
         GraphicsModules.Install();
 
@@ -109,10 +106,7 @@ public sealed class MetaRun : IDisposable
         Log.MessageLogged -= OnLog;
         Host.Dispose();
         Container.Dispose();
-        Resources.Reset();
-        EncryptionUtility.Reset();
-        LocalizationManager.Reset();
-        CrashReporter.Reset();
+        GameStatics.Reset();
         if (!keepFolder) DeleteFolder(DataDir);
     }
 

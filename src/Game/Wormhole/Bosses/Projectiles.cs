@@ -1,3 +1,4 @@
+using Game.Common;
 using System.Collections;
 using System.Numerics;
 using Engine;

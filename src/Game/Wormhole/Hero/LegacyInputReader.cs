@@ -4,22 +4,6 @@ using EInput = Engine.Input.Input;
 
 namespace Game.Wormhole;
 
-public interface IScoreUpdate
-{
-    void AddScore(int score);
-}
-
-public interface IDamageable
-{
-    void ApplyInstaKill(GameObject? sender = null);
-    void TakeDamage(int damage, GameObject? sender = null);
-}
-
-public interface IHealable
-{
-    void Heal(int amount);
-}
-
 /// <summary>Reads the endless mode's one action: a tap (not over a button), Space, Up or the gamepad's south button.</summary>
 public static class LegacyInputReader
 {

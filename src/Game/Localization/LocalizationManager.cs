@@ -123,22 +123,3 @@ public static class LocalizationManager
         LocalizationChanged?.Invoke();
     }
 }
-
-/// <summary>The text table as authored: one entry per key, one value per language.</summary>
-public sealed class LocalizationTable
-{
-    public List<string> languages = new();
-    public List<LocalizationEntry> tables = new();
-}
-
-public sealed class LocalizationEntry
-{
-    public string key = "";
-    public List<LocalizedValue> values = new();
-}
-
-public sealed class LocalizedValue
-{
-    public string language = "";
-    public string value = "";
-}

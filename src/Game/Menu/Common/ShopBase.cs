@@ -5,8 +5,6 @@ using Game.Audio;
 
 namespace Game.Menu;
 
-public delegate void PurchaseFailedDelegate(Text? priceText, MiniButtonView? buyButton);
-
 /// <summary>
 /// Shared purchase plumbing of the menu shops: the purchase events and the short lock after a
 /// failed purchase, so a player hammering the button hears one failure, not ten.
@@ -72,17 +70,4 @@ public abstract class ShopBase : Component
     }
 }
 
-/// <summary>A shop that spends from the progress record and saves it: the services both bonus shops take.</summary>
-public abstract class ProgressShopBase : ShopBase
-{
-    protected Game.Storage.IPersistentProgressService? progressService;
-    protected Game.Storage.IStandaloneSaveLoadProvider? saveLoadProvider;
-
-    public void Constructor(Game.Storage.IPersistentProgressService progressService, Game.Storage.IStandaloneSaveLoadProvider saveLoadProvider)
-    {
-        this.progressService = progressService;
-        this.saveLoadProvider = saveLoadProvider;
-    }
-
-    protected Game.Storage.UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
-}
+public delegate void PurchaseFailedDelegate(Text? priceText, MiniButtonView? buyButton);

@@ -1,0 +1,28 @@
+using Engine;
+using Game.Common;
+using Game.Events;
+using Game.Menu.Profile;
+using Game.Platform.Analytics;
+using Game.Services;
+using Game.Services.Curtain;
+using Game.Services.StaticData;
+using Game.Storage;
+
+namespace Game.Boot;
+
+/// <summary>Configuration assets bound as they are.</summary>
+public sealed class ConfigInstaller : Component, IProjectInstaller
+{
+    public SkinShopDatabase? skinShopDatabase;
+
+    /// <summary>Extra configuration assets (the hero collection, for one) registered by their features.</summary>
+    public static readonly List<Action<ProjectContainer>> ExtraBindings = new();
+
+    public void InstallBindings(ProjectContainer container)
+    {
+        skinShopDatabase ??= Resources.Load<SkinShopDatabase>(SkinShopDatabase.ResourcePathDefault)
+            ?? throw new InvalidOperationException("The skin database asset is missing.");
+        container.BindFactory(_ => skinShopDatabase, eager: true);
+        foreach (var extra in ExtraBindings) extra(container);
+    }
+}

@@ -1,0 +1,21 @@
+using Engine;
+using Game.Common;
+using Game.Events;
+using Game.Menu.Profile;
+using Game.Platform.Analytics;
+using Game.Services;
+using Game.Services.Curtain;
+using Game.Services.StaticData;
+using Game.Storage;
+
+namespace Game.Boot;
+
+public sealed class FactoryInstaller : Component, IProjectInstaller
+{
+    public void InstallBindings(ProjectContainer container)
+    {
+        container.Bind<IUIFactory, UIFactory>();
+        // The curtain view's injection takes the curtain configuration the static data loaded at boot.
+        container.BindFactory(p => ((IStaticDataService)p.GetService(typeof(IStaticDataService))!).ForCurtain());
+    }
+}

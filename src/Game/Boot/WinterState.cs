@@ -1,0 +1,43 @@
+using Engine;
+using Game.Adventure;
+using Game.Audio;
+using Game.Common;
+using Game.Dialogue;
+using Game.Events;
+using Game.Localization;
+using Game.Menu;
+using Game.Platform;
+using Game.Services;
+using Game.Storage;
+using Game.Wormhole;
+
+namespace Game.Boot;
+
+public class WinterState : LevelStateBase
+{
+    public WinterState(ICurtainService curtainService, ISequenceRunner sequenceRunner,
+        IWinterEventService winterEventService, IPersistentProgressService progressService)
+        : base(curtainService, sequenceRunner, winterEventService, progressService) { }
+
+    protected override LocationIdentification Location => LocationIdentification.Winter;
+
+    public override void Enter(LoadLevelRequest request)
+    {
+        Log.Info("[______________WinterState__________]");
+        base.Enter(request);
+    }
+
+    protected override void SendEnterEvent() => UniversalAnalyticsService._EnterInWinterMode();
+    protected override void SendPlayEvent(string levelName) => UniversalAnalyticsService._PlayWinterLevel(levelName);
+    protected override void BeforeDialogue() => AudioService.Instance.PlaySfx(SoundID.Crow);
+
+    protected override void StartLevelMusic(string levelName)
+    {
+        PlayMusicHelper.PlayBackgroundMusic_WinterMode(levelName, true);
+        AudioService.Instance.PauseBackground();
+        AudioService.Instance.PlaySfx(SoundID.Crow);
+        PlayMusicHelper.PlayBackgroundMusicDelay_WinterMode(levelName, LevelMusicDelay);
+    }
+
+    public override void Exit() => AudioService.Instance.UnloadSceneSpecificSounds(SceneSpecificSoundId.WinterMode);
+}

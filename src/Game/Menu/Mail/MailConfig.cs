@@ -1,0 +1,24 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+using Game.Common;
+using Game.Localization;
+using Game.Storage;
+
+namespace Game.Menu;
+
+/// <summary>One letter shipped with the game, in three languages.</summary>
+public sealed class MailConfig : ConfigAsset
+{
+    public int Id;
+    public string SubjectRu = "";
+    public string SubjectEn = "";
+    public string SubjectUk = "";
+    public string MessageRu = "";
+    public string MessageEn = "";
+    public string MessageUk = "";
+    /// <summary>The menu greets the player with this letter in a popup until it is read.</summary>
+    public bool ShowAsPopup;
+}

@@ -1,0 +1,10 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Menu;
+
+/// <summary>The main menu's references the game states use.</summary>
+public sealed class MainMenuSceneContainer : Component
+{
+    public MiniButtonView? PlayWormholeButton;
+}

@@ -1,0 +1,7 @@
+using Engine;
+using Game.Storage;
+
+namespace Game.Platform.Analytics;
+
+/// <summary>Adventure counterpart, kept for symmetry; nothing uses it.</summary>
+public sealed class AdventureSessionUserAnalytics { }

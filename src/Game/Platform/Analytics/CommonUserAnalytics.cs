@@ -1,0 +1,4 @@
+namespace Game.Platform.Analytics;
+
+/// <summary>Reserved group, written as {}.</summary>
+public class CommonUserAnalytics { }

@@ -1,0 +1,10 @@
+using Engine;
+using Game.Storage;
+
+namespace Game.Platform.Analytics;
+
+public sealed class SessionUserAnalyticsService
+{
+    public WormholeSessionUserAnalytics Wormhole { get; } = new();
+    public AdventureSessionUserAnalytics Adventure { get; } = new();
+}

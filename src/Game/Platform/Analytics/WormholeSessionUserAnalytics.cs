@@ -1,0 +1,14 @@
+using Engine;
+using Game.Storage;
+
+namespace Game.Platform.Analytics;
+
+/// <summary>Counters of the current endless run; never saved themselves.</summary>
+public sealed class WormholeSessionUserAnalytics
+{
+    public int CurrentDistance;
+    public int CurrentHearts;
+    public int CurrentCoins;
+    public int CurrentSniperDestroyers;
+    public int CurrentVoidRegents;
+}

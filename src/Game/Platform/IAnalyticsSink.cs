@@ -1,0 +1,11 @@
+using System.Text.Json;
+using Engine;
+using Game.Boot;
+
+namespace Game.Platform;
+
+/// <summary>Where analytics events go; the desktop writes them as JSON lines.</summary>
+public interface IAnalyticsSink
+{
+    void Send(string eventName, IReadOnlyList<AnalyticsParameter> parameters);
+}

@@ -1,0 +1,25 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Menu;
+
+public sealed class ClosePanelButton : PanelButtonBase
+{
+    public PanelType panelToClose;
+    public PanelType panelToOpen;
+    public Button? button;
+
+    protected override void Bind()
+    {
+        button ??= GetComponent<Button>();
+        button?.OnClick.AddListener(OnPressed);
+    }
+
+    protected override void Unbind() => button?.OnClick.RemoveListener(OnPressed);
+
+    void OnPressed()
+    {
+        Open(panelToClose);
+        Open(panelToOpen);
+    }
+}

@@ -7,6 +7,7 @@ using Game.Boot;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Wormhole;
 
 namespace Bench;
@@ -104,7 +105,7 @@ public static class WormholeRunBench
         var lastBoss = (BossProvider?)null;
         void Frame()
         {
-            if (scene.Panels.IsOpen(Game.Menu.PanelType.DeathPanel))
+            if (scene.Panels.IsOpen(Game.Menu.Panels.PanelType.DeathPanel))
             {
                 deaths++;
                 progress.ReadUserProgressData.Value.ShieldCount = 2;

@@ -24,7 +24,7 @@ public static class GameContent
         Menu.Settings.MetaGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
-        Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
     }
 

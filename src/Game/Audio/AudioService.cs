@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Game.Common;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Audio;
 

@@ -10,6 +10,8 @@ using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Boot;
 

@@ -1,12 +1,6 @@
 using Engine;
-using Game.Common;
-using Game.Events;
-using Game.Menu.Profile;
-using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.Curtain;
-using Game.Services.StaticData;
-using Game.Storage;
 
 namespace Game.Boot;
 

@@ -1,15 +1,7 @@
 using Engine;
 using Game.Adventure;
 using Game.Audio;
-using Game.Common;
-using Game.Dialogue;
-using Game.Events;
-using Game.Localization;
-using Game.Menu;
-using Game.Platform;
 using Game.Services;
-using Game.Storage;
-using Game.Wormhole;
 
 namespace Game.Boot;
 

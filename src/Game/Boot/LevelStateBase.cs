@@ -5,11 +5,9 @@ using Game.Common;
 using Game.Dialogue;
 using Game.Events;
 using Game.Localization;
-using Game.Menu;
-using Game.Platform;
+using Game.Menu.Panels;
 using Game.Services;
 using Game.Storage;
-using Game.Wormhole;
 
 namespace Game.Boot;
 

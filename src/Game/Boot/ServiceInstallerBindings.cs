@@ -5,7 +5,6 @@ using Game.Menu.Profile;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.Curtain;
-using Game.Services.StaticData;
 using Game.Storage;
 
 namespace Game.Boot;

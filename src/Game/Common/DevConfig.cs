@@ -1,6 +1,5 @@
-using Game.Common;
 
-namespace Game.Boot;
+namespace Game.Common;
 
 /// <summary>Developer switches, authored at resource path "DevConfig".</summary>
 public sealed class DevConfig : Engine.ConfigAsset

@@ -1,5 +1,5 @@
 using Game.Common;
-using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Events;
 

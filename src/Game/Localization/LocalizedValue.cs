@@ -1,8 +1,5 @@
 using System.Text.Json;
 using Engine;
-using Game.Common;
-using Game.Services;
-using Game.Storage;
 
 namespace Game.Localization;
 

@@ -2,10 +2,12 @@ using Engine;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
+using Game.Menu.Panels;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Menu;
 

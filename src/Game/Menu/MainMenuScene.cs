@@ -3,7 +3,14 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Common;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Mail;
+using Game.Menu.Navigation;
+using Game.Menu.Panels;
+using Game.Menu.Parallax;
+using Game.Menu.SkinShop;
+using Game.Menu.SkinShop.Art;
 
 namespace Game.Menu;
 

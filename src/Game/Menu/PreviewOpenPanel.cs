@@ -1,11 +1,9 @@
 using Engine;
 using Game.Common;
-using Game.Events;
-using Game.Localization;
-using Game.Platform.Analytics;
-using Game.Services;
-using Game.Services.StaticData;
-using Game.Storage;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Panels;
+using Game.Menu.SkinShop;
 
 namespace Game.Menu;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Engine;
-using Game.Boot;
+using Game.Common;
 
 namespace Game.Platform;
 

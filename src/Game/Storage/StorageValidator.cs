@@ -5,6 +5,7 @@ using Game.Localization;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
+using Game.Storage.Records;
 
 namespace Game.Storage;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>A button that returns to the default panel, then runs its callback.</summary>
 public sealed class ButtonClose

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>A button that shows the panel of its key, then runs its callback.</summary>
 public sealed class ButtonSubscribe

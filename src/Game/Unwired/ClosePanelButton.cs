@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 public sealed class ClosePanelButton : PanelButtonBase
 {

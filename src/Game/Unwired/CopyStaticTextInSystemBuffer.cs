@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Storage;
+using Game.Menu.Profile;
 
-namespace Game.Menu.Profile;
+namespace Game.Unwired;
 
 /// <summary>The same with a fixed text.</summary>
 public sealed class CopyStaticTextInSystemBuffer : CopyInSystemBufferBehaviour

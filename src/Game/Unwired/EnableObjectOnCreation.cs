@@ -4,9 +4,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>Shows its target at creation (objects kept hidden while the scene is put together).</summary>
 public sealed class EnableObjectOnCreation : Component

@@ -3,10 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>The flag pictures of the three languages.</summary>
 public static class FlagArt

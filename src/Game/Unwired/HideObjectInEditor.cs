@@ -3,10 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>Keeps an object invisible while it is edited; at run time it shows and the helper removes itself.</summary>
 public sealed class HideObjectInEditor : Component

@@ -1,11 +1,9 @@
 using Engine;
 using Engine.UI;
 using Game.Audio;
-using Game.Common;
 using Game.Localization;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>The older heart card: a product card with a description.</summary>
 public sealed class ItemProductView : ProductView

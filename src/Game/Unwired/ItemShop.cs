@@ -3,9 +3,12 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common;
 using Game.Localization;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>The older heart shop: same tiers as the bonus shop, without the lock, animation or analytics.</summary>
 public sealed class ItemShop : Component

@@ -4,9 +4,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>A small popup with its open and close buttons; hidden at start.</summary>
 public sealed class LBWarningPopup : Component

@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using Game.Common;
-using Game.Platform.Analytics;
-using Game.Storage;
+using Game.Localization;
+using Game.Localization.Components;
 
-namespace Game.Localization;
+namespace Game.Unwired;
 
 /// <summary>Three fixed texts chosen by the current language, English for anything else.</summary>
 public sealed class LocalizationByString : LocalizedTextBase

@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using Game.Common;
-using Game.Platform.Analytics;
-using Game.Storage;
+using Game.Localization;
+using Game.Localization.Components;
 
-namespace Game.Localization;
+namespace Game.Unwired;
 
 /// <summary>Shows a key's text formatted with the level number of the active scene.</summary>
 public sealed class LocalizationCurrentLevelLabel : LocalizedTextBase

@@ -3,10 +3,11 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Common;
 using Game.Localization;
+using Game.Localization.Components;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>Copies a language button's flag to another picture when pressed (and at start for the current language).</summary>
 public sealed class LocalizationFlagIconSwitcher : Component

@@ -4,9 +4,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>The "coming soon" note next to a locked leaderboard button.</summary>
 public sealed class LockedLeaderboardInfo : Component

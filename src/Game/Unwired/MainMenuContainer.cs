@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>Older container of the endless button; drops its listeners on destruction.</summary>
 public sealed class MainMenuContainer : Component

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>A string-keyed panel switcher for simple screens: one panel shown at a time.</summary>
 public sealed class PanelController : Component

@@ -5,10 +5,9 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common;
 using Game.Localization;
-using Game.Platform;
-using Game.Storage;
+using Game.Menu.SkinShop.Art;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>One card of the simple list shop: picture, name, price, chain and outline.</summary>
 public class ProductView : Component
@@ -22,7 +21,6 @@ public class ProductView : Component
     public HeroTypeId Id;
 
     Action? localize;
-
 
     /// <summary>Keeps the card's texts in the current language until it is destroyed.</summary>
     public void FollowLanguage(Action refresh)

@@ -6,7 +6,7 @@ using Engine.UI;
 using Game.Common;
 using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>Shows the flag of the current language on the settings button.</summary>
 public sealed class RefrashLocalizationSettingsFlag : Component

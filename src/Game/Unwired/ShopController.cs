@@ -5,10 +5,13 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common;
 using Game.Localization;
+using Game.Menu.Common;
+using Game.Menu.SkinShop.Art;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>The simple coin-only skin list: buy or wear with one press.</summary>
 public sealed class ShopController : Component

@@ -1,8 +1,10 @@
-using Engine;
 using System.Numerics;
+using Engine;
 using Engine.UI;
+using Game.Menu.Common;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Unwired;
 
 /// <summary>The same failure effect without a component, for any price text and button.</summary>
 public static class UIAnimations

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Audio.UI;
+namespace Game.Unwired;
 
 /// <summary>A button's sound key kept for authoring; its click handler plays nothing.</summary>
 public sealed class UIButtonSound : Component

@@ -7,7 +7,7 @@ using Game.Audio;
 using Game.Boot;
 using Game.Common;
 using Game.Menu;
-using Game.Platform.Analytics;
+using Game.Menu.Panels;
 using Game.Services;
 
 namespace Game.Wormhole;

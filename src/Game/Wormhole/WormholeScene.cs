@@ -6,7 +6,8 @@ using Engine.Text;
 using Engine.UI;
 using Game.Common;
 using Game.Localization;
-using Game.Menu;
+using Game.Localization.Components;
+using Game.Menu.Panels;
 using Game.Platform.Analytics;
 using Game.Wormhole.Art;
 

@@ -2,8 +2,9 @@ using Engine;
 using Engine.Audio;
 using Game.Audio;
 using Game.Common;
-using Game.Storage;
 using Game.Platform.Analytics;
+using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Audio;
 

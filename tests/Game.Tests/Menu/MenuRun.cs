@@ -5,10 +5,13 @@ using Game.Audio;
 using Game.Events;
 using Game.Localization;
 using Game.Menu;
+using Game.Menu.Common;
+using Game.Menu.Panels;
 using Game.Platform;
 using Game.Platform.Analytics;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Storage;
 
 namespace Game.Tests.Menu;

@@ -5,7 +5,13 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
 using Game.Localization;
-using Game.Menu;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Navigation;
+using Game.Menu.Panels;
+using Game.Menu.Parallax;
+using Game.Menu.SkinShop;
+using Game.Unwired;
 
 namespace Game.Tests.Menu;
 

@@ -3,8 +3,13 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common;
 using Game.Localization;
-using Game.Menu;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Navigation;
+using Game.Menu.Panels;
+using Game.Menu.SkinShop;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Menu;
 

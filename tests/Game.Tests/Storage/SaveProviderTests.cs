@@ -1,6 +1,7 @@
 using Engine;
-using Game.Storage;
 using Newtonsoft.Json;
+using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

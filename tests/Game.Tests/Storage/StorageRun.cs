@@ -1,5 +1,4 @@
 using Engine;
-using Game.Localization;
 using Game.Platform;
 using Game.Services;
 using Game.Services.StaticData;

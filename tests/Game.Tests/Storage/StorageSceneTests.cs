@@ -4,6 +4,8 @@ using Game.Events;
 using Game.Localization;
 using Game.Platform.Analytics;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

@@ -5,6 +5,7 @@ using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

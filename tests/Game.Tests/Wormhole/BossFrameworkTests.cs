@@ -103,7 +103,7 @@ public sealed class HudAndPickupTests
         Assert.Equal(3, run.Record.Coins);
         Assert.Contains(run.Storage.Lines, l => l.Text == "REWARD EQUALS ZERO!");
         run.Hero.AddCoins(2);
-        Assert.Equal(5, run.Storage.Provider.Load<Game.Storage.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData)!.Coins);
+        Assert.Equal(5, run.Storage.Provider.Load<Game.Storage.Records.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData)!.Coins);
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public sealed class HudAndPickupTests
         run.Hero.CurrentScore = runScore;
         run.Hero.SaveScore();
         Assert.Equal(expected, run.Record.BestScore);
-        var saved = run.Storage.Provider.Load<Game.Storage.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData);
+        var saved = run.Storage.Provider.Load<Game.Storage.Records.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData);
         Assert.Equal(runScore > best, saved != null && saved.BestScore == expected);
     }
 }

@@ -6,6 +6,7 @@ using Game.Boot;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Storage;
 using Game.Wormhole;
 

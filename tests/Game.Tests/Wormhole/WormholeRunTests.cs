@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Physics;
-using Game.Menu;
+using Game.Menu.Panels;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Wormhole;
 
 namespace Game.Tests.Wormhole;

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Menu;
 
-namespace Game.Localization;
+namespace Game.Localization.Components;
 
 /// <summary>A button that switches the game to its language.</summary>
 public sealed class LocalizationButton : Component

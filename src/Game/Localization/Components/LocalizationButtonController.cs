@@ -1,8 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Menu;
 
-namespace Game.Localization;
+namespace Game.Localization.Components;
 
 /// <summary>Greys every language button but the chosen one.</summary>
 public sealed class LocalizationButtonController : Component

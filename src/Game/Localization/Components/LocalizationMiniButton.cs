@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
-using Game.Menu;
+using Game.Menu.Panels;
 
-namespace Game.Localization;
+namespace Game.Localization.Components;
 
 /// <summary>The same on a menu mini button.</summary>
 public sealed class LocalizationMiniButton : Component

@@ -1,10 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Common;
-using Game.Platform.Analytics;
-using Game.Storage;
 
-namespace Game.Localization;
+namespace Game.Localization.Components;
 
 /// <summary>Shows the text of a key in the current language.</summary>
 public sealed class LocalizationTextById : LocalizedTextBase

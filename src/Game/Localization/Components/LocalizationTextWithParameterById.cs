@@ -1,10 +1,9 @@
 using Engine;
 using Engine.UI;
-using Game.Common;
 using Game.Platform.Analytics;
 using Game.Storage;
 
-namespace Game.Localization;
+namespace Game.Localization.Components;
 
 /// <summary>Shows a key's text formatted with the run's distance or the best score.</summary>
 public sealed class LocalizationTextWithParameterById : LocalizedTextBase

@@ -1,10 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Common;
-using Game.Platform.Analytics;
-using Game.Storage;
 
-namespace Game.Localization;
+namespace Game.Localization.Components;
 
 /// <summary>Shared life cycle of the localized texts: subscribe at creation, refresh on the first frame, when enabled and on every change.</summary>
 public abstract class LocalizedTextBase : Component

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Common;
+using Game.Menu.Panels;
 
 namespace Game.Menu.Bestiary;
 

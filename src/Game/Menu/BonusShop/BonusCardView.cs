@@ -4,12 +4,11 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio;
-using Game.Common;
 using Game.Localization;
-using Game.Platform;
-using Game.Storage;
+using Game.Menu.Common;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.BonusShop;
 
 /// <summary>A bonus card of the scene: picture, name, price, description and its buy button.</summary>
 public sealed class BonusCardView : Component

@@ -4,12 +4,8 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio;
-using Game.Common;
-using Game.Localization;
-using Game.Platform;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.BonusShop;
 
 /// <summary>The heart and shield pictures of the bonus shop.</summary>
 public static class BonusShopArt

@@ -6,10 +6,12 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common;
 using Game.Localization;
+using Game.Menu.Common;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.BonusShop;
 
 /// <summary>Sells one more maximum heart per purchase, tier by tier, up to six.</summary>
 public sealed class BonusShopController : ProgressShopBase

@@ -4,12 +4,8 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio;
-using Game.Common;
-using Game.Localization;
-using Game.Platform;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.BonusShop;
 
 /// <summary>The heart card's picture and the tiers, from 4 to 6 hearts.</summary>
 public sealed class HeartShopConfig : ConfigAsset

@@ -4,12 +4,13 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio;
-using Game.Common;
 using Game.Localization;
+using Game.Menu.Common;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.BonusShop;
 
 /// <summary>Sells shields at a fixed price, with no limit.</summary>
 public sealed class ShieldShopController : ProgressShopBase

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Rendering;
-using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Draws the coin, pumpkin-coin and snowflake icons in the game's style.</summary>
 public static class CurrencyArt

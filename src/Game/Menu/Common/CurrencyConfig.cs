@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>The currency pictures: icons for prices and counters, and the spinning-coin frames.</summary>
 public sealed class CurrencyConfig : ConfigAsset

@@ -1,8 +1,9 @@
-using Engine;
 using System.Numerics;
+using Engine;
 using Engine.UI;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Flashes the price red and shakes the buy button when a purchase fails.</summary>
 public sealed class InsufficientFundsAnimation : Component

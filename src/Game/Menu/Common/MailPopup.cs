@@ -2,11 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Events;
+using Game.Common;
 using Game.Localization;
-using Game.Storage;
+using Game.Menu.Mail;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Greets the player with the newest unread letter marked for a popup; OK reads it.</summary>
 public sealed class MailPopup : Component

@@ -3,9 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Small icons of the menu buttons.</summary>
 public static class MenuArt

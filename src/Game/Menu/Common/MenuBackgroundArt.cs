@@ -2,11 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Events;
-using Game.Localization;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>The menu's night sky: far stars, near stars and drifting planets, each a seamless strip.</summary>
 public static class MenuBackgroundArt

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Events;
-using Game.Localization;
+using Game.Menu.SkinShop;
+using Game.Menu.SkinShop.Art;
 using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Shows the worn skin on the home panel; refreshed each time the panel shows.</summary>
 public sealed class MenuHeroPreview : Component

@@ -3,9 +3,11 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Localization;
+using Game.Localization.Components;
+using Game.Menu.Navigation;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Builders of the menu's recurring pieces: panel frames, localized labels and buttons, counters.</summary>
 public static class MenuUi

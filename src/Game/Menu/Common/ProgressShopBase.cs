@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Audio;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>A shop that spends from the progress record and saves it: the services both bonus shops take.</summary>
 public abstract class ProgressShopBase : ShopBase
@@ -17,5 +17,5 @@ public abstract class ProgressShopBase : ShopBase
         this.saveLoadProvider = saveLoadProvider;
     }
 
-    protected Game.Storage.UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
+    protected Game.Storage.Records.UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
 }

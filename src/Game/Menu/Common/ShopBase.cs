@@ -2,8 +2,9 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Audio;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>
 /// Shared purchase plumbing of the menu shops: the purchase events and the short lock after a

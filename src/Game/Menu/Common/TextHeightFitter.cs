@@ -3,9 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Keeps a text's layout height equal to what it needs, so a scroll view can scroll it.</summary>
 public sealed class TextHeightFitter : Component

@@ -1,8 +1,8 @@
-using Engine;
 using System.Numerics;
+using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Gently bobs an element up and down (the worn skin's card).</summary>
 public sealed class UILevitationAnimation : Component

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Rendering;
-using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Plays a loop of pictures on an image at a fixed interval (the spinning coin of the counters).</summary>
 public sealed class UiSpriteSequence : Component

@@ -4,9 +4,9 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Events;
 using Game.Localization;
-using Game.Storage;
+using Game.Menu.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>The Winter event entry: pressable only while the event is open, with the time left.</summary>
 public sealed class WinterEventButton : Component

@@ -3,11 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Common;
-using Game.Localization;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Mail;
 
 public static class MailArt
 {

@@ -4,10 +4,8 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
-using Game.Localization;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Mail;
 
 /// <summary>One letter's button in the list: its subject and the unread mark.</summary>
 public sealed class MailButtonView : Component

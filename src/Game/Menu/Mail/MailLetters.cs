@@ -1,4 +1,4 @@
-namespace Game.Menu;
+namespace Game.Menu.Mail;
 
 /// <summary>The letters shipped with this version, oldest first.</summary>
 public static class MailLetters

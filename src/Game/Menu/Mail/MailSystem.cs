@@ -5,9 +5,10 @@ using Engine.Text;
 using Engine.UI;
 using Game.Common;
 using Game.Localization;
+using Game.Menu.Panels;
 using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Mail;
 
 /// <summary>
 /// The mailbox: the letter list, the reading area and the unread marks. Letters up to id 4 came

@@ -5,9 +5,8 @@ using Engine.Text;
 using Engine.UI;
 using Game.Common;
 using Game.Localization;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Mail;
 
 /// <summary>The greeting shown in the reading area before a letter is opened.</summary>
 public sealed class MailTMPInitialMessage : Component

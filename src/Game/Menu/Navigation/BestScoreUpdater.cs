@@ -1,13 +1,11 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Adventure;
-using Game.Common;
-using Game.Events;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.Navigation;
 
 /// <summary>Shows the best endless score, live.</summary>
 public sealed class BestScoreUpdater : Component

@@ -1,13 +1,10 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Adventure;
 using Game.Common;
 using Game.Events;
-using Game.Platform;
-using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Navigation;
 
 /// <summary>The counter of the menu and the HUDs.</summary>
 public sealed class CoinsUpdaterView : CurrencyUpdaterBase

@@ -1,13 +1,14 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Adventure;
 using Game.Common;
 using Game.Events;
+using Game.Menu.Common;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.Navigation;
 
 /// <summary>The older stand-alone counter, kept for the screens that still use it.</summary>
 public sealed class CurrencyUpdater : Component

@@ -4,10 +4,11 @@ using Engine.UI;
 using Game.Adventure;
 using Game.Common;
 using Game.Events;
-using Game.Platform;
+using Game.Menu.Common;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.Navigation;
 
 /// <summary>
 /// A live counter of coins or Winter coins: the text follows the record's change event, the

@@ -3,10 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Menu.Navigation;
 
 /// <summary>Scrolls a scrollbar while its up or down button is held.</summary>
 public sealed class VerticalScroll : Component

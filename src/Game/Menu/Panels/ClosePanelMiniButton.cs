@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 public sealed class ClosePanelMiniButton : PanelButtonBase
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 /// <summary>The main menu's references the game states use.</summary>
 public sealed class MainMenuSceneContainer : Component

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 /// <summary>Shared wiring of the panel buttons: find the binder, take the button, subscribe.</summary>
 public abstract class PanelButtonBase : Component

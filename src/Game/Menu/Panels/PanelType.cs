@@ -1,4 +1,4 @@
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 /// <summary>The panels of a scene.</summary>
 public enum PanelType

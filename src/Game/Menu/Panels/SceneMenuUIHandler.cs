@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 /// <summary>Binds the scene's buttons to the panels they open and opens the default panel on the first frame.</summary>
 public class SceneMenuUIHandler : Component

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 public delegate void ClosePanelDelegate(PanelType closedPanelId);
 

@@ -3,10 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Menu.Parallax;
 
 /// <summary>One piece of a scrolling background layer.</summary>
 public sealed class ParallaxSprite : Component

@@ -4,9 +4,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
-using Game.Localization;
 
-namespace Game.Menu;
+namespace Game.Menu.Parallax;
 
 /// <summary>The menu's scrolling background.</summary>
 public sealed class ParallaxSystem : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Storage;
+using Game.Storage.Components;
 
 namespace Game.Menu.Profile;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Unwired;
 
 namespace Game.Menu.Settings;
 

@@ -5,12 +5,12 @@ using Engine.UI;
 using Game.Audio;
 using Game.Events;
 using Game.Localization;
-using Game.Menu.Bestiary;
 using Game.Menu.Profile;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Menu.Settings;
 

@@ -4,13 +4,12 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
 using Game.Events;
-using Game.Localization;
 using Game.Menu.Bestiary;
+using Game.Menu.Panels;
 using Game.Menu.Profile;
-using Game.Platform.Analytics;
-using Game.Services;
-using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Menu.Settings;
 
@@ -89,7 +88,7 @@ public sealed class MetaGalleryScene : ISceneDefinition
         }
         foreach (var p in binder.panels) p.Value.SetActive(p.Key == shown);
         if (view == "SettingsAudioDebug")
-            new GameObject("AudioDebug").AddComponent<Game.Audio.UI.AudioConfigDebugView>(d => d.devConfig = new Boot.DevConfig { EnableAudioConfigDebugView = true });
+            new GameObject("AudioDebug").AddComponent<Game.Audio.UI.AudioConfigDebugView>(d => d.devConfig = new Game.Common.DevConfig { EnableAudioConfigDebugView = true });
         if (view is "SettingsOffer" or "SettingsDelete") settings.AddComponent<PressOnSecondFrame>(p => p.offer = view == "SettingsOffer");
 
         // Without the game's container the gallery hands out its own services.
@@ -109,7 +108,7 @@ public sealed class MetaGalleryScene : ISceneDefinition
         var provider = new JsonSaveLoadService();
         var progress = provider.Load<UserProgressData>(PreservationKeys.UserProgressData);
         if (progress?.MigrationRegistry?.MigrationHalloween2024 != null) return;
-        provider.Save(new HalloweenUserProgress { Currency = new Common.ReactiveProperty<int>(40) }, PreservationKeys.HalloweenUserProgress);
+        provider.Save(new HalloweenUserProgress { Currency = new Game.Common.ReactiveProperty<int>(40) }, PreservationKeys.HalloweenUserProgress);
     }
 
     /// <summary>Presses the reward or the delete button, as a player would, once the panel has started.</summary>

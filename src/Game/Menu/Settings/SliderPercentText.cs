@@ -4,11 +4,6 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio;
-using Game.Audio.UI;
-using Game.Common;
-using Game.Localization;
-using Game.Menu.Profile;
-using Game.Storage;
 
 namespace Game.Menu.Settings;
 

@@ -4,11 +4,14 @@ using Game.Audio;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
+using Game.Menu.Common;
+using Game.Menu.SkinShop.Art;
 using Game.Platform;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.SkinShop;
 
 /// <summary>The skin shop: one card per skin, buying with coins or Winter coins, wearing owned skins.</summary>
 public sealed class SkinShopController : ShopBase

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Storage;
 
 namespace Game.Platform.Analytics;
 

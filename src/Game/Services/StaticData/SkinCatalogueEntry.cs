@@ -1,6 +1,5 @@
 using Engine;
 using Game.Common;
-using Game.Storage;
 
 namespace Game.Services.StaticData;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Game.Common;
-using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Services.StaticData;
 

@@ -1,7 +1,8 @@
 using Engine;
 using Game.Events;
+using Game.Storage.Records;
 
-namespace Game.Storage;
+namespace Game.Storage.Components;
 
 /// <summary>What the conversion needs from its view.</summary>
 public interface IHalloweenMigrationView

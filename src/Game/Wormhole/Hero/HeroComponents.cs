@@ -7,6 +7,7 @@ using Game.Common;
 using Game.Platform;
 using Game.Platform.Analytics;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Wormhole;
 

@@ -4,10 +4,10 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
 using Game.Boot;
-using Game.Common;
-using Game.Menu;
+using Game.Menu.Panels;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Wormhole;
 

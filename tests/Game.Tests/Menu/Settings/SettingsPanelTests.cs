@@ -6,10 +6,12 @@ using Game.Audio.UI;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
-using Game.Menu;
+using Game.Localization.Components;
 using Game.Menu.Bestiary;
+using Game.Menu.Panels;
 using Game.Menu.Settings;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Audio;
 
 namespace Game.Tests.Menu.Settings;

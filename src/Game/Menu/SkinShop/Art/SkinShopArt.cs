@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Menu.SkinShop.Art;
 
 /// <summary>
 /// Pictures of the skin shop: the card decorations and a preview per skin. The previews are a

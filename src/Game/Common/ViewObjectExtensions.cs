@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Menu;
+namespace Game.Common;
 
 /// <summary>Show and hide helpers that ignore a missing target.</summary>
 public static class ViewObjectExtensions

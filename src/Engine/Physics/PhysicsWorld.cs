@@ -12,7 +12,8 @@ namespace Engine.Physics;
 ///   3. the simulation runs;
 ///   4. dynamic bodies write their pose back to their transforms;
 ///   5. solid contacts are read from the simulation, trigger overlaps from our own pass;
-///   6. enter/stay/exit hooks are called.
+///   6. enter/stay/exit hooks are called on the components of each side's object that implement
+///      the matching contact interface (ITriggerEnter2D, ICollisionStay2D, ...), while the object is active.
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsModule
 {
@@ -597,36 +598,38 @@ public sealed class PhysicsWorld : IPhysicsModule
     {
         var go = self.RawGameObject;
         if (go == null || go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var wanted = HookFor(trigger, kind);
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || c is Transform) continue;
+            if ((c.TypeInfo.Contacts & wanted) == 0 || c.IsDestroyed) continue;
             try
             {
-                if (trigger)
+                switch (wanted)
                 {
-                    switch (kind)
-                    {
-                        case ContactEvent.Enter: c.OnTriggerEnter2D(other); break;
-                        case ContactEvent.Stay: c.OnTriggerStay2D(other); break;
-                        default: c.OnTriggerExit2D(other); break;
-                    }
-                }
-                else
-                {
-                    switch (kind)
-                    {
-                        case ContactEvent.Enter: c.OnCollisionEnter2D(collision); break;
-                        case ContactEvent.Stay: c.OnCollisionStay2D(collision); break;
-                        default: c.OnCollisionExit2D(collision); break;
-                    }
+                    case ContactHooks.TriggerEnter: ((ITriggerEnter2D)c).OnTriggerEnter2D(other); break;
+                    case ContactHooks.TriggerStay: ((ITriggerStay2D)c).OnTriggerStay2D(other); break;
+                    case ContactHooks.TriggerExit: ((ITriggerExit2D)c).OnTriggerExit2D(other); break;
+                    case ContactHooks.CollisionEnter: ((ICollisionEnter2D)c).OnCollisionEnter2D(collision); break;
+                    case ContactHooks.CollisionStay: ((ICollisionStay2D)c).OnCollisionStay2D(collision); break;
+                    default: ((ICollisionExit2D)c).OnCollisionExit2D(collision); break;
                 }
             }
             catch (Exception e) { Log.Exception(e); }
             if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         }
     }
+
+    static ContactHooks HookFor(bool trigger, ContactEvent kind) => (trigger, kind) switch
+    {
+        (true, ContactEvent.Enter) => ContactHooks.TriggerEnter,
+        (true, ContactEvent.Stay) => ContactHooks.TriggerStay,
+        (true, _) => ContactHooks.TriggerExit,
+        (false, ContactEvent.Enter) => ContactHooks.CollisionEnter,
+        (false, ContactEvent.Stay) => ContactHooks.CollisionStay,
+        _ => ContactHooks.CollisionExit,
+    };
 
     // ---- queries ----
 

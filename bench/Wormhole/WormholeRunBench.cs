@@ -4,7 +4,6 @@ using Engine.Input;
 using Engine.Physics;
 using Game;
 using Game.Boot;
-using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
 using Game.Storage.Records;
@@ -105,7 +104,7 @@ public static class WormholeRunBench
         var lastBoss = (BossProvider?)null;
         void Frame()
         {
-            if (scene.Panels.IsOpen(Game.Menu.Panels.PanelType.DeathPanel))
+            if (scene.Panels.IsOpen(Game.Common.Panels.PanelType.DeathPanel))
             {
                 deaths++;
                 progress.ReadUserProgressData.Value.ShieldCount = 2;

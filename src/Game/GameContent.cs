@@ -21,6 +21,7 @@ public static class GameContent
         SceneRegistry.Register(TransitionBridgeScene.Name, () => new TransitionBridgeScene());
         UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
+        MainMenuPreviewScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.

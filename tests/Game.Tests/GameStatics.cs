@@ -1,6 +1,6 @@
 using Engine;
+using Game.Common;
 using Game.Localization;
-using Game.Platform;
 using Game.Storage;
 
 namespace Game.Tests;

@@ -5,7 +5,6 @@ using Game.Common;
 using Game.Events;
 using Game.Localization;
 using Game.Menu.Profile;
-using Game.Platform;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;

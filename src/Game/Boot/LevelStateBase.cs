@@ -2,6 +2,7 @@ using Engine;
 using Game.Adventure;
 using Game.Audio;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Dialogue;
 using Game.Events;
 using Game.Localization;

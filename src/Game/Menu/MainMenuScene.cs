@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Menu.BonusShop;
 using Game.Menu.Common;
 using Game.Menu.Mail;
@@ -22,11 +23,7 @@ public sealed class MainMenuScene : ISceneDefinition
 {
     public const string SceneName = "MainMenu";
 
-    public static void Register()
-    {
-        SceneRegistry.Register(SceneName, () => new MainMenuScene());
-        MainMenuPreviewScene.Register();
-    }
+    public static void Register() => SceneRegistry.Register(SceneName, () => new MainMenuScene());
 
     public void Build()
     {

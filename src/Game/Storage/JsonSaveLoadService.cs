@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Engine;
-using Game.Platform;
 using Newtonsoft.Json;
+using Game.Common;
 
 namespace Game.Storage;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 
 namespace Game.Unwired;
 

@@ -3,9 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Localization.Components;
-using Game.Menu.Panels;
 
 namespace Game.Unwired;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Menu.Common;
-using Game.Menu.Panels;
 
 namespace Game.Unwired;
 

@@ -6,8 +6,8 @@ using Engine.UI;
 using Game.Audio;
 using Game.Boot;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Menu;
-using Game.Menu.Panels;
 using Game.Services;
 
 namespace Game.Wormhole;

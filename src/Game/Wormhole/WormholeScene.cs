@@ -5,9 +5,9 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Localization.Components;
-using Game.Menu.Panels;
 using Game.Platform.Analytics;
 using Game.Wormhole.Art;
 

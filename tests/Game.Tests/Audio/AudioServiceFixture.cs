@@ -2,7 +2,6 @@ using Engine;
 using Engine.Audio;
 using Game.Audio;
 using Game.Common;
-using Game.Platform.Analytics;
 using Game.Storage;
 using Game.Storage.Records;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Boot;
+using Game.Common;
 using Game.Menu.Panels;
 using Game.Platform;
 using Game.Services;

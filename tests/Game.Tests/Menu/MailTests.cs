@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Menu;
 using Game.Menu.Common;
 using Game.Menu.Mail;
-using Game.Menu.Panels;
 using Game.Storage;
 
 namespace Game.Tests.Menu;

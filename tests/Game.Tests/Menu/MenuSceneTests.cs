@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Menu.BonusShop;
 using Game.Menu.Common;

@@ -1,5 +1,6 @@
 using Engine;
 using Newtonsoft.Json;
+using Game.Boot;
 using Game.Storage;
 using Game.Storage.Records;
 

@@ -2,7 +2,6 @@ using Engine;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
-using Game.Platform.Analytics;
 using Game.Storage;
 using Game.Storage.Components;
 using Game.Storage.Records;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Input;
 using Engine.Physics;
 using Game.Boot;
-using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
 using Game.Storage.Records;

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Physics;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 using Game.Storage;
 using Game.Storage.Records;
 using Game.Wormhole;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Common;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 
 namespace Game.Menu.Bestiary;
 

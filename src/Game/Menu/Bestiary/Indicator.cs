@@ -1,6 +1,6 @@
 using Engine;
 using Game.Common;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 
 namespace Game.Menu.Bestiary;
 

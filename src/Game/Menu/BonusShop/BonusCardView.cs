@@ -4,9 +4,9 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Menu.Common;
-using Game.Menu.Panels;
 
 namespace Game.Menu.BonusShop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 
 namespace Game.Menu.Common;
 

@@ -3,9 +3,9 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Menu.Mail;
-using Game.Menu.Panels;
 
 namespace Game.Menu.Common;
 

@@ -3,9 +3,9 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Localization.Components;
 using Game.Menu.Navigation;
-using Game.Menu.Panels;
 
 namespace Game.Menu.Common;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Audio;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 
 namespace Game.Menu.Common;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Events;
 using Game.Localization;
-using Game.Menu.Panels;
 
 namespace Game.Menu.Common;
 

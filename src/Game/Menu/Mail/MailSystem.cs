@@ -4,8 +4,8 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
-using Game.Menu.Panels;
 using Game.Storage;
 
 namespace Game.Menu.Mail;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Platform;
+using Game.Common;
 using Game.Storage;
 using Game.Storage.Records;
 

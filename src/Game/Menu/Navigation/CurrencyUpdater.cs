@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Common;
 using Game.Events;
 using Game.Menu.Common;
-using Game.Platform;
 using Game.Storage;
 using Game.Storage.Records;
 

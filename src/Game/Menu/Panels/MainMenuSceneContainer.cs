@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Common.Panels;
 
 namespace Game.Menu.Panels;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Common.Panels;
 
 namespace Game.Menu.Panels;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Common;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 using Game.Platform;
 
 namespace Game.Menu.Profile;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 using Game.Menu.Profile.Art;
 using Game.Menu.Settings;
 using Game.Storage.Components;

@@ -1,3 +1,5 @@
+using Game.Services.StaticData;
+
 namespace Game.Menu.Profile;
 
 /// <summary>The saved profile, "UserProfile.json" in the save folder.</summary>

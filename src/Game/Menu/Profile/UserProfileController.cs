@@ -3,7 +3,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 using Game.Menu.Profile.Art;
 using Game.Services.StaticData;
 using Game.Storage;

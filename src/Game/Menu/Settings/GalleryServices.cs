@@ -6,7 +6,6 @@ using Game.Audio;
 using Game.Events;
 using Game.Localization;
 using Game.Menu.Profile;
-using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;

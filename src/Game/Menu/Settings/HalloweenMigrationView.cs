@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Common;
-using Game.Storage.Components;
+using Game.Events;
 
 namespace Game.Menu.Settings;
 

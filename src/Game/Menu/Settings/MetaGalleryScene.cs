@@ -3,12 +3,11 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
+using Game.Common.Panels;
 using Game.Events;
 using Game.Menu.Bestiary;
-using Game.Menu.Panels;
 using Game.Menu.Profile;
 using Game.Storage;
-using Game.Storage.Components;
 using Game.Storage.Records;
 
 namespace Game.Menu.Settings;

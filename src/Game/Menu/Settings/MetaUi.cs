@@ -4,8 +4,8 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio.UI;
+using Game.Common.Panels;
 using Game.Localization.Components;
-using Game.Menu.Panels;
 
 namespace Game.Menu.Settings;
 

@@ -6,11 +6,11 @@ using Engine.UI;
 using Game.Audio;
 using Game.Audio.UI;
 using Game.Common;
+using Game.Common.Panels;
+using Game.Events;
 using Game.Localization.Components;
-using Game.Menu.Panels;
 using Game.Menu.Profile;
 using Game.Storage.Components;
-using Game.Unwired;
 
 namespace Game.Menu.Settings;
 

@@ -4,10 +4,10 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Localization.Components;
 using Game.Menu.Common;
-using Game.Menu.Panels;
 using Game.Menu.SkinShop.Art;
 
 namespace Game.Menu.SkinShop;

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
 using Game.Boot;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 using Game.Services;
 using Game.Storage;
 using Game.Storage.Records;

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.UI;
-using Game.Menu.Panels;
+using Game.Common.Panels;
 using Game.Menu.Profile;
 using Game.Menu.Profile.Art;
 
@@ -238,7 +238,7 @@ public class ScriptedRenameTests
     public void A_scripted_tap_type_and_enter_renames_the_player()
     {
         using var run = new MetaRun();
-        run.Binder.OpenPanel(Game.Menu.Panels.PanelType.Profile);
+        run.Binder.OpenPanel(Game.Common.Panels.PanelType.Profile);
         var controller = run.ProfilePanel.GetComponent<UserProfileController>()!;
         var at = ((RectTransform)controller.EditNameButton!.Transform).ScreenRect.Center;
         var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",

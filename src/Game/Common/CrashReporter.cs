@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 
-namespace Game.Platform;
+namespace Game.Common;
 
 /// <summary>
 /// Non-fatal error reports and breadcrumbs. On the desktop reports go to
@@ -83,10 +83,4 @@ public static class CrashReporter
         Breadcrumbs.Clear();
         Reported = null;
     }
-}
-
-public static class CrashMessageHelper
-{
-    public static string BuildMoreMeta(object? context) =>
-        string.Format(" [ Scene: {0} | context: {1} ] ", SceneManager.ActiveSceneName, context?.GetType().Name ?? "");
 }

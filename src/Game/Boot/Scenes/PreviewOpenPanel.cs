@@ -1,11 +1,11 @@
 using Engine;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Menu.BonusShop;
 using Game.Menu.Common;
-using Game.Menu.Panels;
 using Game.Menu.SkinShop;
 
-namespace Game.Menu;
+namespace Game.Boot.Scenes;
 
 /// <summary>
 /// Opens one panel on the second frame (after the menu opened its default), closing the mail

@@ -5,9 +5,10 @@ using Game.Localization;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
+using Game.Storage;
 using Game.Storage.Records;
 
-namespace Game.Storage;
+namespace Game.Boot;
 
 /// <summary>
 /// Builds default records, repairs loaded ones and settles the language at boot. Saves nothing,

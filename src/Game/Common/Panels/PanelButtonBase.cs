@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 /// <summary>Shared wiring of the panel buttons: find the binder, take the button, subscribe.</summary>
 public abstract class PanelButtonBase : Component

@@ -1,4 +1,4 @@
-namespace Game.Platform.Analytics;
+namespace Game.Storage.Records;
 
 /// <summary>The saved lifetime analytics record, key "GeneralUerAnalytics".</summary>
 public class GeneralUserAnalytics

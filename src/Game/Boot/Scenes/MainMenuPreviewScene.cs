@@ -1,15 +1,15 @@
 using Engine;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Events;
 using Game.Localization;
-using Game.Menu.Panels;
-using Game.Platform.Analytics;
+using Game.Menu;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
 using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Boot.Scenes;
 
 /// <summary>
 /// A developer start of the main menu without the boot: prepares the save provider, the progress
@@ -30,7 +30,7 @@ public sealed class MainMenuPreviewScene : ISceneDefinition
         var coinsSet = int.TryParse(Environment.GetEnvironmentVariable("VOIDHOP_PREVIEW_COINS"), out var coins);
         if (!coinsSet) coins = 700;
 
-        var context = Boot.ProjectContext.Current;
+        var context = ProjectContext.Current;
         if (context != null)
         {
             // The direct start has prepared every service: only pose the balance and the language.

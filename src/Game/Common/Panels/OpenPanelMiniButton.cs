@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 public sealed class OpenPanelMiniButton : PanelButtonBase
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 /// <summary>Base of scene views that can show, hide or switch themselves.</summary>
 public abstract class ViewBehaviour : Component

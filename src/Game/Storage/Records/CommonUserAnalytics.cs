@@ -1,4 +1,4 @@
-namespace Game.Platform.Analytics;
+namespace Game.Storage.Records;
 
 /// <summary>Reserved group, written as {}.</summary>
 public class CommonUserAnalytics { }

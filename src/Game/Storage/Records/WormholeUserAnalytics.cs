@@ -1,4 +1,4 @@
-namespace Game.Platform.Analytics;
+namespace Game.Storage.Records;
 
 /// <summary>Endless-mode totals.</summary>
 public class WormholeUserAnalytics

@@ -1,4 +1,4 @@
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 /// <summary>The panels of a scene.</summary>
 public enum PanelType

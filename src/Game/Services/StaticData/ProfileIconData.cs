@@ -1,4 +1,4 @@
-namespace Game.Menu.Profile;
+namespace Game.Services.StaticData;
 
 /// <summary>One profile icon; the picture is a name and never saved.</summary>
 public sealed class ProfileIconData

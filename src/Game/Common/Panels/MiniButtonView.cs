@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 /// <summary>
 /// The common menu button: handlers subscribed through it run in subscription order, once

@@ -1,4 +1,4 @@
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 /// <summary>How one button opens its panel.</summary>
 public sealed class OpenPanelSettings

@@ -1,8 +1,9 @@
 using Engine;
-using Game.Events;
+using Game.Storage;
+using Game.Storage.Components;
 using Game.Storage.Records;
 
-namespace Game.Storage.Components;
+namespace Game.Events;
 
 /// <summary>What the conversion needs from its view.</summary>
 public interface IHalloweenMigrationView

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Localization;
 
-namespace Game.Storage.Components;
+namespace Game.Events;
 
 /// <summary>
 /// State of the Halloween reward offer: which parts show and the reward text. The menu scene binds

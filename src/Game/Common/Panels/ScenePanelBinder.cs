@@ -1,7 +1,6 @@
 using Engine;
-using Game.Common;
 
-namespace Game.Menu.Panels;
+namespace Game.Common.Panels;
 
 public delegate void ClosePanelDelegate(PanelType closedPanelId);
 

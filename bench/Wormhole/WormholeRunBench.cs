@@ -8,6 +8,10 @@ using Game.Services;
 using Game.Storage;
 using Game.Storage.Records;
 using Game.Wormhole;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Hud;
+using Game.Wormhole.Obstacles;
 
 namespace Bench;
 

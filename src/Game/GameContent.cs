@@ -26,7 +26,7 @@ public static class GameContent
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
-        ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
+        ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.Hero.HeroConfigCollection.Load(), eager: false));
     }
 
     /// <summary>

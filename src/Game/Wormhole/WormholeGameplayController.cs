@@ -9,6 +9,10 @@ using Game.Common;
 using Game.Common.Panels;
 using Game.Menu;
 using Game.Services;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
+using Game.Wormhole.Run;
 
 namespace Game.Wormhole;
 

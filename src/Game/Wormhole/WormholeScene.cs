@@ -9,49 +9,15 @@ using Game.Common.Panels;
 using Game.Localization;
 using Game.Localization.Components;
 using Game.Platform.Analytics;
+using Game.Wormhole.Animations;
 using Game.Wormhole.Art;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Hud;
+using Game.Wormhole.Obstacles;
+using Game.Wormhole.Run;
 
 namespace Game.Wormhole;
-
-public static class WormholeParticles
-{
-    public const string CoinSparks = "Wormhole.CoinSparks";
-    public const string HeartSparks = "Wormhole.HeartSparks";
-
-    public static void Register()
-    {
-        ParticlePool.Register(CoinSparks, e =>
-        {
-            e.Burst = 18; e.StartColor = Palette.Lighten(Palette.Gold, 0.3f); e.EndColor = Palette.Gold.WithAlpha(0f);
-            e.StartSize = 0.22f; e.EndSize = 0.05f; e.MinSpeed = 1.5f; e.MaxSpeed = 4f; e.Gravity = new Vector2(0, -3f);
-            e.MinLifetime = 0.3f; e.MaxLifetime = 0.6f;
-        });
-        ParticlePool.Register(HeartSparks, e =>
-        {
-            e.Burst = 18; e.StartColor = Palette.Lighten(Palette.Coral, 0.3f); e.EndColor = Palette.Magenta.WithAlpha(0f);
-            e.StartSize = 0.25f; e.EndSize = 0.05f; e.MinSpeed = 1f; e.MaxSpeed = 3f; e.Gravity = new Vector2(0, 2f);
-            e.MinLifetime = 0.4f; e.MaxLifetime = 0.8f;
-        });
-    }
-}
-
-/// <summary>
-/// The visible view is 19.2 x 10.8 units, so the run's positions are fitted to it: the hero waits
-/// on its pad at x −7 and flies at x −4.5, obstacles come in at x 11.5 and leave past x −13.
-/// </summary>
-public static class WormholeLayout
-{
-    public const float HeroStartX = -7f;
-    public const float HeroFlyX = -4.5f;
-    public const float PillarStartX = -6.78f;
-    public const float PillarEndX = -20f;
-    public const float SpawnX = 11.5f;
-    public const float DespawnX = 13f;
-    public const float GapHalf = 1.8f;
-    public const float ObstacleMinY = -2.3f;
-    public const float ObstacleMaxY = 2.3f;
-    public const float RepeatRate = 1.5f;
-}
 
 /// <summary>The endless mode's scene, built in code.</summary>
 public sealed class WormholeScene : ISceneDefinition
@@ -475,93 +441,4 @@ public sealed class WormholeScene : ISceneDefinition
     }
 
     static void Localized(Text text, string key) => text.GameObject.AddComponent<LocalizationTextById>(l => l.Id = key);
-}
-
-/// <summary>Shows the first-tap hint until the run starts.</summary>
-public sealed class StartHint : Component
-{
-    public WormholeGameplayController? controller;
-    public GameObject? hint;
-
-    public override void Update()
-    {
-        if (controller == null || hint == null) return;
-        var show = !controller.firstClickForStartGame && !controller.isReviving;
-        if (hint.ActiveSelf != show) hint.SetActive(show);
-    }
-}
-
-public sealed class Spinner : Component
-{
-    public float degreesPerSecond = 90f;
-    public override void Update() => Transform.Rotate(degreesPerSecond * Time.DeltaTime);
-}
-
-/// <summary>The shield burst grows and fades, then hides itself.</summary>
-public sealed class BurstFade : Component
-{
-    float t;
-    SpriteRenderer? r;
-
-    public override void OnEnable()
-    {
-        t = 0f;
-        r ??= GetComponent<SpriteRenderer>();
-    }
-
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        var k = Mathf.Clamp01(t / 0.8f);
-        Transform.LocalScale = Vector3.One * (0.4f + 1.4f * k);
-        if (r != null) r.Alpha = 1f - k;
-        if (k >= 1f) GameObject.SetActive(false);
-    }
-}
-
-/// <summary>A gentle float for the bosses.</summary>
-public sealed class Hover : Component
-{
-    float t;
-
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        Transform.LocalRotation = MathF.Sin(t * 2.2f) * 4f;
-    }
-}
-
-public sealed class Flutter : Component
-{
-    float t;
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        var s = 1f + MathF.Sin(t * 30f) * 0.12f;
-        Transform.LocalScale = new Vector3(1f, s, 1f);
-    }
-}
-
-/// <summary>Projectiles grow in over a fifth of a second so they never appear out of nowhere.</summary>
-public sealed class PopIn : Component
-{
-    float t;
-    public override void Update()
-    {
-        if (t >= 0.2f) return;
-        t += Time.DeltaTime;
-        var tagged = GetComponent<TaggedBossProjectile>();
-        if (tagged != null && tagged.isCollision) { t = 1f; return; }
-        Transform.LocalScale = Vector3.One * Mathf.Clamp01(t / 0.2f);
-    }
-}
-
-public sealed class Pulse : Component
-{
-    float t;
-    public override void Update()
-    {
-        t += Time.UnscaledDeltaTime;
-        Transform.LocalScale = Vector3.One * (1f + MathF.Sin(t * 3f) * 0.04f);
-    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Wormhole;
+using Game.Common.States;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
 
 namespace Game.Tests.Wormhole;
 

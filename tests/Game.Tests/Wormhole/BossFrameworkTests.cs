@@ -1,5 +1,9 @@
 using Engine;
-using Game.Wormhole;
+using Game.Common.States;
+using Game.Unwired;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
 

@@ -8,6 +8,8 @@ using Game.Storage;
 using Game.Storage.Records;
 using Game.Tests.Storage;
 using Game.Wormhole;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
 

@@ -1,9 +1,13 @@
 using Engine;
 using Engine.Physics;
 using Game.Common.Panels;
+using Game.Common.States;
 using Game.Storage;
 using Game.Storage.Records;
 using Game.Wormhole;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Hud;
 
 namespace Game.Tests.Wormhole;
 

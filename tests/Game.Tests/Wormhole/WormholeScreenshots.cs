@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Desktop;
-using Game.Wormhole;
+using Game.Common.States;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
 

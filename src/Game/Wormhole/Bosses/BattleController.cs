@@ -1,7 +1,9 @@
 using System.Collections;
 using Engine;
+using Game.Common.States;
+using Game.Wormhole.Obstacles;
 
-namespace Game.Wormhole;
+namespace Game.Wormhole.Bosses;
 
 /// <summary>Obstacle phases of rising speed, each followed by a boss chosen by weight.</summary>
 public sealed class BattleController : Component

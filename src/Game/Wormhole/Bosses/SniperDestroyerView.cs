@@ -1,0 +1,16 @@
+using System.Numerics;
+using Engine;
+using Game.Common.States;
+
+namespace Game.Wormhole.Bosses;
+
+public sealed class SniperDestroyerView : BossProvider
+{
+    public SniperDestroyerConfig Config = new() { Name = "Boss.SniperDestroyer.Name", BossType = BossType.SniperDestroyer };
+    public override BossConfig BaseConfig => Config;
+
+    protected override IEnumerable<State> CreateStates(BossStateMachine<BossConfig> m) => new State[]
+    {
+        new WaitingState(m), new AppearanceState(m), new ShowBossUIState(m), new SniperHorizontalFiringState(m), new HideState(m), new TeleportBackState(m),
+    };
+}

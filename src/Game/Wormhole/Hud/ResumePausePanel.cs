@@ -1,0 +1,34 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Audio;
+using Game.Boot;
+using Game.Common.Panels;
+using Game.Common.States;
+using Game.Services;
+using Game.Wormhole.Run;
+
+namespace Game.Wormhole.Hud;
+
+/// <summary>References of the endless mode's pause panel; it has no behaviour of its own.</summary>
+public sealed class ResumePausePanel : Component
+{
+    public WormholeGameplayController? WormholeGameplayController;
+    public MiniButtonView? PauseButton;
+    public MiniButtonView? ResumeButton;
+    public MiniButtonView? LeaveToMainMenuButton;
+    public Text? CurrencyView;
+    public GameObject? Panel;
+    public StartJumpAnimation? StartJumpAnimation;
+    public IGameStateMachine? StateMachine { get; private set; }
+    public ISceneLoaderService? SceneLoader { get; private set; }
+    public ICurtainService? Curtain { get; private set; }
+
+    public void Constructor(IGameStateMachine stateMachine, ISceneLoaderService sceneLoader, ICurtainService curtain)
+    {
+        StateMachine = stateMachine;
+        SceneLoader = sceneLoader;
+        Curtain = curtain;
+    }
+}

@@ -98,6 +98,7 @@ public static class WormholeRunBench
         c.BindInstance<ICurtainService>(new Curtain());
         c.BindInstance<ISceneLoaderService>(new Loader());
         c.BindInstance<IGameStateMachine>(new Machine());
+        c.Bind<IMainMenuReturn, MainMenuReturn>();
         host.SetInjector(new ComponentInjector(c.Build()));
         SceneManager.LoadScene(WormholeScene.SceneName);
         var scene = WormholeScene.Last!;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Services;
 
 namespace Game.Boot;
 
@@ -13,5 +14,6 @@ public sealed class GameStateInstaller : Component, IProjectInstaller
         container.BindSelf<WinterState>();
         container.BindSelf<HalloweenState>();
         container.Bind<IGameStateMachine, GameStateMachine>();
+        container.Bind<IMainMenuReturn, MainMenuReturn>();
     }
 }

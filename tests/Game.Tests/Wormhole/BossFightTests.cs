@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Common.States;
 using Game.Wormhole.Bosses;
 using Game.Wormhole.Hero;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Common.States;
 using Game.Unwired;
 using Game.Wormhole.Bosses;
 using Game.Wormhole.Hero;

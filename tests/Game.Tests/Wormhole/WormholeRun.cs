@@ -92,6 +92,7 @@ public sealed class WormholeRun : IDisposable
         c.BindInstance<ICurtainService>(Curtain);
         c.BindInstance<ISceneLoaderService>(Loader);
         c.BindInstance<IGameStateMachine>(Machine);
+        c.Bind<IMainMenuReturn, MainMenuReturn>();
         Host.SetInjector(new ComponentInjector(c.Build()));
         SceneManager.LoadScene(WormholeScene.SceneName);
         Scene = WormholeScene.Last!;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Desktop;
-using Game.Common.States;
 using Game.Wormhole.Bosses;
 using Game.Wormhole.Hero;
 using Game.Wormhole.Obstacles;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Game.Common.States;
 using Game.Wormhole.Obstacles;
 
 namespace Game.Wormhole.Bosses;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Common.States;
 
 namespace Game.Wormhole.Bosses;
 

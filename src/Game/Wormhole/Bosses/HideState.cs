@@ -4,7 +4,6 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Audio;
-using Game.Common.States;
 
 namespace Game.Wormhole.Bosses;
 

@@ -3,10 +3,9 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
-using Game.Boot;
 using Game.Common.Panels;
-using Game.Common.States;
 using Game.Services;
+using Game.Wormhole.Bosses;
 using Game.Wormhole.Run;
 
 namespace Game.Wormhole.Hud;
@@ -21,13 +20,13 @@ public sealed class ResumePausePanel : Component
     public Text? CurrencyView;
     public GameObject? Panel;
     public StartJumpAnimation? StartJumpAnimation;
-    public IGameStateMachine? StateMachine { get; private set; }
+    public IMainMenuReturn? MenuReturn { get; private set; }
     public ISceneLoaderService? SceneLoader { get; private set; }
     public ICurtainService? Curtain { get; private set; }
 
-    public void Constructor(IGameStateMachine stateMachine, ISceneLoaderService sceneLoader, ICurtainService curtain)
+    public void Constructor(IMainMenuReturn menuReturn, ISceneLoaderService sceneLoader, ICurtainService curtain)
     {
-        StateMachine = stateMachine;
+        MenuReturn = menuReturn;
         SceneLoader = sceneLoader;
         Curtain = curtain;
     }

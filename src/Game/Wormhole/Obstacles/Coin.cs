@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Audio;
 using Game.Common;
-using Game.Unwired;
 using Game.Wormhole.Hero;
 
 namespace Game.Wormhole.Obstacles;

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Audio;
 using Game.Common;
-using Game.Unwired;
 
 namespace Game.Wormhole.Obstacles;
 

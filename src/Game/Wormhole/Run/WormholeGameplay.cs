@@ -4,10 +4,8 @@ using Engine;
 using Engine.Physics;
 using Engine.UI;
 using Game.Audio;
-using Game.Boot;
 using Game.Common;
 using Game.Common.Panels;
-using Game.Menu;
 using Game.Platform.Analytics;
 using Game.Services;
 
@@ -23,14 +21,14 @@ public sealed class WormholeGameplay : Component
     public MiniButtonView? PlayPauseButton;
     public MiniButtonView? ResumePauseButton;
 
-    IGameStateMachine? stateMachine;
+    IMainMenuReturn? menuReturn;
     ICurtainService? curtain;
     ISceneLoaderService? sceneLoader;
     Action? returnToMain, restart, pause, resume;
 
-    public void Constructor(IGameStateMachine gameStateMachine, ICurtainService curtainService, ISceneLoaderService sceneLoaderService)
+    public void Constructor(IMainMenuReturn mainMenuReturn, ICurtainService curtainService, ISceneLoaderService sceneLoaderService)
     {
-        stateMachine = gameStateMachine;
+        menuReturn = mainMenuReturn;
         curtain = curtainService;
         sceneLoader = sceneLoaderService;
     }
@@ -104,8 +102,8 @@ public sealed class WormholeGameplay : Component
     public void EnterMainMenuState()
     {
         Time.TimeScale = 1f;
-        LoadScene(WormholeGameplayController.MainMenuScene, () =>
-            stateMachine?.EnterState<MainMenuState, MainMenuStateConfig>(new MainMenuStateConfig()));
+        if (menuReturn != null) menuReturn.EnterMainMenu();
+        else Log.Error("No scene loader: cannot load " + WormholeGameplayController.MainMenuScene);
     }
 
     void ShowCurtain(Action then)

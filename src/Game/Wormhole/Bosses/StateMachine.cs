@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Wormhole.Bosses;
 
-namespace Game.Common.States;
+namespace Game.Wormhole.Bosses;
 
 public class StateMachine : IStateMachine
 {

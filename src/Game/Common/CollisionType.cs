@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Physics;
 
-namespace Game.Unwired;
+namespace Game.Common;
 
 public enum CollisionType : byte { Enter = 0, Stay = 1, Exit = 2 }

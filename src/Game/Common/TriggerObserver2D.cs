@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Physics;
 
-namespace Game.Unwired;
+namespace Game.Common;
 
 /// <summary>Raises an event when another collider enters, stays in or leaves this object's trigger.</summary>
 public class TriggerObserver2D : Component, ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Wormhole.Bosses;
 
-namespace Game.Common.States;
+namespace Game.Wormhole.Bosses;
 
 /// <summary>Base of every boss state; all hooks do nothing by default.</summary>
 public abstract class State : IDisposable

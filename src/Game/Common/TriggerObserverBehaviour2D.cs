@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Physics;
 
-namespace Game.Unwired;
+namespace Game.Common;
 
 /// <summary>A trigger observer that remembers what was subscribed through it, so it can let go of all of it.</summary>
 public class TriggerObserverBehaviour2D : TriggerObserver2D

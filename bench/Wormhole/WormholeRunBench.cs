@@ -86,7 +86,7 @@ public static class WormholeRunBench
         GameContent.RegisterAll();
         // Boot renders the sounds off the main thread before the menu; do the same, so the figures
         // below are of frames and not of the synthesiser rendering music on a boss's first entry.
-        Game.Audio.SoundBank.WarmUp().Wait();
+        Game.Audio.Bank.SoundBank.WarmUp().Wait();
 
         var save = new JsonSaveLoadService();
         var progress = new PersistentProgressService();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
+using Game.Audio.Bank;
 using Game.Common;
 using Game.Storage;
 using Game.Storage.Records;

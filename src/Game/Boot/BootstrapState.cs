@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Game.Audio.Bank;
 using Game.Audio;
 using Game.Common;
 using Game.Events;

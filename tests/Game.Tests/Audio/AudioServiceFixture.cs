@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Game.Audio.Bank;
 using Game.Audio;
 using Game.Common;
 using Game.Storage;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
 
-namespace Game.Audio;
+namespace Game.Audio.Bank;
 
 /// <summary>
 /// Every sound of the game, made by our synthesiser. Each id has a configuration asset at

@@ -98,7 +98,7 @@ public sealed class BonusShopController : ProgressShopBase
             return;
         }
         var price = NextPrice(m);
-        if (progress.Coins < price)
+        if (!CoinWallet.TrySpend(progress, price, saveLoadProvider, nameof(BonusShopController), () => progress.MaxHealth += 1))
         {
             PlayAnimatingCooldown(DefaultCooldown);
             RaisePurchaseFailed(cardInUse?.PriceText, cardInUse?.BuyButton);
@@ -107,9 +107,6 @@ public sealed class BonusShopController : ProgressShopBase
         }
         else
         {
-            progress.Coins -= price;
-            progress.MaxHealth += 1;
-            Save(progress);
             PlaySound(SoundID.Buy);
             UniversalAnalyticsService.LogSpendVirtualCurrency(BonusTypeId.MaxHeart.ToString(), price);
             UniversalAnalyticsService.LogNewMaxHealth(progress.MaxHealth);
@@ -117,11 +114,5 @@ public sealed class BonusShopController : ProgressShopBase
             BonusShopArt.Pop(cardInUse?.BonusIcon);
         }
         UpdateUI();
-    }
-
-    void Save(UserProgressData progress)
-    {
-        if (saveLoadProvider == null) Log.Error("BonusShopController: no save provider; the purchase is not saved.");
-        else saveLoadProvider.Save(progress, PreservationKeys.UserProgressData);
     }
 }

@@ -66,7 +66,7 @@ public sealed class ShieldShopController : ProgressShopBase
             Log.Error("ShieldShopController: no progress record; nothing bought.");
             return;
         }
-        if (progress.Coins < ShieldPrice)
+        if (!CoinWallet.TrySpend(progress, ShieldPrice, saveLoadProvider, nameof(ShieldShopController), () => progress.ShieldCount += 1))
         {
             PlayAnimatingCooldown(DefaultCooldown);
             RaisePurchaseFailed(cardInUse?.PriceText, cardInUse?.BuyButton);
@@ -74,10 +74,6 @@ public sealed class ShieldShopController : ProgressShopBase
         }
         else
         {
-            progress.Coins -= ShieldPrice;
-            progress.ShieldCount += 1;
-            if (saveLoadProvider == null) Log.Error("ShieldShopController: no save provider; the purchase is not saved.");
-            else saveLoadProvider.Save(progress, PreservationKeys.UserProgressData);
             PlaySound(SoundID.Buy);
             UniversalAnalyticsService.LogSpendVirtualCurrency("Shield", ShieldPrice);
             RaisePurchaseSuccess();

@@ -182,13 +182,13 @@ public sealed class SkinShopController : ShopBase
                 SaveWrapper(Progress, skins);
                 break;
             case PriceTypeId.Coins:
-                var progress = Progress!;
-                // The setter raises the coins-changed event with the new amount.
-                progress.Coins -= skin.Price;
-                skin.CanBought = false;
-                if (skins != null) skins.currentHeroSkin = skin.ID;
-                RaisePurchaseSuccess();
-                SaveWrapper(progress, skins);
+                // The caller has checked the price; the coins setter raises the coins-changed event.
+                CoinWallet.TrySpend(Progress!, skin.Price, saveLoadProvider, nameof(SkinShopController), () =>
+                {
+                    skin.CanBought = false;
+                    if (skins != null) skins.currentHeroSkin = skin.ID;
+                    RaisePurchaseSuccess();
+                }, saver => { if (skins != null) saver.Save(skins, PreservationKeys.SkinShopData); });
                 break;
         }
     }

@@ -98,8 +98,7 @@ public sealed class HeroController : CustomBehaviour, IScoreUpdate
         }
         var progress = Progress;
         if (progress == null) return;
-        progress.Coins += reward;
-        saveLoadService?.Save(progress, PreservationKeys.UserProgressData);
+        CoinWallet.Earn(progress, reward, saveLoadService);
         WormholeSessionUserAnalyticsProvider.Instance?.OnCoinCollected();
     }
 

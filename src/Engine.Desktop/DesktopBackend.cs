@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Desktop.Input;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
@@ -87,13 +89,13 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
     }
 
     /// <summary>The largest rectangle of the reference aspect centred in the window.</summary>
-    public static (Engine.Rect dest, float scale) Letterbox(int windowW, int windowH, int refW, int refH)
+    public static (Engine.Mathematics.Rect dest, float scale) Letterbox(int windowW, int windowH, int refW, int refH)
     {
         var scale = MathF.Min(windowW / (float)refW, windowH / (float)refH);
         if (scale <= 0) scale = 1;
         var w = refW * scale;
         var h = refH * scale;
-        return (new Engine.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
+        return (new Engine.Mathematics.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
     }
 
     public float MeasureFrameSeconds() => Raylib.GetFrameTime();

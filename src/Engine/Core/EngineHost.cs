@@ -1,4 +1,9 @@
-namespace Engine;
+using Engine.Preferences;
+using Engine.Scenes;
+using Engine.Tweens;
+using Assets = Engine.Resources.Resources;
+
+namespace Engine.Core;
 
 /// <summary>
 /// Owns a run and drives its frames. One frame, in this order:
@@ -124,7 +129,7 @@ public sealed class EngineHost : IDisposable
     static void EndOfFrame()
     {
         World.Sequences.TickEndOfFrame();
-        Resources.CompletePending();
+        Assets.CompletePending();
         World.ProcessPendingLoads();
         World.ProcessDestroys(Time.FrameDeltaTime);
     }

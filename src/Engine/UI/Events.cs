@@ -1,7 +1,10 @@
 using System.Buffers;
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Engine.UI;
 

@@ -66,6 +66,8 @@ public sealed class EngineHost : IDisposable
         EngineModules.Input?.Reset();
         EngineModules.Ui?.Reset();
         Audio.AudioListener.ResetStatics();
+        Rendering.DrawList.ResetAll();
+        Rendering.ParticlePool.Reset();
         if (!EngineModules.Animation.Any(m => m is Audio.AudioModule)) EngineModules.Animation.Add(new Audio.AudioModule());
     }
 

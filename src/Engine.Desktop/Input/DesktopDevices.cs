@@ -1,10 +1,11 @@
 using Engine.Audio;
+using Engine.Core;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Input;
 using Engine.Input;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Input;
 
 /// <summary>Keyboard, mouse, gamepad and sound of the desktop window. Call right after the window opens and before it closes.</summary>
 public static class DesktopDevices

@@ -99,6 +99,27 @@ public sealed class RaylibInputSource : IInputSource
         if (wheel != 0f) sink.Scroll(wheel);
 
         PollGamepad(sink);
+        PollTyping(sink);
+    }
+
+    static void PollTyping(IInputSink sink)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) sink.Type((char)c);
+        Edit(sink, KeyboardKey.Backspace, EditKey.Backspace);
+        Edit(sink, KeyboardKey.Delete, EditKey.Delete);
+        Edit(sink, KeyboardKey.Left, EditKey.Left);
+        Edit(sink, KeyboardKey.Right, EditKey.Right);
+        Edit(sink, KeyboardKey.Home, EditKey.Home);
+        Edit(sink, KeyboardKey.End, EditKey.End);
+        // Alt+Enter switches full screen; it is not a submit.
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt)) Edit(sink, KeyboardKey.Enter, EditKey.Enter);
+        Edit(sink, KeyboardKey.Escape, EditKey.Escape);
+    }
+
+    static void Edit(IInputSink sink, KeyboardKey key, EditKey edit)
+    {
+        if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink.Edit(edit);
     }
 
     void PollGamepad(IInputSink sink)

@@ -1,4 +1,9 @@
-namespace Engine;
+using Engine.Preferences;
+using Engine.Scenes;
+using Engine.Tweens;
+using Assets = Engine.Resources.Resources;
+
+namespace Engine.Core;
 
 /// <summary>
 /// Owns a run and drives its frames. One frame, in this order:
@@ -61,6 +66,8 @@ public sealed class EngineHost : IDisposable
         EngineModules.Input?.Reset();
         EngineModules.Ui?.Reset();
         Audio.AudioListener.ResetStatics();
+        Rendering.DrawList.ResetAll();
+        Rendering.ParticlePool.Reset();
         if (!EngineModules.Animation.Any(m => m is Audio.AudioModule)) EngineModules.Animation.Add(new Audio.AudioModule());
     }
 
@@ -124,7 +131,7 @@ public sealed class EngineHost : IDisposable
     static void EndOfFrame()
     {
         World.Sequences.TickEndOfFrame();
-        Resources.CompletePending();
+        Assets.CompletePending();
         World.ProcessPendingLoads();
         World.ProcessDestroys(Time.FrameDeltaTime);
     }

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>2D physics, stepped at the fixed rate (see Engine.Physics).</summary>
 public interface IPhysicsModule

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Frame clock. Scaled values stop at time scale 0; unscaled ones never stop.

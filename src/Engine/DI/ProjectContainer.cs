@@ -1,7 +1,9 @@
 using System.Reflection;
+using Engine.Core;
+using Engine.Scenes;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Engine;
+namespace Engine.DI;
 
 /// <summary>
 /// The project-wide container: single instances bound to contracts. Eager bindings are

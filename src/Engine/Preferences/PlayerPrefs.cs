@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Preferences;
 
 /// <summary>
 /// Stored preferences: string values by key, kept as one flat JSON object in

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>Pictures by name, so configuration data can refer to them. Factories run on first use.</summary>

@@ -1,7 +1,9 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>Base of configuration assets: typed data authored in files under the content folder.</summary>
 public abstract class ConfigAsset

@@ -1,6 +1,7 @@
 using System.Collections;
+using Engine.Sequences;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// A piece of behaviour on a scene object.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// A template: builds a hierarchy of objects with components and values. Instantiating it

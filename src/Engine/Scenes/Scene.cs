@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>A loaded scene: a name, the path it was loaded by, and its root objects in order.</summary>
 public sealed class Scene

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Sequences;
+
+namespace Engine.Scenes;
 
 /// <summary>Something that can inject a component before its creation hook (the DI glue sets one).</summary>
 public interface IComponentInjector

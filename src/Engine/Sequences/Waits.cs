@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Scenes;
+
+namespace Engine.Sequences;
 
 /// <summary>
 /// Waits a sequence can yield. Yielding null waits one frame; yielding another enumerator runs it

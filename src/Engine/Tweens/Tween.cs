@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// An animated change over time. Tweens start playing on creation, run after the frame's

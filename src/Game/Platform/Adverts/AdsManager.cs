@@ -77,7 +77,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         Manager.FailedToShow -= HandleFailed;
     }
 
-    static void AdsLog(string message) => Engine.Log.Info("Ads:: -> " + message);
+    static void AdsLog(string message) => Engine.Core.Log.Info("Ads:: -> " + message);
 
     public override void OnDestroy()
     {

@@ -70,6 +70,12 @@ public sealed class WormholeScene : ISceneDefinition
         BuildBounds();
         BuildInterface();
 
+        BuildSystems(cam, templates);
+    }
+
+    /// <summary>The run's machinery: obstacle spawning, the bosses, the start jump and the controllers that join them.</summary>
+    void BuildSystems(Camera cam, List<Prefab> templates)
+    {
         var systems = new GameObject("Systems");
         var obstacleRoot = new GameObject("Obstacles");
         var spawn = new GameObject("SpawnPoint");
@@ -328,7 +334,18 @@ public sealed class WormholeScene : ISceneDefinition
         var binderGo = new GameObject("Panels");
         Panels = binderGo.AddComponent<ScenePanelBinder>();
 
-        // HUD.
+        var hud = BuildHud(root);
+        BuildBossBanner(canvas, root);
+        var deathRoot = BuildDeathPanel(canvas, root);
+        BuildPausePopup(canvas, root);
+
+        Panels.panels.Add(new(PanelType.Menu, hud.GameObject));
+        Panels.panels.Add(new(PanelType.DeathPanel, deathRoot.GameObject));
+    }
+
+    /// <summary>Top of the screen during a run: score, hearts, shields, the pause button and the start hint.</summary>
+    RectTransform BuildHud(Transform root)
+    {
         var hud = UiFactory.Rect("Hud", root, Vector2.Zero);
         hud.Stretch(0, 0, 0, 0);
         var scorePlate = UiFactory.Image("ScorePlate", hud, new Vector2(220, 96), UiSkin.PanelInset, Color.White.WithAlpha(0.85f), new Vector2(0, -70), new Vector2(0.5f, 1f));
@@ -366,8 +383,12 @@ public sealed class WormholeScene : ISceneDefinition
         hint.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "UI.Hud.StartHint");
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent<Pulse>();
+        return hud;
+    }
 
-        // Boss banner.
+    /// <summary>The plate that drops in with the coming boss's name.</summary>
+    void BuildBossBanner(Canvas canvas, Transform root)
+    {
         var bannerGo = UiFactory.Rect("BossBanner", root, new Vector2(900, 150), new Vector2(0.5f, 1f), new Vector2(0, -220));
         var group = bannerGo.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiFactory.Image("Plate", bannerGo, new Vector2(900, 150), UiSkin.Panel, Palette.Lighten(Palette.Coral, 0.1f)).RaycastTarget = false;
@@ -376,8 +397,11 @@ public sealed class WormholeScene : ISceneDefinition
         var bossName = UiFactory.Label("BossName", bannerGo, "", 62, new Vector2(860, 80), new Vector2(0, -18), color: Palette.Gold, bold: true);
         bossName.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
         BossBanner = canvas.GameObject.AddComponent<BossAlertController>(b => { b.canvasGroup = group; b.BossName = bossName; });
+    }
 
-        // Death panel.
+    /// <summary>The centre window after the last heart: scores, the run's tally, restart and home.</summary>
+    RectTransform BuildDeathPanel(Canvas canvas, Transform root)
+    {
         var deathRoot = UiFactory.Rect("DeathPanel", root, Vector2.Zero);
         deathRoot.Stretch(0, 0, 0, 0);
         UiFactory.Image("Dim", deathRoot, Vector2.Zero, null, Palette.Night.WithAlpha(0.7f)).RectTransform.Stretch(0, 0, 0, 0);
@@ -409,8 +433,12 @@ public sealed class WormholeScene : ISceneDefinition
         Localized(home.GetComponentInChildren<Text>()!, "UI.Death.Home");
         HomeButton = home.GameObject.AddComponent<MiniButtonView>();
         DeathPanel = canvas.GameObject.AddComponent<DeathPanel>(d => { d.panel = deathRoot.GameObject; d.RestartButton = RestartButton; d.LeaveToMainMenuButton = HomeButton; d.PauseButton = PauseButton; });
+        return deathRoot;
+    }
 
-        // Pause popup.
+    /// <summary>The pause window over the run.</summary>
+    void BuildPausePopup(Canvas canvas, Transform root)
+    {
         var pauseRoot = UiFactory.Rect("PausePanel", root, Vector2.Zero);
         pauseRoot.Stretch(0, 0, 0, 0);
         UiFactory.Image("Dim", pauseRoot, Vector2.Zero, null, Palette.Night.WithAlpha(0.6f)).RectTransform.Stretch(0, 0, 0, 0);
@@ -435,9 +463,6 @@ public sealed class WormholeScene : ISceneDefinition
             w.Panel = pauseRoot.GameObject; w.OpenPopup = PauseButton; w.ClosePopup = ResumeButton; w.GoHomePopup = PauseHomeButton;
         });
         PausePopup.deathPanel = DeathPanel;
-
-        Panels.panels.Add(new(PanelType.Menu, hud.GameObject));
-        Panels.panels.Add(new(PanelType.DeathPanel, deathRoot.GameObject));
     }
 
     static void Localized(Text text, string key) => text.GameObject.AddComponent<LocalizationTextById>(l => l.Id = key);

@@ -258,9 +258,10 @@ public sealed class MainMenuScene : ISceneDefinition
         text.GameObject.AddComponent<TextHeightFitter>(f => f.minHeight = 200);
         var greeting = text.GameObject.AddComponent<MailTMPInitialMessage>(g =>
         {
-            g.En = MailLetters.GreetingEn;
-            g.Ru = MailLetters.GreetingRu;
-            g.Uk = MailLetters.GreetingUk;
+            var lines = MailLetters.Greeting;
+            g.En = lines.En;
+            g.Ru = lines.Ru;
+            g.Uk = lines.Uk;
             g.Text = text;
         });
 

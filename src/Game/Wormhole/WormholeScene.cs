@@ -278,13 +278,10 @@ public sealed class WormholeScene : ISceneDefinition
             go.AddComponent<Flutter>();
         });
 
-        var sniper = BossObject("SniperDestroyer", WormholeArt.SniperDestroyer, true).AddComponent<SniperDestroyerView>(v => v.Config.TaggedTemplate = tagged);
-        var regent = BossObject("VoidRegent", WormholeArt.VoidRegent, false).AddComponent<VoidRegentView>(v => v.Config.BulletTemplate = bullet);
-        var ghost = BossObject("AbyssGhost", WormholeArt.AbyssGhost, false).AddComponent<AbyssGhostView>(v => v.Config.TaggedTemplate = ghostTagged);
-        // Index order decides the weights (40/40/20) and the entrance music.
-        Bosses.Add(regent);
-        Bosses.Add(sniper);
-        Bosses.Add(ghost);
+        // In catalogue order: a boss's index is its slot in the weighted pick.
+        var templates = new BossTemplates(tagged, ghostTagged, bullet);
+        foreach (var boss in BossCatalogue.All)
+            Bosses.Add(boss.AddView(BossObject(boss.Type.ToString(), boss.Picture(), boss.Claw), templates));
 
         var points = new GameObject("AttackPositionCollection");
         var collection = points.AddComponent<AttackPositionCollection>(c => c.BatTemplates = new List<Prefab> { bat });

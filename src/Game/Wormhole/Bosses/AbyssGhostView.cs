@@ -5,7 +5,7 @@ namespace Game.Wormhole.Bosses;
 
 public sealed class AbyssGhostView : BossProvider
 {
-    public SniperDestroyerConfig Config = new() { Name = "Boss.AbyssGhost.Name", BossType = BossType.AbyssGhost };
+    public SniperDestroyerConfig Config = new() { Name = BossCatalogue.Of(BossType.AbyssGhost).NameKey, BossType = BossType.AbyssGhost };
     public override BossConfig BaseConfig => Config;
 
     protected override IEnumerable<State> CreateStates(BossStateMachine<BossConfig> m) => new State[]

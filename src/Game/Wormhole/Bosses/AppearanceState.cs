@@ -26,13 +26,7 @@ public sealed class AppearanceState : BossState
 
     public override void Enter(BossType bossType)
     {
-        var music = bossType switch
-        {
-            BossType.SniperDestroyer => SoundID.BossFight_VoidRegent,
-            BossType.VoidRegent => SoundID.BossFight_SniperDestrover,
-            BossType.AbyssGhost => SoundID.BossFight_AbyssGhost,
-            _ => throw new ArgumentOutOfRangeException(nameof(bossType)),
-        };
+        var music = BossCatalogue.Of(bossType).Music;
         Enter();
         AudioService.Instance.PlayBossMusic(music);
     }

@@ -10,6 +10,7 @@ public interface IStateMachine
     void AddState(State state);
     void AddStates(Dictionary<Type, State> table);
     void SwitchState<T>() where T : State;
+    void SwitchState(Type stateType);
     void SwitchState<T>(BossType bossType) where T : State;
     void OnFrame();
     void OnLateFrame();

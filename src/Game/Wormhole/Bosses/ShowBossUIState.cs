@@ -48,12 +48,8 @@ public sealed class ShowBossUIState : BossState
         showBossStageUIHandler?.HideBossUI();
         heroController?.AbsoluteUnlock();
         banner = null;
-        switch (Config.BossType)
-        {
-            case BossType.AbyssGhost: stateMachine.SwitchState<BatAttackState>(); break;
-            case BossType.VoidRegent: stateMachine.SwitchState<HorizontalFiringState>(); break;
-            case BossType.SniperDestroyer: stateMachine.SwitchState<SniperHorizontalFiringState>(); break;
-            default: stateMachine.SwitchState<HideState>(); break;
-        }
+        var boss = BossCatalogue.All.FirstOrDefault(b => b.Type == Config.BossType);
+        if (boss != null) stateMachine.SwitchState(boss.AttackState);
+        else stateMachine.SwitchState<HideState>();
     }
 }

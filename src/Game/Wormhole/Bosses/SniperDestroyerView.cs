@@ -5,7 +5,7 @@ namespace Game.Wormhole.Bosses;
 
 public sealed class SniperDestroyerView : BossProvider
 {
-    public SniperDestroyerConfig Config = new() { Name = "Boss.SniperDestroyer.Name", BossType = BossType.SniperDestroyer };
+    public SniperDestroyerConfig Config = new() { Name = BossCatalogue.Of(BossType.SniperDestroyer).NameKey, BossType = BossType.SniperDestroyer };
     public override BossConfig BaseConfig => Config;
 
     protected override IEnumerable<State> CreateStates(BossStateMachine<BossConfig> m) => new State[]

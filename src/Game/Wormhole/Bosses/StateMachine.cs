@@ -33,6 +33,8 @@ public class StateMachine : IStateMachine
 
     public void SwitchState<T>() where T : State => Switch(typeof(T), null);
 
+    public void SwitchState(Type stateType) => Switch(stateType, null);
+
     public void SwitchState<T>(BossType bossType) where T : State => Switch(typeof(T), bossType);
 
     public void SwitchState<TFirst, TSecond>() where TFirst : State where TSecond : State

@@ -5,7 +5,7 @@ namespace Game.Wormhole.Bosses;
 
 public sealed class VoidRegentView : BossProvider
 {
-    public VoidRegentConfig Config = new() { Name = "Boss.VoidRegent.Name", BossType = BossType.VoidRegent };
+    public VoidRegentConfig Config = new() { Name = BossCatalogue.Of(BossType.VoidRegent).NameKey, BossType = BossType.VoidRegent };
     public override BossConfig BaseConfig => Config;
 
     protected override IEnumerable<State> CreateStates(BossStateMachine<BossConfig> m) => new State[]

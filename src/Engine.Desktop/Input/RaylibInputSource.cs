@@ -3,6 +3,7 @@ using Engine.Input;
 using Raylib_cs;
 using PadButton = Engine.Input.GamepadButton;
 using RlPad = Raylib_cs.GamepadButton;
+using Engine.Core;
 
 namespace Engine.Desktop.Input;
 
@@ -12,8 +13,10 @@ namespace Engine.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    [SharedAcrossRuns("constant table")]
     static readonly (KeyCode Ours, KeyboardKey Theirs)[] KeyMap = BuildKeyMap();
 
+    [SharedAcrossRuns("constant table")]
     static readonly (PadButton Ours, RlPad Theirs)[] PadMap =
     {
         (PadButton.South, RlPad.RightFaceDown), (PadButton.East, RlPad.RightFaceRight),
@@ -25,6 +28,7 @@ public sealed class RaylibInputSource : IInputSource
         (PadButton.DPadLeft, RlPad.LeftFaceLeft), (PadButton.DPadRight, RlPad.LeftFaceRight),
     };
 
+    [SharedAcrossRuns("constant table")]
     static readonly MouseButton[] MouseMap = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     readonly bool[] keyHeld = new bool[KeyMap.Length];

@@ -22,6 +22,8 @@ namespace Engine.Core;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    static EngineHost() => StaticState.Register(typeof(EngineHost), static () => Current = null);
+
     readonly IPlatformBackend backend;
     float fixedAccumulator;
     bool quitting;
@@ -54,20 +56,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>Makes created components receive their injection through <paramref name="injector"/>.</summary>
     public void SetInjector(IComponentInjector? injector) => World.Injector = injector;
 
-    /// <summary>Resets every static piece of the engine (a fresh run; tests call this through the constructor).</summary>
+    /// <summary>Resets every static registered with <see cref="StaticState"/>, engine and game (a fresh run; each test gets one).</summary>
     static void ResetEngineState()
     {
-        World.Reset();
-        Time.Reset();
-        TweenManager.Clear();
-        Application.ResetForRun();
-        SceneManager.ClearHandlers();
-        EngineModules.Physics?.Reset();
-        EngineModules.Input?.Reset();
-        EngineModules.Ui?.Reset();
-        Audio.AudioListener.ResetStatics();
-        Rendering.DrawList.ResetAll();
-        Rendering.ParticlePool.Reset();
+        StaticState.ResetAll();
         if (!EngineModules.Animation.Any(m => m is Audio.AudioModule)) EngineModules.Animation.Add(new Audio.AudioModule());
     }
 

@@ -84,6 +84,7 @@ public sealed class ComponentInjector : IComponentInjector
 {
     public const string MethodName = "Constructor";
 
+    [SharedAcrossRuns("per-type reflection cache")]
     static readonly Dictionary<Type, MethodInfo[]> MethodsByType = new();
     readonly IServiceProvider provider;
 

@@ -36,6 +36,9 @@ public sealed class InputSystem : IInputModule, IInputSink, ITextInputSource
 
     InputSystem() { }
 
+    // Sources stay: devices belong to the window, tests add theirs around a run.
+    static InputSystem() => StaticState.Register(typeof(InputSystem), static () => Instance.ResetState());
+
     /// <summary>Makes input part of the frame loop and loads the script named by the options (if any).</summary>
     public static void Install(EngineOptions? options = null)
     {
@@ -84,8 +87,6 @@ public sealed class InputSystem : IInputModule, IInputSink, ITextInputSource
         sink.Keys.AddRange(pendingText.Keys);
         pendingText.Clear();
     }
-
-    public void Reset() => ResetState();
 
     void ResetState()
     {

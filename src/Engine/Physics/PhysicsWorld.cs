@@ -71,6 +71,7 @@ public sealed class PhysicsWorld : IPhysicsModule
     static PhysicsWorld()
     {
         ResetMatrix();
+        StaticState.Register(typeof(PhysicsWorld), ResetState);
     }
 
     /// <summary>Makes physics part of the frame loop.</summary>
@@ -81,8 +82,6 @@ public sealed class PhysicsWorld : IPhysicsModule
     }
 
     public void Step(float dt) => StepWorld(dt);
-
-    public void Reset() => ResetState();
 
     static Ae.Dynamics.World NewWorld() => new(new AeV(0f, 0f));
 
@@ -101,8 +100,6 @@ public sealed class PhysicsWorld : IPhysicsModule
         Events.Clear();
         Released.Clear();
         ResetMatrix();
-        Physics2D.Gravity = Physics2D.DefaultGravity;
-        Physics2D.QueriesHitTriggers = false;
         structure++;
         stepStamp = 0;
         dispatching = 0;

@@ -16,6 +16,13 @@ public static class PlayerPrefs
     static Dictionary<string, string>? values;
     static string? loadedFrom;
 
+    // Forgets the values; the next read loads the new run's data folder.
+    static PlayerPrefs() => StaticState.Register(typeof(PlayerPrefs), static () =>
+    {
+        values = null;
+        loadedFrom = null;
+    });
+
     static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
     static Dictionary<string, string> Values

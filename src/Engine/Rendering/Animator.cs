@@ -306,6 +306,8 @@ public sealed class AnimationModule : IAnimationModule
 {
     static readonly List<Animator> animators = new();
 
+    static AnimationModule() => StaticState.Register(typeof(AnimationModule), static () => animators.Clear());
+
     internal static void Register(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal static void Unregister(Animator a) => animators.Remove(a);
 

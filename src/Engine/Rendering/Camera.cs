@@ -13,6 +13,8 @@ public sealed class Camera : Component
 {
     static readonly List<Camera> cameras = new();
 
+    static Camera() => StaticState.Register(typeof(Camera), static () => cameras.Clear());
+
     public float OrthographicSize { get; set; } = 5.4f;
     public Color BackgroundColor { get; set; } = new(0.07f, 0.08f, 0.16f);
 

@@ -149,6 +149,7 @@ public sealed class ParticleEmitter : Component, IDrawable
         }
     }
 
+    [SharedAcrossRuns("cached picture")]
     static Sprite? defaultSprite;
 
     /// <summary>A soft round dot.</summary>
@@ -162,6 +163,9 @@ public static class ParticlePool
 {
     static readonly Dictionary<string, Action<ParticleEmitter>> setups = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Stack<ParticleEmitter>> free = new(StringComparer.Ordinal);
+
+    // Set-ups are content, registered once; the pooled emitters belonged to the last run's scenes.
+    static ParticlePool() => StaticState.Register(typeof(ParticlePool), static () => free.Clear());
 
     public static void Register(string name, Action<ParticleEmitter> setup) => setups[name] = setup;
 
@@ -199,6 +203,4 @@ public static class ParticlePool
         e.Play();
         return e;
     }
-
-    internal static void Reset() => free.Clear();
 }

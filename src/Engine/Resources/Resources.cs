@@ -51,6 +51,10 @@ public static class Resources
     static JsonSerializerOptions? options;
     static readonly List<JsonConverter> Converters = new() { new PrefabJsonConverter() };
 
+    // Registrations and loaded assets are content and stay for the process (Reset drops them for
+    // tests that replace content); a load still pending belonged to the last run.
+    static Resources() => StaticState.Register(typeof(Resources), static () => Pending.Clear());
+
     /// <summary>Folder holding authored data files; defaults to "content" beside the executable.</summary>
     public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Sequences;
+using Engine.Core;
 
 namespace Engine.Scenes;
 
@@ -127,6 +128,7 @@ public abstract partial class Component : EngineObject
 /// <summary>Which hooks a component type overrides, found once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
+    [SharedAcrossRuns("per-type reflection cache")]
     static readonly Dictionary<Type, ComponentTypeInfo> Cache = new();
 
     public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart, HasFocus, HasPause, HasQuit;

@@ -44,9 +44,13 @@ internal static class World
     /// <summary>Raised when a component leaves the live set (disabled, deactivated or destroyed); physics listens.</summary>
     internal static event Action<Component>? ComponentDisabled;
 
-    static World() => Reset();
+    static World()
+    {
+        StaticState.Register(typeof(World), Reset);
+        Reset();
+    }
 
-    internal static void Reset()
+    static void Reset()
     {
         Scopes.Clear();
         DelayedDestroys.Clear();

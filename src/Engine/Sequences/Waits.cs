@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Engine.Core;
 
 namespace Engine.Sequences;
 
@@ -30,6 +31,7 @@ public sealed class WaitForSecondsRealtime : SequenceWait
 /// <summary>Resumes at the end of the current frame, after drawing.</summary>
 public sealed class WaitForEndOfFrame : SequenceWait
 {
+    [SharedAcrossRuns("stateless")]
     public static readonly WaitForEndOfFrame Instance = new();
 }
 

@@ -112,6 +112,8 @@ public sealed class UiEventSystem : IUiEventModule
 
     public static UiEventSystem Current => instance;
 
+    static UiEventSystem() => StaticState.Register(typeof(UiEventSystem), static () => instance.Reset());
+
     public GameObject? Selected { get; private set; }
 
     internal static void RegisterCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
@@ -124,7 +126,7 @@ public sealed class UiEventSystem : IUiEventModule
         PointerState.OverUiTest = _ => instance.IsPointerOverUi();
     }
 
-    public void Reset()
+    void Reset()
     {
         canvases.Clear();
         hovered = pressed = clickTarget = dragTarget = Selected = null;

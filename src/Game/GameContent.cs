@@ -9,6 +9,7 @@ namespace Game;
 /// <summary>Registers the game's scenes, templates and assets with the engine, and sets up a run.</summary>
 public static class GameContent
 {
+    [SharedAcrossRuns("content registered once per process")]
     static bool registered;
 
     /// <summary>Registers everything once per process. Later registrations of a name replace earlier ones.</summary>

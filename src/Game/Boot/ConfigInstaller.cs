@@ -9,6 +9,7 @@ public sealed class ConfigInstaller : Component, IProjectInstaller
     public SkinShopDatabase? skinShopDatabase;
 
     /// <summary>Extra configuration assets (the hero collection, for one) registered by their features.</summary>
+    [SharedAcrossRuns("content registered once per process")]
     public static readonly List<Action<ProjectContainer>> ExtraBindings = new();
 
     public void InstallBindings(ProjectContainer container)

@@ -10,6 +10,8 @@ namespace Game.Boot;
 /// <summary>The main menu: starts its music, hides the curtain and wires the endless button.</summary>
 public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
 {
+    static MainMenuState() => StaticState.Register(typeof(MainMenuState), static () => reportedStartup = false);
+
     public const string TransitionBridge = "TransitionBridge";
     public const string WormholeScene = "Wormhole";
 

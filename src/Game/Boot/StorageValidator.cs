@@ -19,6 +19,7 @@ public class StorageValidator
     public const int AdventureLevelCount = Const.AdventureInitialLevelCounts;
     public const int MinMaxHealth = Const.START_HEART_TEAR;
     public const float DefaultVolume = 0.3f;
+    [SharedAcrossRuns("a constant table")]
     public static readonly string[] SupportedLanguages = { Const.LANGUAGE_EN, Const.LANGUAGE_RU, Const.LANGUAGE_UK };
 
     IPersistentProgressService progressService = null!;

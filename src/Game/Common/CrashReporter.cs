@@ -9,6 +9,8 @@ namespace Game.Common;
 /// </summary>
 public static class CrashReporter
 {
+    static CrashReporter() => StaticState.Register(typeof(CrashReporter), Reset);
+
     public const string ReportFileName = "crash-reports.jsonl";
 
     static bool isActive = true;

@@ -13,6 +13,8 @@ namespace Game.Localization;
 /// </summary>
 public static class LocalizationManager
 {
+    static LocalizationManager() => StaticState.Register(typeof(LocalizationManager), Reset);
+
     public const string TablePath = "Localization/Localization";
     public const string BootSceneName = "Boot";
 

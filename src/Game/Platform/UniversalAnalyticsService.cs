@@ -20,8 +20,10 @@ public static class UniversalAnalyticsService
     public const string ItemNameParameter = "item_name";
     public const string ValueParameter = "value";
 
+    [SharedAcrossRuns("the developer switches, loaded once per process or set by tests")]
     static DevConfig? devConfig;
 
+    [SharedAcrossRuns("the installed sink; tests swap it explicitly")]
     public static IAnalyticsSink Sink { get; set; } = new JsonLinesAnalyticsSink();
 
     /// <summary>The developer switches; loaded from "DevConfig" on first use when unset.</summary>

@@ -8,6 +8,7 @@ namespace Game.Storage;
 /// <summary>Keeps the skin picture and price out of saved records: both come from the skin database.</summary>
 public sealed class IgnorePropertiesResolver : DefaultContractResolver
 {
+    [SharedAcrossRuns("a constant table")]
     static readonly HashSet<string> Ignored = new(StringComparer.Ordinal) { "Price", "Icon" };
 
     protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)

@@ -7,6 +7,7 @@ using Engine.UI;
 namespace Game.Unwired;
 
 /// <summary>The flag pictures of the three languages.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class FlagArt
 {
     static Sprite? en, ru, uk;

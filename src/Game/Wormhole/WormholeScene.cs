@@ -22,6 +22,8 @@ namespace Game.Wormhole;
 /// <summary>The endless mode's scene, built in code.</summary>
 public sealed class WormholeScene : ISceneDefinition
 {
+    static WormholeScene() => StaticState.Register(typeof(WormholeScene), static () => Last = null);
+
     public const string SceneName = "Wormhole";
 
     public static void Register()

@@ -8,6 +8,7 @@ using Game.Audio;
 namespace Game.Menu.BonusShop;
 
 /// <summary>The heart and shield pictures of the bonus shop.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class BonusShopArt
 {
     static Sprite? heart, shield;

@@ -4,6 +4,7 @@ using Engine.Rendering;
 namespace Game.Menu.Common;
 
 /// <summary>Draws the coin, pumpkin-coin and snowflake icons in the game's style.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class CurrencyArt
 {
     const int Size = 96;

@@ -7,6 +7,7 @@ using Engine.UI;
 namespace Game.Menu.Common;
 
 /// <summary>Small icons of the menu buttons.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class MenuArt
 {
     static readonly Dictionary<string, Sprite> cache = new();

@@ -6,6 +6,7 @@ using Engine.UI;
 namespace Game.Menu.Common;
 
 /// <summary>The menu's night sky: far stars, near stars and drifting planets, each a seamless strip.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class MenuBackgroundArt
 {
     const int StripWidth = 2000;

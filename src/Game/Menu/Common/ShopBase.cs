@@ -12,6 +12,8 @@ namespace Game.Menu.Common;
 /// </summary>
 public abstract class ShopBase : Component
 {
+    static ShopBase() => StaticState.Register(typeof(ShopBase), static () => SoundRequested = null);
+
     public const float DefaultCooldown = 1.0f;
 
     SequenceHandle? cooldownHandle;

@@ -16,6 +16,7 @@ public sealed class WinterEventButton : Component
     IWinterEventService? winterEventService;
     float untilRefresh;
 
+    [SharedAcrossRuns("a constant table")]
     static readonly EventCountdownText Countdown = EventCountdownText.Winter();
 
     public void Constructor(IWinterEventService winterEventService) => this.winterEventService = winterEventService;

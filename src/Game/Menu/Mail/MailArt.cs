@@ -6,6 +6,7 @@ using Engine.UI;
 
 namespace Game.Menu.Mail;
 
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class MailArt
 {
     static Sprite? envelope;

@@ -5,6 +5,7 @@ namespace Game.Menu.Profile;
 /// <summary>No advert network: nothing is ever ready, a load request is only noted.</summary>
 public sealed class NoRewardedAdverts : IRewardedAdGateway
 {
+    [SharedAcrossRuns("a stateless stand-in")]
     public static readonly NoRewardedAdverts Instance = new();
 
     public int LoadRequests { get; private set; }

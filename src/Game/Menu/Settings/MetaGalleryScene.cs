@@ -21,8 +21,12 @@ namespace Game.Menu.Settings;
 /// </summary>
 public sealed class MetaGalleryScene : ISceneDefinition
 {
+    static MetaGalleryScene() => StaticState.Register(typeof(MetaGalleryScene), static () => Services = null);
+
     public const string SceneName = "MetaGallery";
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] Views = { "Profile", "Bestiary", "Settings", "SettingsOffer", "SettingsDelete", "SettingsAudioDebug" };
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] Languages = { "en", "ru", "uk" };
 
     readonly string view;

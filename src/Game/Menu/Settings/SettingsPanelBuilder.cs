@@ -20,7 +20,9 @@ namespace Game.Menu.Settings;
 /// </summary>
 public static class SettingsPanelBuilder
 {
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] Languages = { Const.LANGUAGE_EN, Const.LANGUAGE_RU, Const.LANGUAGE_UK };
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] LanguageKeys = { "UI.Settings.Language.English", "UI.Settings.Language.Russian", "UI.Settings.Language.Ukrainian" };
 
     public static GameObject Build(RectTransform parent)

@@ -9,6 +9,8 @@ namespace Game.Platform.Analytics;
 /// </summary>
 public sealed class WormholeSessionUserAnalyticsProvider : Component
 {
+    static WormholeSessionUserAnalyticsProvider() => StaticState.Register(typeof(WormholeSessionUserAnalyticsProvider), static () => Instance = null);
+
     IStandaloneSaveLoadProvider? saveLoadProvider;
     IPersistentProgressService? localStorage;
 

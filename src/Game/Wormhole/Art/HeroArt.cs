@@ -7,6 +7,7 @@ using Game.Wormhole.Hero;
 namespace Game.Wormhole.Art;
 
 /// <summary>The hero skins: a round flyer with flapping wings, four faces each.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class HeroArt
 {
     enum Face { Normal, Wow, Damage, Death }

@@ -7,6 +7,7 @@ using Game.Wormhole.Obstacles;
 namespace Game.Wormhole.Art;
 
 /// <summary>Everything else of the endless mode, drawn once and cached.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class WormholeArt
 {
     static readonly Dictionary<string, Sprite> Cache = new();

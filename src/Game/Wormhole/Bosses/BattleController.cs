@@ -8,6 +8,7 @@ namespace Game.Wormhole.Bosses;
 public sealed class BattleController : Component
 {
     public const int MAX_REPEAT_COUNT = 2;
+    [SharedAcrossRuns("a constant table")]
     static readonly int[] BaseWeights = BossCatalogue.All.Select(b => b.Weight).ToArray();
 
     public float ObstacleSpeed { get; set; } = 3f;

@@ -8,6 +8,7 @@ public static class BossCatalogue
 {
     // Spawn order: a boss's index is its slot in the weighted pick. The entrance music pairs are
     // as the fights were tuned (the regent enters to the destroyer's theme and the other way round).
+    [SharedAcrossRuns("a constant table")]
     public static readonly IReadOnlyList<BossDefinition> All = new BossDefinition[]
     {
         new(BossType.VoidRegent, Weight: 40, Music: SoundID.BossFight_SniperDestrover, AttackState: typeof(HorizontalFiringState),

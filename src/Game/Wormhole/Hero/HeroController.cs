@@ -15,6 +15,7 @@ namespace Game.Wormhole.Hero;
 /// <summary>The endless hero: locks, score, coins, best score, death and the shield revival.</summary>
 public sealed class HeroController : CustomBehaviour, IScoreUpdate
 {
+    [SharedAcrossRuns("a constant table")]
     static readonly int[] ScoreMilestones = { 10 };
 
     public HeroConfigCollection? heroConfigCollection;

@@ -11,6 +11,8 @@ namespace Game.Wormhole.Obstacles;
 /// <summary>The run's random numbers; tests and benches seed it for repeatable runs.</summary>
 public static class WormholeRandom
 {
+    static WormholeRandom() => StaticState.Register(typeof(WormholeRandom), static () => Rng = new Random());
+
     public static Random Rng = new();
     public static float Value => (float)Rng.NextDouble();
     public static float Range(float min, float max) => min + (max - min) * (float)Rng.NextDouble();

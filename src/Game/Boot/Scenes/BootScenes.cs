@@ -14,6 +14,7 @@ public sealed class BootScene : ISceneDefinition
     public void Build()
     {
         new GameObject("AudioService").AddComponent<AudioService>();
+        new GameObject("AdsManager").AddComponent<Platform.Adverts.AdsManager>();
         new GameObject("Bootstrapper").AddComponent<Bootstrapper>();
         new GameObject("FPSUnlocker").AddComponent<FPSUnlocker>(f => f.targetFrameRate = 60);
     }

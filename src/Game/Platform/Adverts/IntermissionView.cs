@@ -18,6 +18,7 @@ public sealed class IntermissionView : Component
 {
     public const string RootName = "[Intermission]";
     public const int SortOrder = 900;
+    const float BarWidth = 760f;
 
     public AdFormat Format { get; private set; }
     public float Duration { get; private set; }
@@ -41,7 +42,7 @@ public sealed class IntermissionView : Component
     {
         if (finished) return;
         Elapsed += Time.UnscaledDeltaTime;
-        if (progressFill != null) progressFill.FillAmount = Duration <= 0 ? 1f : Elapsed / Duration;
+        if (progressFill != null) progressFill.RectTransform.SizeDelta = new Vector2(BarWidth * Math.Clamp(Elapsed / Duration, 0f, 1f), progressFill.RectTransform.SizeDelta.Y);
         RefreshCountdown();
         if (Elapsed >= Duration) Finish(IntermissionOutcome.Watched);
     }
@@ -127,10 +128,10 @@ public sealed class IntermissionView : Component
 
         var track = UiFactory.Image("Progress", p, new Vector2(760, 28), UiSkin.Track, Color.White, new Vector2(-150, -260));
         track.RaycastTarget = false;
-        var fill = UiFactory.Image("Fill", track.Transform, new Vector2(760, 28), UiSkin.Fill, format == AdFormat.Rewarded ? Palette.Mint : Palette.Cyan);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        // The bar grows from the left edge of the track (a filled image would cut the rounded ends).
+        var fill = UiFactory.Image("Fill", track.Transform, new Vector2(0, 28), UiSkin.Fill, format == AdFormat.Rewarded ? Palette.Mint : Palette.Cyan,
+            Vector2.Zero, new Vector2(0, 0.5f));
+        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
         fill.RaycastTarget = false;
         var countdown = UiFactory.Label("Countdown", p, "", 30, new Vector2(760, 44), new Vector2(-150, -210), TextAnchor.MiddleLeft, Palette.Mist);
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Platform.Settings;
 
 namespace Game.Platform.Notifications;
 
@@ -25,6 +26,22 @@ public static class DailyReminderScheduler
     public static void Install(IReadOnlyList<ReminderTimer> list) => Queue(t => t.Install(list));
 
     public static void Remove() => Queue(t => t.Remove());
+
+    /// <summary>
+    /// Progress is being deleted and the game quits: the toggle goes off and the timers go at once,
+    /// on this thread, so the exit cannot cut the removal short.
+    /// </summary>
+    public static void RemoveWithProgress()
+    {
+        Flush(TimeSpan.FromSeconds(5));
+        PlatformSettings.Update(s => s.DailyReminders = false);
+        Flush(TimeSpan.FromSeconds(5));
+        try { Timers.Remove(); }
+        catch (Exception e)
+        {
+            CrashReporter.Report(e, "Daily reminders: " + e.Message);
+        }
+    }
 
     static void Queue(Action<ReminderTimers> work)
     {

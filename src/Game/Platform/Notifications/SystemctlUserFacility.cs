@@ -1,3 +1,4 @@
+using Engine;
 using System.Diagnostics;
 
 namespace Game.Platform.Notifications;
@@ -17,7 +18,7 @@ public sealed class SystemctlUserFacility : IUserTimerFacility
     public bool Run(params string[] arguments)
     {
         var ok = Execute(out var error, arguments);
-        if (!ok) Engine.Log.Warning("systemctl --user " + string.Join(' ', arguments) + " failed: " + error);
+        if (!ok) Log.Warning("systemctl --user " + string.Join(' ', arguments) + " failed: " + error);
         return ok;
     }
 

@@ -15,6 +15,8 @@ public sealed class BootScene : ISceneDefinition
     {
         new GameObject("AudioService").AddComponent<AudioService>();
         new GameObject("AdsManager").AddComponent<Platform.Adverts.AdsManager>();
+        new GameObject("MemoryObserver").AddComponent<Platform.Memory.MemoryObserverController>();
+        Platform.Memory.LowMemoryPopupView.Build();
         new GameObject("Bootstrapper").AddComponent<Bootstrapper>();
         new GameObject("FPSUnlocker").AddComponent<FPSUnlocker>(f => f.targetFrameRate = 60);
     }

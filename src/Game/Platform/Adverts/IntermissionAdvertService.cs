@@ -14,7 +14,9 @@ public sealed class IntermissionAdvertService : IAdvertService, IDisposable
     public const string BusyMessage = "another intermission is on screen";
     public const string NotLoadedMessage = "nothing was loaded";
 
-    readonly bool[] loaded = new bool[2];
+    // Our own screen needs no download, so both are in stock from the start: an offer made before
+    // the manager's first frame already finds one.
+    readonly bool[] loaded = { true, true };
     readonly IntermissionConfig config;
     int cardIndex;
 

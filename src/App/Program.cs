@@ -51,9 +51,7 @@ try
 }
 catch (Exception e)
 {
-    // Saves are written whole at every change, so stopping here leaves them as they were.
     Log.Exception(e);
-    Game.Platform.CrashReporter.ReportUncaught(e);
     return 1;
 }
 finally

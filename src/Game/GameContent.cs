@@ -38,7 +38,6 @@ public static class GameContent
     public static ProjectContext StartRun(EngineHost host, string? startScene = null)
     {
         RegisterAll();
-        Platform.CrashReporter.InstallUncaughtHandlers();
         var context = ProjectContext.Create(host);
         var scene = startScene ?? host.Options.StartScene;
         if (scene == BootScene.Name)

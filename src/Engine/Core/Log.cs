@@ -26,17 +26,7 @@ public static class Log
     public static void InfoFormat(string format, params object?[] args) => Write(LogLevel.Info, string.Format(format, args));
     public static void WarningFormat(string format, params object?[] args) => Write(LogLevel.Warning, string.Format(format, args));
     public static void ErrorFormat(string format, params object?[] args) => Write(LogLevel.Error, string.Format(format, args));
-    /// <summary>
-    /// Raised for every exception handed to <see cref="Exception"/> (the ones the engine catches from
-    /// callbacks), whatever the switch: crash reporting must not depend on the log being on.
-    /// </summary>
-    public static event Action<System.Exception>? ExceptionCaught;
-
-    public static void Exception(System.Exception exception)
-    {
-        Write(LogLevel.Error, exception.ToString());
-        ExceptionCaught?.Invoke(exception);
-    }
+    public static void Exception(System.Exception exception) => Write(LogLevel.Error, exception.ToString());
 
     /// <summary>Also write every line to <paramref name="path"/> (the app's --log option).</summary>
     public static void OpenFile(string path)

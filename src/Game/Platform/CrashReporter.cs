@@ -12,9 +12,6 @@ public static class CrashReporter
     public const string ReportFileName = "crash-reports.jsonl";
 
     static bool isActive = true;
-    static bool handlersInstalled;
-    static readonly object FileGate = new();
-    static readonly HashSet<string> UncaughtSeen = new();
     static readonly List<string> Breadcrumbs = new();
     const int MaxBreadcrumbs = 50;
 
@@ -28,54 +25,12 @@ public static class CrashReporter
     public static void EnableReporter() => isActive = true;
     public static void DisableReporter() => isActive = false;
 
-    public static void Report(Exception exception, string debugLogMessage = "") => Report(exception, debugLogMessage, uncaught: false);
-
-    static void Report(Exception exception, string debugLogMessage, bool uncaught)
+    public static void Report(Exception exception, string debugLogMessage = "")
     {
         if (!isActive) return;
-        Write(exception, uncaught);
+        Write(exception);
         if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Log.Error(debugLogMessage);
         Reported?.Invoke(exception, debugLogMessage);
-    }
-
-    /// <summary>
-    /// Reports errors nobody caught: the ones the engine caught from callbacks, other threads' and
-    /// forgotten tasks'. Installed once per process.
-    /// </summary>
-    public static void InstallUncaughtHandlers()
-    {
-        if (handlersInstalled) return;
-        handlersInstalled = true;
-        Engine.Log.ExceptionCaught += e => ReportUncaught(e);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-        {
-            if (e.ExceptionObject is Exception ex) ReportUncaught(ex);
-        };
-        TaskScheduler.UnobservedTaskException += (_, e) =>
-        {
-            ReportUncaught(e.Exception);
-            e.SetObserved();
-        };
-    }
-
-    /// <summary>
-    /// Reports an uncaught error once per run: the same fault thrown every frame, or seen by two
-    /// handlers, is one report, not a file full of copies. False when it was already reported.
-    /// </summary>
-    public static bool ReportUncaught(Exception exception)
-    {
-        var signature = exception.GetType().FullName + "|" + exception.Message + "|" + FirstFrame(exception);
-        lock (UncaughtSeen)
-            if (!UncaughtSeen.Add(signature)) return false;
-        Report(exception, "", uncaught: true);
-        return true;
-    }
-
-    static string FirstFrame(Exception e)
-    {
-        var stack = e.StackTrace ?? "";
-        var end = stack.IndexOf('\n');
-        return end < 0 ? stack : stack[..end];
     }
 
     public static void Log(string message, string debugLogMessage = "")
@@ -94,35 +49,25 @@ public static class CrashReporter
 
     static void AddBreadcrumb(string message)
     {
-        lock (Breadcrumbs)
-        {
-            Breadcrumbs.Add(message);
-            if (Breadcrumbs.Count > MaxBreadcrumbs) Breadcrumbs.RemoveAt(0);
-        }
+        Breadcrumbs.Add(message);
+        if (Breadcrumbs.Count > MaxBreadcrumbs) Breadcrumbs.RemoveAt(0);
     }
 
-    static void Write(Exception exception, bool uncaught)
+    static void Write(Exception exception)
     {
         try
         {
-            string[] crumbs;
-            lock (Breadcrumbs) crumbs = Breadcrumbs.ToArray();
             var entry = new Dictionary<string, object?>
             {
                 ["time"] = DateTimeOffset.Now.ToString("o"),
-                ["uncaught"] = uncaught,
                 ["message"] = exception.Message,
                 ["type"] = exception.GetType().FullName,
                 ["stack"] = exception.StackTrace ?? "",
-                ["breadcrumbs"] = crumbs,
+                ["breadcrumbs"] = Breadcrumbs.ToArray(),
             };
             var dir = Application.PersistentDataPath;
-            // Reports may come from worker threads too; one line at a time.
-            lock (FileGate)
-            {
-                Directory.CreateDirectory(dir);
-                File.AppendAllText(Path.Combine(dir, ReportFileName), JsonSerializer.Serialize(entry) + "\n");
-            }
+            Directory.CreateDirectory(dir);
+            File.AppendAllText(Path.Combine(dir, ReportFileName), JsonSerializer.Serialize(entry) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -135,8 +80,7 @@ public static class CrashReporter
     public static void Reset()
     {
         isActive = true;
-        lock (Breadcrumbs) Breadcrumbs.Clear();
-        lock (UncaughtSeen) UncaughtSeen.Clear();
+        Breadcrumbs.Clear();
         Reported = null;
     }
 }

@@ -17,6 +17,7 @@ public sealed class BootScene : ISceneDefinition
         new GameObject("AdsManager").AddComponent<Platform.Adverts.AdsManager>();
         new GameObject("MemoryObserver").AddComponent<Platform.Memory.MemoryObserverController>();
         Platform.Memory.LowMemoryPopupView.Build();
+        new GameObject("SystemDebugView").AddComponent<Platform.Memory.SystemDebugView>();
         new GameObject("Bootstrapper").AddComponent<Bootstrapper>();
         new GameObject("FPSUnlocker").AddComponent<FPSUnlocker>(f => f.targetFrameRate = 60);
     }

@@ -118,4 +118,24 @@ public class MemoryObserverTests
         Assert.False(f.Popup.IsOpen);
         Assert.Equal(1, f.Run.Lines.Count(l => l.Text.StartsWith("Memory observer: the available memory cannot be read", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_stress_tester_allocates_every_half_second_up_to_its_cap_and_frees_on_request()
+    {
+        using var run = new StorageRun();
+        var tester = new GameObject("stress").AddComponent<MemoryStressTester>(t => { t.memoryChunkSizeMB = 1; t.maxMemoryUsageMB = 2; });
+        tester.StartStressTest();
+        tester.StartStressTest();
+        Assert.Equal(MemoryObserverController.BytesInMegabyte, tester.TotalAllocatedBytes);
+        run.Host.RunFrames(70);
+        Assert.Equal(2 * MemoryObserverController.BytesInMegabyte, tester.TotalAllocatedBytes);
+        Assert.False(tester.IsRunning);
+        Assert.True(run.Logged(LogLevel.Info, "Max memory usage reached!"));
+        Assert.True(run.Logged(LogLevel.Info, "Stress test is already running!"));
+        Assert.True(run.Logged(LogLevel.Info, "Allocated 1 MB. Total Allocated: 2 MB."));
+        tester.StopStressTest();
+        Assert.True(run.Logged(LogLevel.Info, "Stress test is not running!"));
+        tester.FreeMemory();
+        Assert.Equal(0, tester.TotalAllocatedBytes);
+    }
 }

@@ -11,7 +11,7 @@ public sealed class SystemctlUserFacility : IUserTimerFacility
     public bool IsAvailable(out string reason)
     {
         var ok = Execute(out reason, "show-environment");
-        if (!ok) reason = "systemctl --user does not answer (" + reason + ")";
+        if (!ok) reason = "systemctl --user: " + reason;
         return ok;
     }
 

@@ -9,7 +9,6 @@ using Game.Localization;
 using Game.Menu.Common;
 using Game.Platform;
 using Game.Storage;
-using Game.Storage.Records;
 
 namespace Game.Menu.BonusShop;
 

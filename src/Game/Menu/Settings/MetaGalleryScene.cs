@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
 using Game.Common.Panels;
+using Game.Common;
 using Game.Events;
 using Game.Menu.Bestiary;
 using Game.Menu.Profile;

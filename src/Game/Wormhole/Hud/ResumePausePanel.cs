@@ -5,7 +5,6 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common.Panels;
 using Game.Services;
-using Game.Wormhole.Bosses;
 using Game.Wormhole.Run;
 
 namespace Game.Wormhole.Hud;

@@ -1,9 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Localization;
+using Game.Localization.Components;
 using Game.Platform.Analytics;
 using Game.Storage;
 
-namespace Game.Localization.Components;
+namespace Game.Wormhole.Hud;
 
 /// <summary>Shows a key's text formatted with the run's distance or the best score.</summary>
 public sealed class LocalizationTextWithParameterById : LocalizedTextBase

@@ -72,16 +72,12 @@ public sealed class ItemShop : Component
             return;
         }
         var price = heartShopConfig.NextTier(m)?.price ?? 0;
-        if (progress.Coins < price)
+        if (!CoinWallet.TrySpend(progress, price, saveLoadProvider, nameof(ItemShop), () => progress.MaxHealth += 1))
         {
             Play(SoundID.UICD);
             Log.Info("Not enough coins.");
             return;
         }
-        progress.Coins -= price;
-        progress.MaxHealth += 1;
-        if (saveLoadProvider == null) Log.Error("ItemShop: no save provider; the purchase is not saved.");
-        else saveLoadProvider.Save(progress, PreservationKeys.UserProgressData);
         Initialize();
         Play(SoundID.Buy);
     }

@@ -70,15 +70,16 @@ public sealed class ShopController : Component
         if (skins == null || progress == null || skin == null) { Log.Error("ShopController: no records for " + card.Id); return; }
         if (skin.CanBought)
         {
-            if (progress.Coins < skin.Price)
+            var bought = CoinWallet.TrySpend(progress, skin.Price, saveLoadProvider, nameof(ShopController), () =>
+            {
+                skin.CanBought = false;
+                skins.currentHeroSkin = skin.ID;
+            }, saver => saver.Save(skins, PreservationKeys.SkinShopData));
+            if (!bought)
             {
                 Play(SoundID.Chain);
                 return;
             }
-            progress.Coins -= skin.Price;
-            skin.CanBought = false;
-            skins.currentHeroSkin = skin.ID;
-            Save(progress, skins);
             if (card.PriceText != null) card.PriceText.Value = LocalizationManager.Localize(LocalizationKeys.ShopSkinsSetSkin);
             card.Chain.SetActiveObject(false);
             UpdateOutlines(skins);

@@ -8,17 +8,25 @@ namespace Engine.Tests
         public void A_new_host_runs_every_registered_reset_even_after_one_throws()
         {
             Log.WriteToStandardError = false;
-            ThrowingReset.Touch();
+            var throwOnce = true;
+            var afterThrow = 0;
+            StaticState.Register(typeof(ThrowingOwner), () =>
+            {
+                if (!throwOnce) return;
+                throwOnce = false;
+                throw new InvalidOperationException("reset failed");
+            });
+            StaticState.Register(typeof(AfterThrowOwner), () => afterThrow++);
             CountingState.Value = 5;
-            ChainState.Value = 7;
-            var lateResets = LateState.Resets;
+            ChainState.Touch();
+            var lateResets = Counters.Late;
 
             using (new EngineHost(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "static-state-" + Guid.NewGuid().ToString("N")) }))
             {
+                Assert.Equal(1, afterThrow);
                 Assert.Equal(0, CountingState.Value);
-                Assert.Equal(0, ChainState.Value);
                 // First touched inside another reset: registered then, and reset in the same pass.
-                Assert.Equal(lateResets + 1, LateState.Resets);
+                Assert.Equal(lateResets + 1, Counters.Late);
             }
         }
 
@@ -61,27 +69,26 @@ namespace Engine.Tests.StaticFixtures
         static CountingState() => StaticState.Register(typeof(CountingState), static () => Value = 0);
     }
 
-    public static class ThrowingReset
+    public sealed class ThrowingOwner;
+
+    public sealed class AfterThrowOwner;
+
+    [SharedAcrossRuns("test counters")]
+    public static class Counters
     {
-        static int touched;
-        static ThrowingReset() => StaticState.Register(typeof(ThrowingReset), static () => throw new InvalidOperationException("reset failed"));
-        public static void Touch() => touched++;
+        public static int Late;
     }
 
+    // No statics of their own, so the scan never runs their static constructors ahead of the test.
     public static class ChainState
     {
-        public static int Value;
-        static ChainState() => StaticState.Register(typeof(ChainState), static () =>
-        {
-            Value = 0;
-            LateState.Touch();
-        });
+        static ChainState() => StaticState.Register(typeof(ChainState), static () => LateState.Touch());
+        public static void Touch() { }
     }
 
     public static class LateState
     {
-        public static int Resets;
-        static LateState() => StaticState.Register(typeof(LateState), static () => Resets++);
+        static LateState() => StaticState.Register(typeof(LateState), static () => Counters.Late++);
         public static void Touch() { }
     }
 

@@ -313,6 +313,7 @@ public sealed class MainMenuScene : ISceneDefinition
             countdown.GameObject.AddComponent<WinterEventButton>(w => w.countdownText = countdown);
         }
         var back = MenuUi.Button("BackButton", frame, "UI.Common.Back", new Vector2(360, 100), new Vector2(0, -380), Palette.Violet);
+        back.button!.IsCancel = true;
         back.GameObject.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = type; c.panelToOpen = PanelType.Menu; c.button = back; });
         return root.GameObject;
     }
@@ -332,6 +333,7 @@ public sealed class MainMenuScene : ISceneDefinition
         message.MinFontSize = 18;
         message.LineSpacing = 1.1f;
         var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -300), Palette.Mint);
+        ok.button!.IsCancel = true;
         root.GameObject.AddComponent<MailPopup>(p =>
         {
             p.root = root.GameObject;

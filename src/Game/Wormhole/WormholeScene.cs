@@ -374,6 +374,8 @@ public sealed class WormholeScene : ISceneDefinition
         Shields = hud.GameObject.AddComponent<ShieldUIView>(s => s.amountText = shieldText);
 
         var pauseBtn = UiFactory.Button("PauseButton", hud, "", new Vector2(96, 96), new Vector2(-70, -70), Palette.Violet, new Vector2(1, 1));
+        // Escape and the start button pause; arrows and south fly, so the button stays out of the focus.
+        pauseBtn.Navigable = false;
         UiFactory.Image("Icon", pauseBtn.Transform, new Vector2(48, 48), WormholeArt.PauseIcon, Color.White, new Vector2(0, 2)).RaycastTarget = false;
         PauseButton = pauseBtn.GameObject.AddComponent<MiniButtonView>();
 

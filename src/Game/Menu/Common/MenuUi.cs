@@ -73,7 +73,7 @@ public static class MenuUi
     public static MiniButtonView CloseButton(Transform frame, PanelType panel, PanelType back = PanelType.Menu)
     {
         var img = UiFactory.Image("CloseButton", frame, new Vector2(92, 92), UiSkin.Circle, Palette.Coral, new Vector2(FrameSize.X / 2 - 70, TitleY));
-        var button = img.GameObject.AddComponent<Button>();
+        var button = img.GameObject.AddComponent<Button>(b => b.IsCancel = true);
         var cross = UiFactory.Image("Cross", img.Transform, new Vector2(48, 48), MenuArt.Cross, Color.White);
         cross.RaycastTarget = false;
         var view = img.GameObject.AddComponent<MiniButtonView>(v => { v.button = button; v.icon = cross; });

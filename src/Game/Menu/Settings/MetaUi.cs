@@ -41,7 +41,7 @@ public static class MetaUi
         var icon = UiFactory.Image("Cross", img.Transform, new Vector2(44, 44), Cross, Color.White, new Vector2(0, 3));
         icon.RaycastTarget = false;
         var go = img.GameObject;
-        var button = go.AddComponent<Button>();
+        var button = go.AddComponent<Button>(b => b.IsCancel = true);
         go.AddComponent<MiniButtonView>(v => { v.button = button; v.icon = icon; });
         go.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = type; c.panelToOpen = PanelType.Menu; });
         go.AddComponent<UICDButtonClickSound>();

@@ -40,13 +40,15 @@ public static class HeroArt
     public static HeroConfigCollection BuildCollection()
     {
         var configs = new List<HeroConfig>();
+        // What a skin costs and whether it is sold at all is the catalogue's; the heroes only repeat it.
+        var catalogue = Game.Services.StaticData.SkinShopDatabase.Load();
         foreach (HeroTypeId id in Enum.GetValues<HeroTypeId>())
         {
             configs.Add(new HeroConfig
             {
                 HeroTypeId = id,
-                PriceTypeId = id switch { HeroTypeId.Tamsin => Game.Wormhole.Hero.PriceTypeId.HalloweenCoins, HeroTypeId.Corra => Game.Wormhole.Hero.PriceTypeId.WinterCoins, _ => Game.Wormhole.Hero.PriceTypeId.Coins },
-                CannotBePurchased = id is HeroTypeId.Tamsin or HeroTypeId.Corra,
+                PriceTypeId = (Game.Wormhole.Hero.PriceTypeId)(int)(catalogue?.GetPriceType(id) ?? Game.Common.PriceTypeId.Coins),
+                CannotBePurchased = catalogue?.CannotBePurchased(id) ?? false,
                 Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
                 CurrentEmojiMode = EmojiMode.Static,
                 Emojis = new[]

@@ -324,6 +324,9 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
 
     /// <summary>Canvas units per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
+
+    /// <summary>The scrollbar shows only while the content is taller than the view (a handle with nowhere to go is noise).</summary>
+    public bool AutoHideScrollbar { get; set; }
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     public Scrollbar? VerticalScrollbar
@@ -370,6 +373,15 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     }
 
     public override void Start() => Changed();
+
+    public override void LateUpdate()
+    {
+        if (!AutoHideScrollbar || bar == null || bar.IsDestroyed) return;
+        var show = Overflow > 0.5f;
+        if (bar.GameObject.ActiveSelf == show) return;
+        bar.GameObject.SetActive(show);
+        if (show) Changed();
+    }
 
     /// <summary>Scrolls the least needed to show <paramref name="item"/> (a descendant of the content) whole.</summary>
     public void ScrollIntoView(RectTransform item)

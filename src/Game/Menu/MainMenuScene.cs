@@ -198,8 +198,12 @@ public sealed class MainMenuScene : ISceneDefinition
             ("SettingsButton", "UI.Menu.Settings", MenuArt.Gear, Palette.Indigo),
         };
         var views = new MiniButtonView[row.Length];
+        var rowLabels = root.GameObject.AddComponent<SharedLabelSize>(s => s.maxSize = 32);
         for (var i = 0; i < row.Length; i++)
-            views[i] = MenuUi.Button(row[i].Name, root, row[i].Key, new Vector2(280, 104), new Vector2(-725 + i * 290, -430), row[i].Color, row[i].Icon, 32);
+        {
+            views[i] = MenuUi.Button(row[i].Name, root, row[i].Key, new Vector2(284, 104), new Vector2(-725 + i * 290, -430), row[i].Color, row[i].Icon, 32, iconSize: 58);
+            rowLabels.labels.Add(views[i].GetComponentInChildren<Text>()!);
+        }
         (b.Shop, b.Bonus, b.Mail, b.Profile, b.Bestiary, b.Settings) = (views[0], views[1], views[2], views[3], views[4], views[5]);
         // The profile button wears the player's chosen icon.
         var profileIcon = b.Profile.Transform.Find("Icon")?.GameObject.GetComponent<Image>();

@@ -417,13 +417,18 @@ public sealed class WormholeScene : ISceneDefinition
         {
             (ItemStatisticsTypeId.Wormhole_Coins, WormholeArt.Coin), (ItemStatisticsTypeId.Wormhole_Hearts, WormholeArt.HeartIcon),
             (ItemStatisticsTypeId.Wormhole_SniperDestroyer, WormholeArt.SniperDestroyer), (ItemStatisticsTypeId.Wormhole_VoidRegent, WormholeArt.VoidRegent),
+            (ItemStatisticsTypeId.Wormhole_AbyssGhost, WormholeArt.AbyssGhost),
         };
+        const float pitch = 132f;
         for (var i = 0; i < stats.Length; i++)
         {
-            var cell = UiFactory.Rect("Stat " + i, well.Transform, new Vector2(160, 180), null, new Vector2(-255 + i * 170, 0));
+            var cell = UiFactory.Rect("Stat " + i, well.Transform, new Vector2(128, 180), null, new Vector2((i - (stats.Length - 1) / 2f) * pitch, 0));
             var icon = UiFactory.Image("Icon", cell, new Vector2(84, 84), stats[i].icon, Color.White, new Vector2(0, 30));
             icon.PreserveAspect = true;
-            var t = UiFactory.Label("Count", cell, "X: 0", 34, new Vector2(150, 50), new Vector2(0, -50), bold: true);
+            var t = UiFactory.Label("Count", cell, "X: 0", 34, new Vector2(128, 50), new Vector2(0, -50), bold: true);
+            t.WordWrap = false;
+            t.AutoSize = true;
+            t.MinFontSize = 20;
             var sid = stats[i].id;
             cell.GameObject.AddComponent<ItemStatisticsView>(v => { v.Icon = icon; v.Text = t; v.ItemStatisticsTypeId = sid; });
         }

@@ -53,27 +53,34 @@ public static class CrashReporter
         if (Breadcrumbs.Count > MaxBreadcrumbs) Breadcrumbs.RemoveAt(0);
     }
 
-    static void Write(Exception exception)
+    /// <summary>
+    /// An error that escaped the game loop or ended the run. Written even when the reporter is
+    /// switched off: it is the one trace a player who started from the desktop leaves behind.
+    /// </summary>
+    public static void ReportFatal(Exception exception, string context)
     {
-        try
+        Write(exception, context);
+        Reported?.Invoke(exception, context);
+    }
+
+    static void Write(Exception exception, string? fatalContext = null)
+    {
+        var entry = new Dictionary<string, object?>
         {
-            var entry = new Dictionary<string, object?>
-            {
-                ["time"] = DateTimeOffset.Now.ToString("o"),
-                ["message"] = exception.Message,
-                ["type"] = exception.GetType().FullName,
-                ["stack"] = exception.StackTrace ?? "",
-                ["breadcrumbs"] = Breadcrumbs.ToArray(),
-            };
-            var dir = Application.PersistentDataPath;
-            Directory.CreateDirectory(dir);
-            File.AppendAllText(Path.Combine(dir, ReportFileName), JsonSerializer.Serialize(entry) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            ["time"] = DateTimeOffset.Now.ToString("o"),
+            ["message"] = exception.Message,
+            ["type"] = exception.GetType().FullName,
+            ["stack"] = exception.StackTrace ?? "",
+            ["breadcrumbs"] = Breadcrumbs.ToArray(),
+        };
+        if (fatalContext != null)
         {
-            // The reporter must never take the game down with it.
-            Engine.Log.Warning("Crash report not written: " + e.Message);
+            entry["fatal"] = true;
+            entry["context"] = fatalContext;
+            entry["version"] = Application.Version;
         }
+        // The append never throws: the reporter must not take the game down with it.
+        JsonLinesFile.Append(Path.Combine(Application.PersistentDataPath, ReportFileName), JsonSerializer.Serialize(entry));
     }
 
     /// <summary>Back to the start state (tests).</summary>

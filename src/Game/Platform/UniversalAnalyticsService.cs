@@ -48,15 +48,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             ["event"] = eventName,
             ["parameters"] = p,
         });
-        try
-        {
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            File.AppendAllText(Path.Combine(Application.PersistentDataPath, FileName), line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Analytics event not written: " + e.Message);
-        }
+        JsonLinesFile.Append(Path.Combine(Application.PersistentDataPath, FileName), line);
     }
 }
 

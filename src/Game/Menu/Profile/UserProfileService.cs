@@ -68,8 +68,8 @@ public sealed class UserProfileService
 
     public void GenerateDefaultProfile()
     {
-        var name = DefaultNames[Random.Shared.Next(DefaultNames.Length)] + Random.Shared.Next(10, 250);
-        UserProfile = new UserProfile { UserName = name, UserId = Guid.NewGuid().ToString(), IconId = 0 };
+        var name = DefaultNames[GameRandom.Shared.Next(DefaultNames.Length)] + GameRandom.Shared.Next(10, 250);
+        UserProfile = new UserProfile { UserName = name, UserId = GameRandom.NewGuid().ToString(), IconId = 0 };
         FillProfileIcons();
         SaveUserProfile();
     }

@@ -19,7 +19,14 @@ public struct RangeFloat
 /// <summary>The run's random numbers; tests and benches seed it for repeatable runs.</summary>
 public static class WormholeRandom
 {
-    public static Random Rng = new();
+    static Random? rng;
+
+    /// <summary>The run's stream unless a test or bench sets its own.</summary>
+    public static Random Rng
+    {
+        get => rng ?? GameRandom.Shared;
+        set => rng = value;
+    }
     public static float Value => (float)Rng.NextDouble();
     public static float Range(float min, float max) => min + (max - min) * (float)Rng.NextDouble();
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : Rng.Next(min, maxExclusive);

@@ -14,5 +14,7 @@ public static class GameStatics
         EncryptionUtility.Reset();
         LocalizationManager.Reset();
         CrashReporter.Reset();
+        UnreadableSaves.Reset();
+        SaveProblems.Reset();
     }
 }

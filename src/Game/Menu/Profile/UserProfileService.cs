@@ -8,6 +8,7 @@ namespace Game.Menu.Profile;
 public sealed class UserProfileService
 {
     public const string UserProfileFileName = "UserProfile.json";
+    const string ProfileKey = "UserProfile";
     static readonly string[] DefaultNames = { "Mara", "Pike", "Rue", "Sable", "Hollis", "Fenn" };
 
     string filePath = "";
@@ -39,6 +40,7 @@ public sealed class UserProfileService
                     UserProfile = loaded;
                     return;
                 }
+                Log.Error("Error when loading UserProfile: the file holds no profile.");
             }
             catch (FormatException)
             {
@@ -62,6 +64,8 @@ public sealed class UserProfileService
             {
                 Log.Error("Error when loading UserProfile: " + e.Message);
             }
+            // A new profile replaces it below: keep the old bytes (its name, id and icons) first.
+            if (!string.IsNullOrWhiteSpace(text)) UnreadableSaves.Keep(filePath, ProfileKey);
         }
         GenerateDefaultProfile();
     }
@@ -102,6 +106,7 @@ public sealed class UserProfileService
         catch (Exception e)
         {
             Log.Error("Error when saving UserProfile: " + e.Message);
+            SaveProblems.Report(e);
         }
     }
 }

@@ -15,6 +15,7 @@ public static class UnreadableSaves
     public const int KeptCopiesPerRecord = 10;
 
     static string? noticeFolder;
+    static bool told;
 
     /// <summary>The folder of this run's copies while the menu has not told the player yet.</summary>
     public static string? PendingNotice => noticeFolder;
@@ -45,7 +46,8 @@ public static class UnreadableSaves
                 time = time.AddTicks(1);
             File.Copy(path, copy);
             Prune(key);
-            noticeFolder = Folder;
+            // Records read after the menu has told the player (the mail, say) need no second notice.
+            if (!told) noticeFolder = Folder;
             Log.Warning("Unreadable save kept as " + copy);
             return copy;
         }
@@ -61,11 +63,16 @@ public static class UnreadableSaves
     {
         var folder = noticeFolder;
         noticeFolder = null;
+        if (folder != null) told = true;
         return folder;
     }
 
     /// <summary>Forgets the pending notice (a new run, tests).</summary>
-    public static void Reset() => noticeFolder = null;
+    public static void Reset()
+    {
+        noticeFolder = null;
+        told = false;
+    }
 
     static void Prune(string key)
     {

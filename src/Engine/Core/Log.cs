@@ -42,7 +42,15 @@ public static class Log
     public static void InfoFormat(string format, params object?[] args) => Write(LogLevel.Info, string.Format(format, args));
     public static void WarningFormat(string format, params object?[] args) => Write(LogLevel.Warning, string.Format(format, args));
     public static void ErrorFormat(string format, params object?[] args) => Write(LogLevel.Error, string.Format(format, args));
-    public static void Exception(System.Exception exception) => Write(LogLevel.Error, exception.ToString());
+    /// <summary>Logs an error that escaped a hook; <see cref="ExceptionLogged"/> hears of it too.</summary>
+    public static void Exception(System.Exception exception)
+    {
+        Write(LogLevel.Error, exception.ToString());
+        if (Enabled) ExceptionLogged?.Invoke(exception);
+    }
+
+    /// <summary>Raised for every <see cref="Exception(System.Exception)"/> (the app writes crash reports from it).</summary>
+    public static event Action<System.Exception>? ExceptionLogged;
 
     /// <summary>
     /// Also write every line to <paramref name="path"/> (the app's --log option). Throws

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Writes what the player does as an input script (the --input format), one event a line, so a
+/// run can be replayed: primary-button presses and releases with their positions, keys, typed
+/// text and editing keys. Other buttons, the wheel and the gamepad have no script form and are left out.
+/// </summary>
+public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
+{
+    readonly StreamWriter writer;
+    IInputSink inner = null!;
+    ITextInputSource? text;
+    Vector2 pointer;
+    int frame;
+
+    InputRecorder(StreamWriter writer) => this.writer = writer;
+
+    /// <summary>The recorder of this run, if any.</summary>
+    public static InputRecorder? Current { get; private set; }
+
+    /// <summary>
+    /// Starts recording to <paramref name="path"/> (replacing it). Call after the window exists,
+    /// so its typed-text source is recorded too. Throws <see cref="IOException"/> when the file cannot be written.
+    /// </summary>
+    public static InputRecorder Start(string path, string? header = null)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) throw new IOException($"'{path}' is a folder, not a file.");
+        StreamWriter writer;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            writer = new StreamWriter(full, append: false) { AutoFlush = true, NewLine = "\n" };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"'{path}' cannot be written: {e.Message}", e);
+        }
+        Current?.Dispose();
+        var recorder = new InputRecorder(writer);
+        if (header != null) writer.WriteLine("# " + header);
+        recorder.text = UiEventSystem.TextSource;
+        UiEventSystem.TextSource = recorder;
+        Current = recorder;
+        return recorder;
+    }
+
+    /// <summary>The sink a device source writes to this frame; the recorder passes everything on.</summary>
+    internal IInputSink Over(IInputSink sink, int frameNumber)
+    {
+        inner = sink;
+        frame = frameNumber;
+        return this;
+    }
+
+    void Line(string text)
+    {
+        try { writer.WriteLine(frame.ToString(CultureInfo.InvariantCulture) + " " + text); }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    static string N(float v) => MathF.Round(v, 1).ToString("0.#", CultureInfo.InvariantCulture);
+
+    public void Key(KeyCode key, bool down)
+    {
+        if (key != KeyCode.None) Line("key " + key + (down ? " down" : " up"));
+        inner.Key(key, down);
+    }
+
+    public void MouseButton(int button, bool down)
+    {
+        if (button == 0) Line((down ? "down " : "up ") + N(pointer.X) + " " + N(pointer.Y));
+        inner.MouseButton(button, down);
+    }
+
+    public void MouseMove(Vector2 referencePosition)
+    {
+        pointer = referencePosition;
+        inner.MouseMove(referencePosition);
+    }
+
+    public void Scroll(float delta) => inner.Scroll(delta);
+    public void Gamepad(GamepadButton button, bool down) => inner.Gamepad(button, down);
+    public void GamepadStick(Vector2 value) => inner.GamepadStick(value);
+
+    void ITextInputSource.Drain(TextInputBuffer sink)
+    {
+        if (text == null) return;
+        var chars = sink.Characters.Count;
+        var keys = sink.Keys.Count;
+        text.Drain(sink);
+        frame = Time.FrameCount;
+        // "type" keeps the rest of its line, so a line break typed into a field cannot be written.
+        var typed = new string(sink.Characters.Skip(chars).Where(c => c != '\n' && c != '\r').ToArray());
+        if (typed.Trim().Length > 0) Line("type " + typed);
+        foreach (var k in sink.Keys.Skip(keys)) Line("edit " + k.ToString().ToLowerInvariant());
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(UiEventSystem.TextSource, this)) UiEventSystem.TextSource = text;
+        if (ReferenceEquals(Current, this)) Current = null;
+        writer.Dispose();
+    }
+}

@@ -6,8 +6,9 @@ namespace Engine.Input;
 
 /// <summary>
 /// Writes what the player does as an input script (the --input format), one event a line, so a
-/// run can be replayed: primary-button presses and releases with their positions, keys, typed
-/// text and editing keys. Other buttons, the wheel and the gamepad have no script form and are left out.
+/// run can be replayed: primary-button presses, drags and releases with their positions, keys,
+/// typed text and editing keys. Other buttons, the wheel, the gamepad and moves with no button
+/// held have no script form and are left out.
 /// </summary>
 public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
     IInputSink inner = null!;
     ITextInputSource? text;
     Vector2 pointer;
+    bool held;
     int frame;
 
     InputRecorder(StreamWriter writer) => this.writer = writer;
@@ -65,7 +67,7 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
         catch (ObjectDisposedException) { }
     }
 
-    static string N(float v) => MathF.Round(v, 1).ToString("0.#", CultureInfo.InvariantCulture);
+    static string N(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     public void Key(KeyCode key, bool down)
     {
@@ -75,12 +77,18 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
 
     public void MouseButton(int button, bool down)
     {
-        if (button == 0) Line((down ? "down " : "up ") + N(pointer.X) + " " + N(pointer.Y));
+        if (button == 0)
+        {
+            Line((down ? "down " : "up ") + N(pointer.X) + " " + N(pointer.Y));
+            held = down;
+        }
         inner.MouseButton(button, down);
     }
 
     public void MouseMove(Vector2 referencePosition)
     {
+        // A drag replays as a repeated "down" at the new place.
+        if (held && referencePosition != pointer) Line("down " + N(referencePosition.X) + " " + N(referencePosition.Y));
         pointer = referencePosition;
         inner.MouseMove(referencePosition);
     }

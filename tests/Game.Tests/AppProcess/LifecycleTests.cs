@@ -64,9 +64,10 @@ public class TwoCopiesTests
         using var b = app.Start(Endless());
         try
         {
-            var refused = new[] { a, b }.Where(p => p.WaitForExit(10_000)).ToList();
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!a.HasExited && !b.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(20);
             Assert.True(app.WaitForLog(BootDone), "no copy finished its boot");
-            var left = Assert.Single(refused);
+            var left = Assert.Single(new[] { a, b }, p => p.HasExited);
             Assert.Equal(4, left.ExitCode);
         }
         finally

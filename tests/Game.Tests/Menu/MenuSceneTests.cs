@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Common;
 using Game.Localization;
 using Game.Menu;
+using Game.Menu.Settings;
 
 namespace Game.Tests.Menu;
 
@@ -164,10 +165,16 @@ public class MenuSceneTests
     {
         using var run = new MenuRun();
         var icon = GameObject.WithTransform<RectTransform>("Flag").AddComponent<Image>();
-        new GameObject("Flags").AddComponent<RefrashLocalizationSettingsFlag>(f => { f.FlagIcon = icon; f.En = FlagArt.En; f.Ru = FlagArt.Ru; f.Uk = FlagArt.Uk; });
+        new GameObject("Flags").AddComponent<RefrashLocalizationSettingsFlag>(f =>
+        {
+            f.FlagIcon = icon;
+            f.En = FlagArt.Get("en");
+            f.Ru = FlagArt.Get("ru");
+            f.Uk = FlagArt.Get("uk");
+        });
         run.Host.Step();
-        Assert.Same(FlagArt.En, icon.Sprite);
+        Assert.Same(FlagArt.Get("en"), icon.Sprite);
         LocalizationManager.SetLanguage("uk");
-        Assert.Same(FlagArt.Uk, icon.Sprite);
+        Assert.Same(FlagArt.Get("uk"), icon.Sprite);
     }
 }

@@ -4,8 +4,6 @@ using Game.Common;
 
 namespace Game.Wormhole;
 
-public enum PriceTypeId { Coins = 0, HalloweenCoins = 1, WinterCoins = 2 }
-
 public enum EmojiMode { None = 0, Static = 1, Animation = 2 }
 
 public static class HeroEmojiKeys

@@ -10,6 +10,9 @@ switch (which)
     case "wormhole":
         WormholeRunBench.Run();
         break;
+    case "wormhole-shots":
+        // wormhole-shots DIR: screens of a bot run in a real window, to look at.
+        return WormholeScreenshots.Run(args.Length > 1 ? args[1] : "wormhole-shots");
     case "killloop":
         // killloop [KILLS] [SECONDS]: saves under kill -9 (see SaveKillLoop).
         return SaveKillLoop.Run(typeof(SaveKillLoop).Assembly.Location,
@@ -20,7 +23,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|killloop [KILLS] [SECONDS]|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|wormhole-shots DIR|killloop [KILLS] [SECONDS]|bdn]");
         return 2;
 }
 return 0;

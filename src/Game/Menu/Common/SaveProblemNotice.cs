@@ -44,10 +44,11 @@ public sealed class SaveProblemNotice : SceneSingleton<SaveProblemNotice>
         canvas.Transform.SetParent(Transform, false);
         group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var banner = UiFactory.Image("Banner", canvas.Transform, new Vector2(1500, 150), UiSkin.Panel, Palette.Night.WithAlpha(0.92f),
-            new Vector2(0, -100), new Vector2(0.5f, 1f));
+        // Below the top row of counters and buttons, which every screen keeps in view.
+        var banner = UiFactory.Image("Banner", canvas.Transform, new Vector2(1500, 140), UiSkin.Panel, Palette.Night.WithAlpha(0.92f),
+            new Vector2(0, -270), new Vector2(0.5f, 1f));
         banner.RaycastTarget = false;
-        message = UiFactory.Label("Message", banner.Transform, "", 32, new Vector2(1420, 130), null, TextAnchor.MiddleCenter, Palette.Coral, bold: true);
+        message = UiFactory.Label("Message", banner.Transform, "", 32, new Vector2(1420, 120), null, TextAnchor.MiddleCenter, Palette.Coral, bold: true);
         message.AutoSize = true;
         message.MinFontSize = 18;
         message.RaycastTarget = false;

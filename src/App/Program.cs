@@ -22,6 +22,13 @@ if (cl.ShowHelp)
 }
 
 var options = cl.Options;
+if (cl.NotifyId is { } reminder)
+{
+    // A reminder timer started us: no window, no engine, one notification. It may run beside the
+    // game, so it takes no lock and writes no saves.
+    Application.PersistentDataPath = DataPaths.Resolve(options.DataDir);
+    return Game.Platform.Notifications.ReminderEntry.Run(reminder, cl.NotifyLanguage);
+}
 Game.GameContent.RegisterAll();
 if (cl.Validate(SceneRegistry.Names) is { } problem)
 {

@@ -25,6 +25,8 @@ public static class GameContent
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        // The intermission shows bestiary cards between its tips.
+        Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
     }
 

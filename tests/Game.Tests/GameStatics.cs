@@ -16,5 +16,7 @@ public static class GameStatics
         CrashReporter.Reset();
         UnreadableSaves.Reset();
         SaveProblems.Reset();
+        Game.Platform.Settings.PlatformSettings.Reset();
+        Game.Platform.Notifications.DailyReminderScheduler.Reset();
     }
 }

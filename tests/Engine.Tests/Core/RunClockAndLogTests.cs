@@ -55,6 +55,11 @@ public sealed class LogFileCollection
 [Collection(LogFileCollection.Name)]
 public class LogOutputTests : IDisposable
 {
+    sealed class ThrowsInUpdate : Component
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+
     readonly string dir = Path.Combine(Path.GetTempPath(), "log-" + Guid.NewGuid().ToString("N"));
 
     public LogOutputTests() => Log.WriteToStandardError = false;
@@ -90,6 +95,28 @@ public class LogOutputTests : IDisposable
             Assert.Contains($"run {Log.KeptRunLogs + 2 - back}", File.ReadAllText(Log.RunLogPart(dir, back)));
         Assert.False(File.Exists(Log.RunLogPart(dir, Log.KeptRunLogs + 1)));
         Assert.Equal(Log.KeptRunLogs + 1, Directory.GetFiles(dir).Length);
+    }
+
+    [Fact]
+    public void An_error_a_hook_threw_is_heard_by_the_crash_report_listener()
+    {
+        var heard = new List<Exception>();
+        void Listen(Exception e) => heard.Add(e);
+        Log.ExceptionLogged += Listen;
+        try
+        {
+            using var host = new EngineHost(new EngineOptions { DataDir = dir });
+            new GameObject("faulty").AddComponent<ThrowsInUpdate>();
+            host.Step();
+            host.Step();
+            Log.Error("a plain error line is not a crash");
+            Assert.Equal(2, heard.Count);
+            Assert.All(heard, e => Assert.Equal("boom", e.Message));
+        }
+        finally
+        {
+            Log.ExceptionLogged -= Listen;
+        }
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Held for the whole run so a second copy of the game cannot write the same saves. The lock is

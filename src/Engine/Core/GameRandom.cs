@@ -1,9 +1,10 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The one source of the game's random choices. A run started with a seed (the app's --seed)
 /// draws everything from one seeded stream, so a recorded script replays the same run.
 /// </summary>
+[SharedAcrossRuns("each new host starts it again from its own options' seed")]
 public static class GameRandom
 {
     static Random shared = new();

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 
@@ -7,6 +7,7 @@ public enum LogLevel { Info, Warning, Error }
 /// colours, pipes and files get plain text. One global switch (<see cref="Enabled"/>) silences
 /// everything, as the developer configuration asks.
 /// </summary>
+[SharedAcrossRuns("the process's output: switches, the --log file and test listeners are set before a host")]
 public static class Log
 {
     /// <summary>The run log in the data folder; earlier runs are kept as "voidhop.1.log" (newest) and up.</summary>

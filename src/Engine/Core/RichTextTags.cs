@@ -1,12 +1,13 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The colour tags log lines carry ("&lt;color=magenta&gt;…&lt;/color&gt;"): stripped for files and pipes,
 /// turned into terminal colours on a terminal.
 /// </summary>
+[SharedAcrossRuns("a fixed table of colour codes")]
 public static partial class RichTextTags
 {
     const string AnsiReset = "\u001b[0m";

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.UI;
+using System.Text;
+using Engine.Core;
 
 namespace Engine.Input;
 
@@ -10,24 +11,23 @@ namespace Engine.Input;
 /// typed text and editing keys. Other buttons, the wheel, the gamepad and moves with no button
 /// held have no script form and are left out.
 /// </summary>
-public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
+public sealed class InputRecorder : IInputSink, IDisposable
 {
     readonly StreamWriter writer;
+    readonly StringBuilder typed = new();
     IInputSink inner = null!;
-    ITextInputSource? text;
     Vector2 pointer;
     bool held;
     int frame;
 
     InputRecorder(StreamWriter writer) => this.writer = writer;
 
+    static InputRecorder() => StaticState.Register(typeof(InputRecorder), static () => Current?.Dispose());
+
     /// <summary>The recorder of this run, if any.</summary>
     public static InputRecorder? Current { get; private set; }
 
-    /// <summary>
-    /// Starts recording to <paramref name="path"/> (replacing it). Call after the window exists,
-    /// so its typed-text source is recorded too. Throws <see cref="IOException"/> when the file cannot be written.
-    /// </summary>
+    /// <summary>Starts recording to <paramref name="path"/> (replacing it). Throws <see cref="IOException"/> when the file cannot be written.</summary>
     public static InputRecorder Start(string path, string? header = null)
     {
         var full = Path.GetFullPath(path);
@@ -46,8 +46,6 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
         Current?.Dispose();
         var recorder = new InputRecorder(writer);
         if (header != null) writer.WriteLine("# " + header);
-        recorder.text = UiEventSystem.TextSource;
-        UiEventSystem.TextSource = recorder;
         Current = recorder;
         return recorder;
     }
@@ -55,6 +53,7 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
     /// <summary>The sink a device source writes to this frame; the recorder passes everything on.</summary>
     internal IInputSink Over(IInputSink sink, int frameNumber)
     {
+        if (frameNumber != frame) FlushTyped();
         inner = sink;
         frame = frameNumber;
         return this;
@@ -62,9 +61,24 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
 
     void Line(string text)
     {
+        FlushTyped();
+        Write(text);
+    }
+
+    void Write(string text)
+    {
         try { writer.WriteLine(frame.ToString(CultureInfo.InvariantCulture) + " " + text); }
         catch (IOException) { }
         catch (ObjectDisposedException) { }
+    }
+
+    // "type" takes the rest of its line: a frame's characters go on one line, line breaks left out.
+    void FlushTyped()
+    {
+        if (typed.Length == 0) return;
+        var text = typed.ToString();
+        typed.Clear();
+        if (text.Trim().Length > 0) Write("type " + text);
     }
 
     static string N(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -93,26 +107,25 @@ public sealed class InputRecorder : IInputSink, ITextInputSource, IDisposable
         inner.MouseMove(referencePosition);
     }
 
+    public void Type(char character)
+    {
+        if (character != '\n' && character != '\r') typed.Append(character);
+        inner.Type(character);
+    }
+
+    public void Edit(EditKey key)
+    {
+        Line("edit " + key.ToString().ToLowerInvariant());
+        inner.Edit(key);
+    }
+
     public void Scroll(float delta) => inner.Scroll(delta);
     public void Gamepad(GamepadButton button, bool down) => inner.Gamepad(button, down);
     public void GamepadStick(Vector2 value) => inner.GamepadStick(value);
 
-    void ITextInputSource.Drain(TextInputBuffer sink)
-    {
-        if (text == null) return;
-        var chars = sink.Characters.Count;
-        var keys = sink.Keys.Count;
-        text.Drain(sink);
-        frame = Time.FrameCount;
-        // "type" keeps the rest of its line, so a line break typed into a field cannot be written.
-        var typed = new string(sink.Characters.Skip(chars).Where(c => c != '\n' && c != '\r').ToArray());
-        if (typed.Trim().Length > 0) Line("type " + typed);
-        foreach (var k in sink.Keys.Skip(keys)) Line("edit " + k.ToString().ToLowerInvariant());
-    }
-
     public void Dispose()
     {
-        if (ReferenceEquals(UiEventSystem.TextSource, this)) UiEventSystem.TextSource = text;
+        FlushTyped();
         if (ReferenceEquals(Current, this)) Current = null;
         writer.Dispose();
     }

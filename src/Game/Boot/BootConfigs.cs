@@ -15,7 +15,7 @@ public sealed class MainMenuStateConfig
 }
 
 /// <summary>Developer switches, authored at resource path "DevConfig".</summary>
-public sealed class DevConfig : Engine.ConfigAsset
+public sealed class DevConfig : Engine.Resources.ConfigAsset
 {
     public bool EnableAllDebugLog = true;
     public bool EnableCrashReportDebugLog;

@@ -29,7 +29,7 @@ public static class CrashReporter
     {
         if (!isActive) return;
         Write(exception);
-        if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Log.Error(debugLogMessage);
+        if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Core.Log.Error(debugLogMessage);
         Reported?.Invoke(exception, debugLogMessage);
     }
 
@@ -37,14 +37,14 @@ public static class CrashReporter
     {
         if (!isActive) return;
         AddBreadcrumb(message);
-        if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Log.Info(debugLogMessage);
+        if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Core.Log.Info(debugLogMessage);
     }
 
     public static void LogWithMoreContext(string message, object? context, string debugLogMessage = "")
     {
         if (!isActive) return;
         AddBreadcrumb(message + " " + CrashMessageHelper.BuildMoreMeta(context));
-        if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Log.Info(debugLogMessage);
+        if (!string.IsNullOrWhiteSpace(debugLogMessage)) Engine.Core.Log.Info(debugLogMessage);
     }
 
     static void AddBreadcrumb(string message)

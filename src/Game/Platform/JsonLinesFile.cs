@@ -8,6 +8,7 @@ namespace Game.Platform;
 /// over it, the file becomes "NAME.1.jsonl" (older parts shift up, the oldest is dropped) and a
 /// fresh file starts. The analytics sink and the crash reporter both write through it.
 /// </summary>
+[SharedAcrossRuns("only a lock")]
 public static class JsonLinesFile
 {
     public const long DefaultMaxBytes = 1024 * 1024;

@@ -46,7 +46,7 @@ public sealed class PersistentProgressService : IPersistentProgressService
     {
         if (saveLoadProvider == null)
         {
-            Engine.Log.Error("Save of " + key + " skipped: the progress service has no save provider.");
+            Engine.Core.Log.Error("Save of " + key + " skipped: the progress service has no save provider.");
             return;
         }
         saveLoadProvider.Save(data, key);

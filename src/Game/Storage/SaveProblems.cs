@@ -16,6 +16,9 @@ public static class SaveProblems
 
     static readonly HashSet<SaveProblemCause> Raised = new();
 
+    // Listeners stay: the banner lives across scenes and lets go of a run that ended.
+    static SaveProblems() => StaticState.Register(typeof(SaveProblems), Reset);
+
     /// <summary>Raised on the first failure of each cause in a run.</summary>
     public static event Action<SaveProblemCause>? FirstFailure;
 

@@ -17,6 +17,8 @@ public static class UnreadableSaves
     static string? noticeFolder;
     static bool told;
 
+    static UnreadableSaves() => StaticState.Register(typeof(UnreadableSaves), Reset);
+
     /// <summary>The folder of this run's copies while the menu has not told the player yet.</summary>
     public static string? PendingNotice => noticeFolder;
 

@@ -41,6 +41,8 @@ public sealed class InputTests : IDisposable
         host = new EngineHost(options);
         foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
         InputSystem.Install(options);
+        // No interface here: it would drain typed text before the test reads it.
+        EngineModules.Ui = null;
         if (source != null) InputSystem.AddSource(source);
     }
 
@@ -98,6 +100,30 @@ public sealed class InputTests : IDisposable
         }
         // Frame 5 repeats the down while held: no new edge, the touch moved.
         Assert.Equal(new[] { ":-", "DH:Began", "U:Ended", ":-", "DH:Began", "H:Moved", "U:Ended", ":-", ":-" }, log);
+    }
+
+    // Typing waits in the input system for one reader, in arrival order, whoever typed it.
+    [Fact]
+    public void Typed_text_from_script_and_code_is_drained_once_in_order_and_dropped_by_a_new_run()
+    {
+        Start(script: "1 type Ґа нок\n1 edit backspace\n");
+        InputSystem.QueueText("x");
+        var drained = new TextInputBuffer();
+        host.Step();
+        host.Step();
+        InputSystem.TextInput.Drain(drained);
+        Assert.Equal("xҐа нок", new string(drained.Characters.ToArray()));
+        Assert.Equal(new[] { EditKey.Backspace }, drained.Keys);
+
+        drained.Clear();
+        InputSystem.TextInput.Drain(drained);
+        Assert.True(drained.IsEmpty);
+
+        InputSystem.QueueEdit(EditKey.Enter);
+        host.Dispose();
+        Start();
+        InputSystem.TextInput.Drain(drained);
+        Assert.True(drained.IsEmpty);
     }
 
     [Fact]
@@ -187,20 +213,10 @@ public sealed class InputTests : IDisposable
     {
         var keys = string.Join(",", new[] { KeyCode.Space, KeyCode.A, KeyCode.Escape }
             .Select(k => $"{(EInput.GetKeyDown(k) ? "D" : "")}{(EInput.GetKey(k) ? "H" : "")}{(EInput.GetKeyUp(k) ? "U" : "")}"));
+        var typed = new TextInputBuffer();
+        InputSystem.TextInput.Drain(typed);
         return $"{keys}|{(EInput.GetMouseButtonDown(0) ? "D" : "")}{(EInput.GetMouseButton(0) ? "H" : "")}{(EInput.GetMouseButtonUp(0) ? "U" : "")}"
-            + $"@{PointerState.Position.X:0.##},{PointerState.Position.Y:0.##}";
-    }
-
-    sealed class QueuedText : Engine.UI.ITextInputSource
-    {
-        public readonly Dictionary<int, (string Text, Engine.UI.EditKey[] Keys)> ByFrame = new();
-
-        public void Drain(Engine.UI.TextInputBuffer sink)
-        {
-            if (!ByFrame.TryGetValue(Time.FrameCount, out var e)) return;
-            sink.Characters.AddRange(e.Text);
-            sink.Keys.AddRange(e.Keys);
-        }
+            + $"@{PointerState.Position.X:0.##},{PointerState.Position.Y:0.##}|{new string(typed.Characters.ToArray())}|{string.Join(",", typed.Keys)}";
     }
 
     [Fact]
@@ -211,30 +227,26 @@ public sealed class InputTests : IDisposable
             .At(3, s => { s.MouseMove(new Vector2(640.25f, 360)); s.MouseButton(0, true); })
             .At(4, s => s.MouseMove(new Vector2(700, 380)))
             .At(5, s => { s.MouseButton(0, false); s.MouseButton(1, true); s.Scroll(1); })
-            .At(6, s => s.Key(KeyCode.A, true))
+            .At(6, s => { s.Key(KeyCode.A, true); s.Type('a'); s.Type(' '); s.Type('b'); })
+            .At(7, s => { s.Edit(EditKey.Backspace); s.Edit(EditKey.Enter); })
             .At(8, s => { s.Key(KeyCode.A, false); s.Key(KeyCode.Escape, true); s.Key(KeyCode.Escape, false); });
-        var text = new QueuedText();
-        text.ByFrame[6] = ("a b", Array.Empty<Engine.UI.EditKey>());
-        text.ByFrame[7] = ("", new[] { Engine.UI.EditKey.Backspace, Engine.UI.EditKey.Enter });
-        Engine.UI.UiEventSystem.Install();
         var recording = Path.Combine(dir, "recorded.txt");
 
         Start(source: device);
-        Engine.UI.UiEventSystem.TextSource = text;
         var live = new List<string>();
         using (InputRecorder.Start(recording, "test run"))
             for (var f = 0; f < 10; f++) { host.Step(); live.Add(Observe()); }
         host.Dispose();
-        Engine.UI.UiEventSystem.TextSource = null;
 
         Start(script: File.ReadAllText(recording));
         var replayed = new List<string>();
         for (var f = 0; f < 10; f++) { host.Step(); replayed.Add(Observe()); }
 
         Assert.Equal(live, replayed);
-        Assert.Equal("DU,,|@0,0", live[1]);
-        Assert.Equal(",,|H@700,380", live[4]);
-        // Typing reaches the interface inside its frame; the script carries it in the same form.
+        Assert.Equal("DU,,|@0,0||", live[1]);
+        Assert.Equal(",,|H@700,380||", live[4]);
+        Assert.Equal(",DH,|@700,380|a b|", live[6]);
+        Assert.Equal(",H,|@700,380||Backspace,Enter", live[7]);
         var lines = File.ReadAllLines(recording);
         Assert.StartsWith("# test run", lines[0]);
         Assert.Contains("6 type a b", lines);

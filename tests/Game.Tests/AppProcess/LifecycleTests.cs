@@ -25,7 +25,7 @@ static class Lifecycle
 
     public static Dictionary<string, (long, DateTime)> Snapshot(string dir) =>
         Directory.GetFiles(dir, "*", SearchOption.AllDirectories)
-            .Where(f => Path.GetFileName(f) != Engine.Log.RunLogFileName)
+            .Where(f => Path.GetFileName(f) != Log.RunLogFileName)
             .ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
 
 }
@@ -47,7 +47,7 @@ public class TwoCopiesTests
             Assert.Equal(4, code);
             Assert.StartsWith($"Voidhop is already running with this data folder ({app.DataDir}).", err.Trim());
             Assert.Equal(before, Snapshot(app.DataDir));
-            Assert.False(File.Exists(Engine.Log.RunLogPart(app.DataDir, 1)), "the second copy rotated the first one's log");
+            Assert.False(File.Exists(Log.RunLogPart(app.DataDir, 1)), "the second copy rotated the first one's log");
         }
         finally
         {
@@ -96,7 +96,7 @@ public class SignalTests
         Assert.True(app.WaitForLog(BootDone), "the game never finished its boot");
         End(p, signal);
         Assert.Equal(0, p.ExitCode);
-        var log = AppProcess.ReadShared(Path.Combine(app.DataDir, Engine.Log.RunLogFileName));
+        var log = AppProcess.ReadShared(Path.Combine(app.DataDir, Log.RunLogFileName));
         Assert.Contains(ClosedCleanly, log);
         // The lock went with the process: the next start runs.
         Assert.Equal(0, app.Run("--headless", "--data-dir", "{data}", "--frames", "5").Code);

@@ -75,7 +75,7 @@ public sealed class UiGalleryScene : ISceneDefinition
         {
             f.Target = hero.Transform;
             f.Offset = new Vector2(4.5f, 0);
-            f.Bounds = Engine.Rect.MinMax(-30, -7, 30, 7);
+            f.Bounds = Engine.Mathematics.Rect.MinMax(-30, -7, 30, 7);
             f.SmoothTime = 0.3f;
         });
         _ = cam;
@@ -168,7 +168,7 @@ public sealed class UiGalleryScene : ISceneDefinition
         var raw = UiFactory.Rect("Stripes", p, new Vector2(260, 50), null, new Vector2(300, -340)).GameObject.AddComponent<RawImage>(r =>
         {
             r.Texture = stripes.ToTexture("Stripes");
-            r.UvRect = new Engine.Rect(0, 0, 6, 1);
+            r.UvRect = new Engine.Mathematics.Rect(0, 0, 6, 1);
         });
         raw.GameObject.AddComponent<GalleryScroller>();
 

@@ -20,7 +20,7 @@ public class GeneralUserAnalyticsService
 
     GeneralUserAnalytics LoadDefaultGeneralUserAnalytics()
     {
-        Engine.Log.Info("<color=red>LoadDefaultGeneralUserAnalytics</color>");
+        Engine.Core.Log.Info("<color=red>LoadDefaultGeneralUserAnalytics</color>");
         var record = new GeneralUserAnalytics();
         saveLoadProvider.Save(record, PreservationKeys.GeneralUerAnalytics);
         return record;

@@ -10,7 +10,7 @@ namespace Game.Wormhole;
 public enum TaggedBossProjectileTypeId { SniperDestroyer = 0, AbyssGhost = 1 }
 
 /// <summary>A spinning projectile drifting left; the ghost's may be harmless fakes.</summary>
-public sealed class TaggedBossProjectile : Component
+public sealed class TaggedBossProjectile : Component, ITriggerEnter2D
 {
     public TaggedBossProjectileTypeId taggedBossProjectile;
     public SpriteRenderer? spriteRenderer;
@@ -51,7 +51,7 @@ public sealed class TaggedBossProjectile : Component
         Transform.Rotate(rotationSpeed * dt);
     }
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (isCollision) return;
         if (isGhost)
@@ -88,7 +88,7 @@ public sealed class TaggedBossProjectile : Component
 }
 
 /// <summary>A fast bullet of the void regent; turns red when it hits.</summary>
-public sealed class FireBossProjectile : Component
+public sealed class FireBossProjectile : Component, ITriggerEnter2D
 {
     public float speed = 5f;
     public float damageAnimationWaitTime = 0.13f;
@@ -109,7 +109,7 @@ public sealed class FireBossProjectile : Component
         Transform.Position = p;
     }
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (isCollision) return;
         var target = other.GetComponent<IDamageable>();
@@ -140,13 +140,13 @@ public sealed class FireBossProjectile : Component
 }
 
 /// <summary>A bat on a pass; hurts once per contact, again only after a cooldown.</summary>
-public sealed class BatBossProjectile : Component
+public sealed class BatBossProjectile : Component, ITriggerEnter2D
 {
     public int Damage = 1;
     public float ApplyDamageCooldown = 1.3f;
     public bool lockDamage;
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (lockDamage) return;
         var target = other.GetComponent<IDamageable>();

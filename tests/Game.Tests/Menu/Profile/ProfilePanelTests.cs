@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.Input;
 using Engine.UI;
 using Game.Menu;
 using Game.Menu.Profile;
@@ -79,11 +80,11 @@ public class ProfilePanelTests
                 Assert.True(controller.IsEditingName);
                 Assert.False(field.ReadOnly);
                 Assert.True(field.IsFocused);
-                for (var i = 0; i < before.Length; i++) UiEventSystem.Current.TypedThisFrame.Keys.Add(EditKey.Backspace);
+                for (var i = 0; i < before.Length; i++) InputSystem.QueueEdit(EditKey.Backspace);
                 run.Host.Step();
-                UiEventSystem.Current.TypedThisFrame.Characters.AddRange("Стрибун 7");
+                InputSystem.QueueText("Стрибун 7");
                 run.Host.Step();
-                UiEventSystem.Current.TypedThisFrame.Keys.Add(EditKey.Enter);
+                InputSystem.QueueEdit(EditKey.Enter);
                 run.Host.Step();
 
                 Assert.False(controller.IsEditingName);
@@ -129,7 +130,7 @@ public class ProfilePanelTests
         run.Binder.OpenPanel(PanelType.Profile);
         PointerClick(run, controller.EditNameButton!);
         Assert.True(controller.IsEditingName);
-        UiEventSystem.Current.TypedThisFrame.Characters.AddRange("X");
+        InputSystem.QueueText("X");
         run.Host.Step();
 
         // The press takes the focus from the field (the edit ends there); the click must not start a new edit.

@@ -21,6 +21,7 @@ public static class Log
     static StreamWriter? file;
     static StreamWriter? runLog;
     static bool runLogFull;
+    static long runLogBytes;
 
     /// <summary>Global switch; when false nothing is written or raised.</summary>
     public static bool Enabled { get; set; } = true;
@@ -103,6 +104,7 @@ public static class Log
                 runLog?.Dispose();
                 runLog = writer;
                 runLogFull = false;
+                runLogBytes = 0;
                 RunLogPath = path;
             }
         }
@@ -167,7 +169,8 @@ public static class Log
     static void WriteRunLog(string line)
     {
         if (runLog == null || runLogFull) return;
-        if (runLog.BaseStream.Length + line.Length > RunLogMaxBytes)
+        runLogBytes += line.Length + 1;
+        if (runLogBytes > RunLogMaxBytes)
         {
             runLog.WriteLine("[warn] The log has reached its size limit; the rest of this run is not written.");
             runLogFull = true;

@@ -6,6 +6,7 @@ using Engine;
 using Game.Menu.Profile;
 using Game.Platform.Analytics;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Bench;
 

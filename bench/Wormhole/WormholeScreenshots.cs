@@ -7,7 +7,11 @@ using Game.Boot;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Wormhole;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Bench;
 

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
 using Engine.Input;
-using Game.Platform;
+using Game.Common;
 using Voidhop.App;
 
 CommandLine cl;

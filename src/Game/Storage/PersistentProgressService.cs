@@ -1,5 +1,5 @@
 using Game.Common;
-using Game.Platform.Analytics;
+using Game.Storage.Records;
 
 namespace Game.Storage;
 

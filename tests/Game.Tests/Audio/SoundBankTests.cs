@@ -1,4 +1,5 @@
 using Engine.Audio.Synthesis;
+using Game.Audio.Bank;
 using Game.Audio;
 
 namespace Game.Tests.Audio;

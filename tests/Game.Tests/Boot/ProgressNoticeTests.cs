@@ -2,6 +2,7 @@ using Engine;
 using Game.Menu;
 using Game.Services;
 using Game.Storage;
+using Game.Menu.Common;
 
 namespace Game.Tests.Boot;
 

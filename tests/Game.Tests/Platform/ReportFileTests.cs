@@ -3,6 +3,7 @@ using Engine;
 using Game.Menu.Profile;
 using Game.Platform;
 using Game.Tests.Storage;
+using Game.Common;
 
 namespace Game.Tests.Platform;
 

@@ -46,7 +46,7 @@ public class StaticDataTests
         Assert.All(Enum.GetValues<HeroTypeId>(), t => Assert.False(string.IsNullOrEmpty(db.GetSprite(t))));
 
         // The shop prices a skin in the currency the hero's own configuration names.
-        var heroes = Game.Wormhole.HeroConfigCollection.Load();
+        var heroes = Game.Wormhole.Hero.HeroConfigCollection.Load();
         Assert.All(Enum.GetValues<HeroTypeId>(), t => Assert.Equal(heroes.GetPriceTypeId(t), db.GetPriceType(t)));
     }
 

@@ -1,8 +1,10 @@
 using Engine;
+using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>
 /// Tells the player, once, that saved progress could not be read and where its copy was kept

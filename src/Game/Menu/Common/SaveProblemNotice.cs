@@ -7,7 +7,7 @@ using Game.Common;
 using Game.Localization;
 using Game.Storage;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>
 /// A banner at the top of every screen when progress could not be saved: once per cause in a run,

@@ -9,6 +9,8 @@ public sealed class UserProfileService
 {
     public const string UserProfileFileName = "UserProfile.json";
     const string ProfileKey = "UserProfile";
+
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] DefaultNames = { "Mara", "Pike", "Rue", "Sable", "Hollis", "Fenn" };
 
     string filePath = "";

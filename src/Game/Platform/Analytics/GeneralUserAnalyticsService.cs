@@ -1,4 +1,5 @@
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Platform.Analytics;
 

@@ -2,10 +2,9 @@ using System.Text.RegularExpressions;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using Game.Menu;
+using Game.Common.Panels;
 using Game.Menu.Profile;
 using Game.Menu.Profile.Art;
-using Game.Storage;
 
 namespace Game.Tests.Menu.Profile;
 
@@ -240,7 +239,7 @@ public class ScriptedRenameTests
     public void A_scripted_tap_type_and_enter_renames_the_player()
     {
         using var run = new MetaRun();
-        run.Binder.OpenPanel(Game.Menu.PanelType.Profile);
+        run.Binder.OpenPanel(Game.Common.Panels.PanelType.Profile);
         var controller = run.ProfilePanel.GetComponent<UserProfileController>()!;
         var at = ((RectTransform)controller.EditNameButton!.Transform).ScreenRect.Center;
         var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",

@@ -10,11 +10,14 @@ switch (which)
     case "wormhole":
         WormholeRunBench.Run();
         break;
+    case "audio":
+        Bench.Audio.ClipReport.Run(args.Length > 2 && args[1] == "--wav" ? args[2] : null);
+        break;
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|audio [--wav DIR]|bdn]");
         return 2;
 }
 return 0;

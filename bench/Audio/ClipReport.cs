@@ -1,0 +1,56 @@
+using System.Globalization;
+using Engine.Audio.Synthesis;
+using Game.Audio;
+
+namespace Bench.Audio;
+
+/// <summary>
+/// Loudness and loop seams of every clip of the sound bank, as a markdown table.
+/// "Played" is the clip's loudness at full sliders, its configuration volume included.
+/// </summary>
+public static class ClipReport
+{
+    public static void Run(string? wavFolder)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (wavFolder != null) Directory.CreateDirectory(wavFolder);
+        Console.WriteLine("| Clip | Kind | Rate | Length s | Peak dBFS | DC | Integrated LUFS | Short-term LUFS | Volume dB | Played LUFS | Seam dB | Jump |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        var effects = new List<double>();
+        var music = new List<double>();
+        var worstSeam = 0.0;
+        foreach (var id in SoundBank.Ids)
+        {
+            var config = SoundBank.CreateConfig(id);
+            var clip = config.audioClip!;
+            if (wavFolder != null) WavWriter.Write(clip, Path.Combine(wavFolder, id + ".wav"));
+            var s = clip.Samples.Select(v => v / 32768f).ToArray();
+            var peak = s.Length == 0 ? 0 : s.Max(MathF.Abs);
+            var isMusic = SoundBank.IsMusic(id);
+            var shortTerm = Loudness.MaxShortTerm(s, clip.SampleRate, config.loop);
+            var volumeDb = 20.0 * Math.Log10(Math.Max(config.volume, 1e-6f));
+            var played = shortTerm + volumeDb;
+            (isMusic ? music : effects).Add(played);
+            var seam = config.loop ? LoopSeam.DipDb(s, clip.SampleRate) : double.NaN;
+            if (config.loop) worstSeam = Math.Min(worstSeam, seam);
+            var jump = config.loop ? LoopSeam.JumpRatio(s) : double.NaN;
+            Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3:0.00} | {4:0.0} | {5:0.000} | {11:0.0} | {6:0.0} | {7:0.0} | {8:0.0} | {9} | {10} |",
+                id, isMusic ? "music" : config.loop ? "loop" : "effect", clip.SampleRate, clip.Length,
+                20.0 * Math.Log10(Math.Max(peak, 1e-6f)), LoopSeam.Dc(s), shortTerm, volumeDb, played,
+                config.loop ? seam.ToString("0.0", inv) : "-", config.loop ? jump.ToString("0.0", inv) : "-", Loudness.Integrated(s, clip.SampleRate)));
+        }
+        Console.WriteLine();
+        Console.WriteLine(string.Format(inv, "Effects played: median {0:0.0} LUFS, {1:0.0} to {2:0.0} (spread {3:0.0} dB)",
+            Median(effects), effects.Min(), effects.Max(), effects.Max() - effects.Min()));
+        Console.WriteLine(string.Format(inv, "Music played: median {0:0.0} LUFS, {1:0.0} to {2:0.0}; {3:0.0} dB under the effects",
+            Median(music), music.Min(), music.Max(), Median(effects) - Median(music)));
+        Console.WriteLine(string.Format(inv, "Worst loop seam: {0:0.0} dB", worstSeam));
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        var n = sorted.Count;
+        return n == 0 ? double.NaN : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}

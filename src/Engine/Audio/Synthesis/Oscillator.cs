@@ -29,18 +29,38 @@ public struct Oscillator
         return (x / (float)uint.MaxValue) * 2f - 1f;
     }
 
-    /// <summary>Next sample in -1..1, advancing by one sample at the given frequency.</summary>
+    /// <summary>
+    /// Next sample, advancing by one sample at the given frequency. Square and saw are band-limited
+    /// (their jumps are smoothed over a sample either side), so high notes do not fold back as
+    /// inharmonic tones; the square is centred on zero whatever its duty, so gated pulses do not thump.
+    /// </summary>
     public float Next(Waveform wave, double frequency, double sampleRate, float duty = 0.5f)
     {
         var p = phase;
-        float value = wave switch
+        var dt = Math.Min(Math.Abs(frequency / sampleRate), 0.5);
+        float value;
+        switch (wave)
         {
-            Waveform.Square => p < duty ? 1f : -1f,
-            Waveform.Saw => (float)(2.0 * p - 1.0),
-            Waveform.Sine => MathF.Sin((float)(p * Math.PI * 2.0)),
-            Waveform.Triangle => (float)(p < 0.5 ? 4.0 * p - 1.0 : 3.0 - 4.0 * p),
-            _ => noiseValue,
-        };
+            case Waveform.Square:
+            {
+                double d = Math.Clamp(duty, 0.01f, 0.99f);
+                var v = (p < d ? 1.0 : -1.0) + Blep(p, dt) - Blep(Frac(p + 1.0 - d), dt);
+                value = (float)(v - (2.0 * d - 1.0));
+                break;
+            }
+            case Waveform.Saw:
+                value = (float)(2.0 * p - 1.0 - Blep(p, dt));
+                break;
+            case Waveform.Sine:
+                value = MathF.Sin((float)(p * Math.PI * 2.0));
+                break;
+            case Waveform.Triangle:
+                value = (float)(p < 0.5 ? 4.0 * p - 1.0 : 3.0 - 4.0 * p);
+                break;
+            default:
+                value = noiseValue;
+                break;
+        }
         phase += frequency / sampleRate;
         if (phase >= 1.0)
         {
@@ -48,5 +68,24 @@ public struct Oscillator
             if (wave == Waveform.Noise) noiseValue = NextNoise();
         }
         return value;
+    }
+
+    static double Frac(double x) => x - Math.Floor(x);
+
+    /// <summary>Polynomial correction of a unit step at phase 0, spread over one sample each side.</summary>
+    static double Blep(double t, double dt)
+    {
+        if (dt <= 0.0) return 0.0;
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1.0;
+        }
+        if (t > 1.0 - dt)
+        {
+            t = (t - 1.0) / dt;
+            return t * t + t + t + 1.0;
+        }
+        return 0.0;
     }
 }

@@ -13,11 +13,14 @@ switch (which)
     case "audio":
         Bench.Audio.ClipReport.Run(args.Length > 2 && args[1] == "--wav" ? args[2] : null);
         break;
+    case "seams":
+        Bench.Audio.ClipReport.Seams(args[1]);
+        break;
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|audio [--wav DIR]|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|audio [--wav DIR]|seams DIR|bdn]");
         return 2;
 }
 return 0;

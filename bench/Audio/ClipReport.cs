@@ -14,8 +14,8 @@ public static class ClipReport
     {
         var inv = CultureInfo.InvariantCulture;
         if (wavFolder != null) Directory.CreateDirectory(wavFolder);
-        Console.WriteLine("| Clip | Kind | Rate | Length s | Peak dBFS | DC | Integrated LUFS | Short-term LUFS | Volume dB | Played LUFS | Seam dB | Jump |");
-        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| Clip | Kind | Rate | Length s | Peak dBFS | DC | Integrated LUFS | Short-term LUFS | Volume dB | Played LUFS | Seam dB | Elsewhere p10 dB | Other bar lines min dB | Jump |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var effects = new List<double>();
         var music = new List<double>();
         var worstSeam = 0.0;
@@ -34,10 +34,12 @@ public static class ClipReport
             var seam = config.loop ? LoopSeam.DipDb(s, clip.SampleRate) : double.NaN;
             if (config.loop) worstSeam = Math.Min(worstSeam, seam);
             var jump = config.loop ? LoopSeam.JumpRatio(s) : double.NaN;
-            Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3:0.00} | {4:0.0} | {5:0.000} | {11:0.0} | {6:0.0} | {7:0.0} | {8:0.0} | {9} | {10} |",
+            Console.WriteLine(string.Format(inv, "| {0} | {1} | {2} | {3:0.00} | {4:0.0} | {5:0.000} | {11:0.0} | {6:0.0} | {7:0.0} | {8:0.0} | {9} | {12} | {13} | {10} |",
                 id, isMusic ? "music" : config.loop ? "loop" : "effect", clip.SampleRate, clip.Length,
                 20.0 * Math.Log10(Math.Max(peak, 1e-6f)), LoopSeam.Dc(s), shortTerm, volumeDb, played,
-                config.loop ? seam.ToString("0.0", inv) : "-", config.loop ? jump.ToString("0.0", inv) : "-", Loudness.Integrated(s, clip.SampleRate)));
+                config.loop ? seam.ToString("0.0", inv) : "-", config.loop ? jump.ToString("0.0", inv) : "-", Loudness.Integrated(s, clip.SampleRate),
+                config.loop ? LoopSeam.Quantile(LoopSeam.DipsElsewhere(s, clip.SampleRate), 0.1).ToString("0.0", inv) : "-",
+                isMusic ? LoopSeam.DipsAtMultiples(s, clip.SampleRate, BarSamples(id, clip.SampleRate)).Min().ToString("0.0", inv) : "-"));
         }
         Console.WriteLine();
         Console.WriteLine(string.Format(inv, "Effects played: median {0:0.0} LUFS, {1:0.0} to {2:0.0} (spread {3:0.0} dB)",
@@ -46,6 +48,27 @@ public static class ClipReport
             Median(music), music.Min(), music.Max(), Median(effects) - Median(music)));
         Console.WriteLine(string.Format(inv, "Worst loop seam: {0:0.0} dB", worstSeam));
     }
+
+    /// <summary>Seams of loops saved as WAV files (to compare with clips of an older build).</summary>
+    public static void Seams(string folder)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("| Clip | Seam dB | Elsewhere p10 dB |");
+        Console.WriteLine("|---|---:|---:|");
+        foreach (var file in Directory.GetFiles(folder, "*.wav").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var bytes = File.ReadAllBytes(file);
+            var rate = BitConverter.ToInt32(bytes, 24);
+            var s = new float[(bytes.Length - 44) / 2];
+            for (var i = 0; i < s.Length; i++) s[i] = BitConverter.ToInt16(bytes, 44 + i * 2) / 32768f;
+            var id = Path.GetFileNameWithoutExtension(file);
+            if (!Enum.TryParse<SoundID>(id, out var sound) || !SoundBank.IsLoop(sound)) continue;
+            Console.WriteLine(string.Format(inv, "| {0} | {1:0.0} | {2:0.0} |", id, LoopSeam.DipDb(s, rate),
+                LoopSeam.Quantile(LoopSeam.DipsElsewhere(s, rate), 0.1)));
+        }
+    }
+
+    static double BarSamples(SoundID id, int rate) => MusicLibrary.Build(id).StepSeconds * 16 * rate;
 
     static double Median(List<double> values)
     {

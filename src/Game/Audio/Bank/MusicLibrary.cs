@@ -108,6 +108,8 @@ public static class MusicLibrary
         // Chords and octaves in degrees of this scale: a pentatonic octave is five degrees, not seven.
         var octave = style.Scale.Length;
         var triad = Triad(style.Scale);
+        // The arpeggio sits an octave over the chord, unless the key is already high.
+        var arpLift = style.Root > 60 ? 0 : octave;
         var bars = style.Progression.Length >= 8 ? 8 : 4;
         var patternSeconds = bars * barSteps * song.StepSeconds;
         // Enough distinct sections to pass the minimum before anything repeats, and at least two.
@@ -126,7 +128,7 @@ public static class MusicLibrary
                 WriteBass(p, style.Bass, chord, at, breakdown, triad[2], octave);
                 if (style.Pad)
                     foreach (var tone in triad) p.Add(VPad, at, barSteps, chord + tone, 0.7f);
-                if (!breakdown) WriteArp(p, style.Arp, chord, at, s, triad, octave);
+                if (!breakdown) WriteArp(p, style.Arp, chord + arpLift, at, s, triad, octave);
                 if (!breakdown || style.Drums == Drums.Heartbeat) WriteDrums(p, style.Drums, at, b == bars - 1 && s % 2 == 1);
                 if (style.Wind != null && b % style.WindBars == 0)
                     p.Add(VWind, at, barSteps * Math.Min(style.WindBars, bars - b), 0, 0.6f + 0.4f * (float)rng.NextDouble());
@@ -181,7 +183,7 @@ public static class MusicLibrary
             : new[] { 0, triad[2], triad[1], octave, triad[2], octave + triad[1] };
         var step = kind == Arp.Sixteenths ? 1 : 2;
         var n = 0;
-        for (var i = 0; i < 16; i += step, n++) p.Add(VArp, at + i, step, chord + octave + tones[n % tones.Length], 0.8f);
+        for (var i = 0; i < 16; i += step, n++) p.Add(VArp, at + i, step, chord + tones[n % tones.Length], 0.8f);
     }
 
     static void WriteDrums(Pattern p, Drums kind, int at, bool fill)

@@ -13,6 +13,11 @@ switch (which)
     case "audio":
         Bench.Audio.ClipReport.Run(args.Length > 2 && args[1] == "--wav" ? args[2] : null);
         break;
+    case "audio-cost":
+        foreach (var id in new[] { Game.Audio.SoundID.MainMenuBackground, Game.Audio.SoundID.BossFight_VoidRegent, Game.Audio.SoundID.Background_Wind })
+            Bench.Audio.ClipReport.Cost(id);
+        Bench.Audio.ClipReport.VoiceCost();
+        break;
     case "seams":
         Bench.Audio.ClipReport.Seams(args[1]);
         break;
@@ -20,7 +25,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|audio [--wav DIR]|seams DIR|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

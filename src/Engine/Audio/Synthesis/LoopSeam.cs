@@ -69,16 +69,6 @@ public static class LoopSeam
         return sum / w;
     }
 
-    /// <summary>Step from the last sample to the first, against the loop's typical sample-to-sample step.</summary>
-    public static double JumpRatio(ReadOnlySpan<float> samples)
-    {
-        if (samples.Length < 3) return 0.0;
-        double sum = 0;
-        for (var i = 1; i < samples.Length; i++) sum += Math.Abs(samples[i] - samples[i - 1]);
-        var typical = sum / (samples.Length - 1);
-        return typical < 1e-12 ? 0.0 : Math.Abs(samples[0] - samples[^1]) / typical;
-    }
-
     /// <summary>Mean of the samples (an offset the speaker turns into a thump when a note gates).</summary>
     public static double Dc(ReadOnlySpan<float> samples)
     {

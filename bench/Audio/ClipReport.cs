@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Audio.Synthesis;
 using Game.Audio;
+using Game.Audio.Bank;
 
 namespace Bench.Audio;
 

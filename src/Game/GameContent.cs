@@ -9,6 +9,7 @@ namespace Game;
 /// <summary>Registers the game's scenes, templates and assets with the engine, and sets up a run.</summary>
 public static class GameContent
 {
+    [SharedAcrossRuns("content registered once per process")]
     static bool registered;
 
     /// <summary>Registers everything once per process. Later registrations of a name replace earlier ones.</summary>
@@ -21,11 +22,14 @@ public static class GameContent
         SceneRegistry.Register(TransitionBridgeScene.Name, () => new TransitionBridgeScene());
         UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
+        MainMenuPreviewScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
-        Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
-        ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
+        Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        // The intermission shows bestiary cards between its tips.
+        Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
+        ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.Hero.HeroConfigCollection.Load(), eager: false));
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Engine.Scenes;
 using Raylib_cs;
 
 namespace Engine.Desktop.Audio;

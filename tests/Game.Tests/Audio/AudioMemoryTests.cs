@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Game.Audio;
+using Game.Audio.Bank;
 
 namespace Game.Tests.Audio;
 
@@ -39,7 +40,7 @@ public class AudioMemoryTests
         AudioSource.Output = output;
         try
         {
-            var progress = new FakeProgressService { Record = new Game.Storage.UserProgressData(0, 0, 3, "en", 0.5f, 0.5f, 2, 2) };
+            var progress = new FakeProgressService { Record = new Game.Storage.Records.UserProgressData(0, 0, 3, "en", 0.5f, 0.5f, 2, 2) };
             var service = new GameObject("Audio").AddComponent<AudioService>();
             service.Construct(progress, null);
             service.Init();

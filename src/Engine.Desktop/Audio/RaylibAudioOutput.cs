@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Engine.Core;
 using Engine.Scenes;
 using Raylib_cs;
 
@@ -57,6 +58,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     readonly Thread feeder;
     volatile bool running = true;
 
+    // The mixer's callback is a plain function, so its limiter lives in a static; set and cleared with the output.
+    [SharedAcrossRuns("the mix of the open audio device, set and cleared with the output")]
     static PeakLimiter? mixLimiter;
 
     public RaylibAudioOutput()

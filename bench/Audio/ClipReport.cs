@@ -80,6 +80,15 @@ public static class ClipReport
         var song = MusicLibrary.Build(id);
         var samples = SongRenderer.Render(song);
         var synth = watch.Elapsed.TotalMilliseconds;
+        for (var v = 0; v < song.Instruments.Count; v++)
+        {
+            var inst = song.Instruments[v];
+            double seconds = 0;
+            foreach (var entry in song.Order)
+                foreach (var n in song.Patterns[entry.Pattern].Track(v))
+                    seconds += (MathF.Max(n.Length * song.StepSeconds, inst.Attack + inst.Decay) + inst.Release) * (inst.DetuneCents != 0 ? 2 : 1);
+            Console.WriteLine($"  {inst.Name}: {seconds:0} voice-seconds");
+        }
         watch.Restart();
         SoundBank.Balance(samples, song.SampleRate, SoundBank.TargetLoudness(id), loop: true);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:0.0} s of music, synthesis {2:0} ms, balance {3:0} ms",

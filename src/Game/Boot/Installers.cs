@@ -72,5 +72,6 @@ public sealed class GameStateInstaller : Component, IProjectInstaller
         container.BindSelf<WinterState>();
         container.BindSelf<HalloweenState>();
         container.Bind<IGameStateMachine, GameStateMachine>();
+        container.Bind<Menu.LevelSelection.ILevelStateEntry, LevelStateEntry>();
     }
 }

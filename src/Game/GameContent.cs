@@ -28,6 +28,8 @@ public static class GameContent
         // The conversations show the same hero and the bestiary's creatures.
         Dialogue.Art.DialoguePortraits.HeroProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         Dialogue.Art.DialoguePortraits.CreatureProvider = Menu.Bestiary.Art.BestiaryArt.Get;
+        // Last, so a real level registered above always wins over its stand-in.
+        StandInLevelScene.RegisterMissing();
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
     }
 

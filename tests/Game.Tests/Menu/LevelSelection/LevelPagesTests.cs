@@ -267,7 +267,8 @@ public class LevelPagesTests
         var entry = new FakeEntry();
         var c = OpenPages(run, Levels(9, unlocked: 9), curtain: curtain, loader: loader, entry: entry);
 
-        c.Pages[0].PlayLevelAt(8, LocationIdentification.Adventure);
+        Assert.False(SceneRegistry.Contains("Level_42"));
+        c.Pages[0].PlayLevelAt(42, LocationIdentification.Adventure);
 
         Assert.Empty(loader.Loaded);
         Assert.Empty(entry.Entered);

@@ -15,7 +15,8 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame (windowed runs)
           --input FILE        scripted input: one event a line, "FRAME tap X Y", "FRAME down X Y",
                               "FRAME up X Y" (window pixels of the 1920x1080 reference), "FRAME key NAME down|up",
-                              "FRAME type TEXT" or "FRAME edit enter|backspace|..." (typing into a text field)
+                              "FRAME type TEXT", "FRAME edit enter|backspace|..." (typing into a text field)
+                              or "FRAME wheel DELTA" (mouse wheel, positive is up)
           --log FILE          write the whole engine log to a file
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen

@@ -22,6 +22,7 @@ public static class GameContent
         UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
+        Menu.LevelSelection.LevelPagesGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;

@@ -29,6 +29,8 @@ public class LevelSelectionController : Component
     public MiniButtonView? rightButton;
     public PageIndicatorController? pageIndicatorController;
     public Func<RectTransform, PlaceholderLevelSlot>? placeholderLevelTemplate;
+    /// <summary>Where the levels come from instead of the saved records (the gallery's long list).</summary>
+    public Func<List<LevelProgress>?>? levelSource;
 
     readonly List<PageView> pages = new();
     int currentPageIndex;
@@ -92,6 +94,7 @@ public class LevelSelectionController : Component
 
     List<LevelProgress>? LevelList()
     {
+        if (levelSource != null) return levelSource();
         if (locationIdentification != LocationIdentification.Winter) return progressService?.ReadUserProgressData?.Value?.LevelProgress;
         var menuController = FindFirstObjectByType<WinterEventButton>(includeInactive: true);
         string? missing = null;

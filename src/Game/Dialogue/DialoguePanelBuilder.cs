@@ -16,7 +16,7 @@ namespace Game.Dialogue;
 public static class DialoguePanelBuilder
 {
     public static readonly Vector2 PanelSize = new(1740, 360);
-    public const float PanelY = -330;
+    public const float PanelY = -322;
 
     public static DialogueEntryPoint Build(Transform parent)
     {
@@ -55,8 +55,8 @@ public static class DialoguePanelBuilder
         // Dims the level a little and keeps clicks from reaching it.
         panelRoot.GameObject.AddComponent<Image>(i => i.Color = Palette.Night.WithAlpha(0.35f));
 
-        var red = Frame("RedOutline", panelRoot, Palette.Coral);
-        var black = Frame("BlackOutline", panelRoot, Palette.Darken(Palette.Violet, 0.55f));
+        var red = Frame("RedOutline", panelRoot, Palette.Coral, Palette.Coral);
+        var black = Frame("BlackOutline", panelRoot, Palette.Outline, Palette.Violet);
 
         var panel = UiFactory.Panel("Panel", panelRoot, PanelSize, new Vector2(0, PanelY));
         var p = panel.Transform;
@@ -100,11 +100,11 @@ public static class DialoguePanelBuilder
     }
 
     /// <summary>A glowing rim just outside the panel, in the colour of a boss's voice.</summary>
-    static GameObject Frame(string name, RectTransform parent, Color color)
+    static GameObject Frame(string name, RectTransform parent, Color rim, Color glow)
     {
         var holder = UiFactory.Rect(name, parent, PanelSize, null, new Vector2(0, PanelY));
-        UiFactory.Image("Glow", holder, PanelSize + new Vector2(72, 72), UiSkin.Panel, color.WithAlpha(0.3f)).RaycastTarget = false;
-        UiFactory.Image("Rim", holder, PanelSize + new Vector2(30, 30), UiSkin.Panel, color).RaycastTarget = false;
+        UiFactory.Image("Glow", holder, PanelSize + new Vector2(76, 76), UiSkin.Button, glow.WithAlpha(0.45f)).RaycastTarget = false;
+        UiFactory.Image("Rim", holder, PanelSize + new Vector2(30, 30), UiSkin.Button, rim).RaycastTarget = false;
         holder.GameObject.SetActive(false);
         return holder.GameObject;
     }

@@ -153,8 +153,18 @@ public class LevelSelectionController : Component
                 }
                 else button.GameObject.SetActive(false);
             }
+            if (page.Grid is { Constraint: GridConstraint.Flexible } grid) FitFlexibleRow(page, grid);
             pages.Add(page);
         }
+    }
+
+    // A flexible grid fills from the left; a short page is narrowed to its row so the row sits in the middle.
+    static void FitFlexibleRow(PageView page, GridLayoutGroup grid)
+    {
+        var rect = (RectTransform)page.Transform;
+        var shown = rect.Children.Count(c => c.GameObject.ActiveSelf);
+        var width = shown * (grid.CellSize.X + grid.Spacing.X) - grid.Spacing.X;
+        if (shown > 0 && width < rect.SizeDelta.X) rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
     }
 
     public void SwipeLeft()

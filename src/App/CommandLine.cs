@@ -20,11 +20,16 @@ public sealed class CommandLine
           --log FILE          write the whole engine log to a file
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
+          --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
+          --language LANG     language of --notify: en, ru or uk (default en)
           --help              show this text
         """;
 
     public EngineOptions Options { get; } = new();
     public bool ShowHelp { get; private set; }
+    /// <summary>The notify-only run: which reminder to send.</summary>
+    public int? NotifyId { get; private set; }
+    public string NotifyLanguage { get; private set; } = "en";
 
     public static CommandLine Parse(string[] args)
     {
@@ -56,6 +61,13 @@ public sealed class CommandLine
                 case "--log": cl.Options.LogPath = Next(); break;
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
+                case "--notify":
+                    var id = Next();
+                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var notifyId))
+                        throw new ArgumentException($"--notify needs a reminder id, not '{id}'.");
+                    cl.NotifyId = notifyId;
+                    break;
+                case "--language": cl.NotifyLanguage = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

@@ -14,5 +14,7 @@ public static class GameStatics
         EncryptionUtility.Reset();
         LocalizationManager.Reset();
         CrashReporter.Reset();
+        Game.Platform.Settings.PlatformSettings.Reset();
+        Game.Platform.Notifications.DailyReminderScheduler.Reset();
     }
 }

@@ -107,6 +107,8 @@ public sealed class MainMenuScene : ISceneDefinition
         BindSettingsTabs(settings, binder, bind);
 
         BuildMailPopup(screen);
+        Platform.RemoteConfig.RemoteNotificationPopup.Build(screen);
+        new GameObject("DailyNotificationController").AddComponent<Platform.Notifications.DailyNotificationController>();
     }
 
     /// <summary>

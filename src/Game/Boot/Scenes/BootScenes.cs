@@ -14,6 +14,10 @@ public sealed class BootScene : ISceneDefinition
     public void Build()
     {
         new GameObject("AudioService").AddComponent<AudioService>();
+        new GameObject("AdsManager").AddComponent<Platform.Adverts.AdsManager>();
+        new GameObject("MemoryObserver").AddComponent<Platform.Memory.MemoryObserverController>();
+        Platform.Memory.LowMemoryPopupView.Build();
+        new GameObject("SystemDebugView").AddComponent<Platform.Memory.SystemDebugView>();
         new GameObject("Bootstrapper").AddComponent<Bootstrapper>();
         new GameObject("FPSUnlocker").AddComponent<FPSUnlocker>(f => f.targetFrameRate = 60);
     }

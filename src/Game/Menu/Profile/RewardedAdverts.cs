@@ -3,8 +3,7 @@ using Engine;
 namespace Game.Menu.Profile;
 
 /// <summary>
-/// What the icon unlocker needs from the advert manager. The desktop build has no advert network
-/// yet, so <see cref="NoRewardedAdverts"/> answers "not ready" and the icon stays locked.
+/// What the icon unlocker needs from the advert manager (<see cref="AdsManagerAdverts"/> in the game).
 /// </summary>
 public interface IRewardedAdGateway
 {

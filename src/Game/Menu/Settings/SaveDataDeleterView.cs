@@ -36,6 +36,8 @@ public sealed class SaveDataDeleterView : Component
     void Confirm()
     {
         confirmPopup.SetActiveObject(false);
+        // The reminders go with the progress: nobody is left to be reminded of it.
+        Game.Platform.Notifications.DailyReminderScheduler.RemoveWithProgress();
         deleter?.DeleteAllJsonFiles();
     }
 }

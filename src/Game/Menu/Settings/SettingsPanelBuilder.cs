@@ -47,6 +47,9 @@ public static class SettingsPanelBuilder
         var openReward = MetaUi.TextButton("HalloweenRewardButton", window, "UI.Mirgation.Halloween.Open", new Vector2(440, 88), new Vector2(380, 20), Palette.Gold);
         var delete = MetaUi.TextButton("DeleteProgressButton", window, "UI.Settings.DeleteProgress", new Vector2(440, 88), new Vector2(380, -110), Palette.Coral);
 
+        PlatformSettingToggle.Build(window, PlatformSettingToggle.Setting.DailyReminders, "Platform.Settings.DailyReminders", new Vector2(380, -216));
+        PlatformSettingToggle.Build(window, PlatformSettingToggle.Setting.Interstitials, "Platform.Settings.Interstitials", new Vector2(380, -292));
+
         BuildHalloweenMigration(parent, openReward);
         BuildDeleteConfirmation(root, window, delete);
         return root;

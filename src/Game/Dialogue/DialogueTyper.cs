@@ -49,15 +49,31 @@ public class DialogueTyper : Component
         typingSequence = StartSequence(Type(line));
     }
 
+    // Letters fall due on a schedule rather than one wait each: a wait ends on a whole frame, so
+    // letters faster than the frame rate would otherwise type slower than the Next button's timer.
     IEnumerator Type(string text)
     {
-        for (var i = 0; i < text.Length; i++)
+        var elapsed = 0f;
+        var due = 0f;
+        var i = 0;
+        while (i < text.Length)
         {
-            if (i > 0 && IsPauseLetter(text[i - 1])) yield return WaitForSecondsCache.Get(Const.DialogueStoppingDelta);
-            typed.Append(text[i]);
-            Show();
-            PlayTypingSound();
-            yield return WaitForSecondsCache.Get(typingSpeed);
+            var added = false;
+            while (i < text.Length && due <= elapsed + 0.0001f)
+            {
+                typed.Append(text[i]);
+                due += typingSpeed + (IsPauseLetter(text[i]) && i + 1 < text.Length ? Const.DialogueStoppingDelta : 0f);
+                i++;
+                added = true;
+            }
+            if (added)
+            {
+                Show();
+                PlayTypingSound();
+            }
+            if (i >= text.Length) break;
+            yield return null;
+            elapsed += Time.DeltaTime;
         }
         typingSequence = null;
     }

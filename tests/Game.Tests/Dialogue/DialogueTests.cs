@@ -50,6 +50,19 @@ public class DialogueTests
     }
 
     [Fact]
+    public void Letters_faster_than_the_frame_rate_are_all_typed_when_the_next_button_unlocks()
+    {
+        using var run = new DialogueRun();
+        var typer = new GameObject("Typer").AddComponent<DialogueTyper>(t => t.typingSpeed = 0.01f);
+        var line = new string('a', 60) + "?\n" + new string('b', 40);
+        string? typedAtUnlock = null;
+        typer.StartTyping(line);
+        typer.StartNextButtonTimer(line, () => typedAtUnlock = typer.TypedText);
+        run.Host.RunFrames(120);
+        Assert.Equal(line, typedAtUnlock);
+    }
+
+    [Fact]
     public void A_conversation_pauses_the_level_shows_each_line_and_ends_with_success()
     {
         using var run = new DialogueRun();

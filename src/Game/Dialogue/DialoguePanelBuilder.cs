@@ -122,7 +122,7 @@ public static class DialoguePanelBuilder
 
     static RepeatDialogueView BuildRepeat(RectTransform root)
     {
-        var button = UiFactory.Button("RepeatDialogue", root, "", new Vector2(360, 84), new Vector2(0, 320), Palette.Cyan);
+        var button = UiFactory.Button("RepeatDialogue", root, "", new Vector2(340, 84), new Vector2(760, 330), Palette.Cyan);
         Localize(button, "UI.Dialogue.Repeat", 30);
         var view = button.GameObject.AddComponent<RepeatDialogueView>(v => { v.PanelRoot = button.GameObject; v.RepeatButton = button; });
         button.GameObject.SetActive(false);

@@ -9,6 +9,7 @@ namespace Game;
 /// <summary>Registers the game's scenes, templates and assets with the engine, and sets up a run.</summary>
 public static class GameContent
 {
+    [SharedAcrossRuns("content registered once per process")]
     static bool registered;
 
     /// <summary>Registers everything once per process. Later registrations of a name replace earlier ones.</summary>
@@ -21,11 +22,12 @@ public static class GameContent
         SceneRegistry.Register(TransitionBridgeScene.Name, () => new TransitionBridgeScene());
         UiGalleryScene.Register();
         Menu.MainMenuScene.Register();
+        MainMenuPreviewScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
         Menu.LevelSelection.LevelPagesGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
-        Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         // The intermission shows bestiary cards between its tips.
         Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
         // The conversations show the same hero and the bestiary's creatures.
@@ -33,7 +35,7 @@ public static class GameContent
         Dialogue.Art.DialoguePortraits.CreatureProvider = Menu.Bestiary.Art.BestiaryArt.Get;
         // Last, so a real level registered above always wins over its stand-in.
         StandInLevelScene.RegisterMissing();
-        ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
+        ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.Hero.HeroConfigCollection.Load(), eager: false));
     }
 
     /// <summary>

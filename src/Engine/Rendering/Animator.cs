@@ -1,4 +1,6 @@
 using System.Reflection;
+using Engine.Core;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -303,6 +305,8 @@ public sealed class Animator : Component
 public sealed class AnimationModule : IAnimationModule
 {
     static readonly List<Animator> animators = new();
+
+    static AnimationModule() => StaticState.Register(typeof(AnimationModule), static () => animators.Clear());
 
     internal static void Register(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal static void Unregister(Animator a) => animators.Remove(a);

@@ -1,9 +1,10 @@
 using System.Collections;
 using Engine;
-using Game.Adventure.Input;
+using Game.Audio.Bank;
 using Game.Audio;
 using Game.Common;
 using Game.Events;
+using Game.Storage.Records;
 using Game.Storage;
 
 namespace Game.Dialogue;
@@ -57,7 +58,7 @@ public class DialogueEntryPoint : CustomBehaviour
         this.progressService = progressService;
         if (config == null) ReadLevelSettings();
         hero ??= GameObject.FindWithTag(Const.Player)?.Transform;
-        pauseService ??= new SceneBlockInputSwitcher();
+        if (pauseService == null) LogWarning("DialogueEntryPoint: no level pause; the level runs on under the conversation.");
 
         var typing = config!.Typing ?? Resources.Load<TypingConfig>(AssetPath.MainTypingConfig) ?? new TypingConfig();
         Typer?.Setup(SoundBank.GetClip(typing.AudioClip), typing.TypingSpeed);

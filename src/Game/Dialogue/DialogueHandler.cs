@@ -1,8 +1,8 @@
 using System.Collections;
-using Engine;
 using Engine.Audio;
 using Engine.Input;
-using Game.Adventure.Input;
+using Engine;
+using Game.Audio.Bank;
 using Game.Audio;
 using Game.Common;
 using Game.Dialogue.Art;

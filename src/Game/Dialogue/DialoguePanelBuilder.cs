@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Engine;
+using Game.Localization.Components;
 using Game.Localization;
 
 namespace Game.Dialogue;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Engine;
 using Engine.Audio;
+using Engine.Core;
 using Engine.UI;
 using Game.Common;
 
@@ -15,6 +16,7 @@ namespace Game.Dialogue;
 public class DialogueTyper : Component
 {
     const string Hidden = "<color=#00000000>";
+    [SharedAcrossRuns("only varies the pitch of the typing sound; no run depends on its sequence")]
     static readonly Random PitchRandom = new();
 
     public Text? dialogueText;

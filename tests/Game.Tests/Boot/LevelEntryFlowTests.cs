@@ -2,9 +2,10 @@ using Engine;
 using Game.Boot;
 using Game.Common;
 using Game.Dialogue;
-using Game.Menu;
 using Game.Menu.LevelSelection;
+using Game.Menu;
 using Game.Services;
+using Game.Storage.Records;
 using Game.Storage;
 
 namespace Game.Tests.Boot;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Adventure.Input;
+using Engine;
 using Game.Common;
 using Game.Dialogue;
 using Game.Events;
 using Game.Localization;
+using Game.Storage.Records;
 using Game.Storage;
 using Game.Tests.Storage;
 
@@ -47,7 +47,7 @@ public sealed class DialogueRun : IDisposable
             record = new UserProgressData(0, 0, 3, "en", 0.3f, 0.3f, 9, 2);
             for (var i = 0; i < record.LevelProgress.Count; i++) record.LevelProgress[i].IsUnlocked = true;
         }
-        Progress.InitializeStorage(record, new SkinShopModel { skinData = new List<HeroSkinData>() }, new Game.Platform.Analytics.GeneralUserAnalytics());
+        Progress.InitializeStorage(record, new SkinShopModel { skinData = new List<HeroSkinData>() }, new GeneralUserAnalytics());
         Winter.Clock = new ManualClock(new DateTime(2025, 1, 15, 12, 0, 0));
         Winter.Constructor(Storage.Provider, staticData);
         Winter.Prepare();

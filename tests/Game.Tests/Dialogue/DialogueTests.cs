@@ -1,10 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Input;
 using Engine.UI;
+using Engine;
 using Game.Common;
 using Game.Dialogue;
 using Game.Localization;
+using Game.Storage.Records;
 using Game.Storage;
 using Game.Tests.Storage;
 using static Game.Tests.Dialogue.DialogueRun;

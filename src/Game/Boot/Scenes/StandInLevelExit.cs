@@ -1,4 +1,5 @@
 using Engine;
+using Game.Common.Panels;
 using Game.Menu;
 using Game.Services;
 

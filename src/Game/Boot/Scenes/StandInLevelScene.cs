@@ -1,13 +1,16 @@
 using System.Numerics;
-using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Adventure;
+using Engine;
 using Game.Adventure.Input;
+using Game.Adventure;
+using Game.Common.Panels;
 using Game.Common;
 using Game.Dialogue;
+using Game.Menu.Common;
+using Game.Menu.Panels;
 using Game.Menu;
 using Game.Services;
 using Game.Storage;
@@ -77,7 +80,7 @@ public sealed class StandInLevelScene : ISceneDefinition
         binder.panels.Add(new(PanelType.Menu, hud.GameObject));
         switcher.AddComponent<SceneMenuUIHandler>(h => { h.scenePanelBinder = binder; h.openDefault = PanelType.Menu; });
 
-        DialoguePanelBuilder.Build(screen);
+        DialoguePanelBuilder.Build(screen).Constructor(gameplayPauseService: new StandInLevelPause());
     }
 
     static Sprite FloorSprite(Color tint)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Core;
 using Engine.Rendering;
 using Game.Common;
 
@@ -10,6 +11,7 @@ namespace Game.Dialogue.Art;
 /// wears, "Dialogue_Ori" the radio operator drawn here, anything else (the bestiary's creatures
 /// and bosses) comes from <see cref="CreatureProvider"/>.
 /// </summary>
+[SharedAcrossRuns("pictures drawn once per process from code; the two picture hooks are set once at registration")]
 public static class DialoguePortraits
 {
     public const string Hero = "Hero";

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Common.Panels;
 
 namespace Game.Menu.LevelSelection;
 

@@ -1,8 +1,10 @@
-using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Game.Common.Panels;
 using Game.Common;
 using Game.Localization;
+using Game.Storage.Records;
 using Game.Storage;
 
 namespace Game.Menu.LevelSelection;

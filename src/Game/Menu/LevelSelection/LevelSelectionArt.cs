@@ -1,9 +1,11 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Rendering;
 
 namespace Game.Menu.LevelSelection;
 
 /// <summary>The small pictures of the level pages: page arrows, the boss crown, the "new" star and the finished tick.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class LevelSelectionArt
 {
     static Sprite? left, right, crown, star, tick, more;

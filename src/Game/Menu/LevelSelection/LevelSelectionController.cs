@@ -1,11 +1,14 @@
 using System.Numerics;
-using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Game.Common.Panels;
 using Game.Common;
 using Game.Events;
+using Game.Menu.Common;
 using Game.Services;
+using Game.Storage.Records;
 using Game.Storage;
 
 namespace Game.Menu.LevelSelection;

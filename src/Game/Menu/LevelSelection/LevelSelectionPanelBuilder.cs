@@ -1,11 +1,14 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Engine;
 using Game.Audio.UI;
+using Game.Common.Panels;
 using Game.Common;
 using Game.Menu.Bestiary;
+using Game.Menu.Common;
+using Game.Menu.SkinShop.Art;
 
 namespace Game.Menu.LevelSelection;
 

@@ -1,9 +1,10 @@
-using Engine;
 using Engine.UI;
+using Engine;
 using Game.Common;
 using Game.Events;
 using Game.Platform;
 using Game.Services;
+using Game.Storage.Records;
 using Game.Storage;
 
 namespace Game.Menu.LevelSelection;

@@ -1,11 +1,14 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
+using Game.Common.Panels;
 using Game.Common;
-using Game.Menu;
+using Game.Menu.Common;
 using Game.Menu.LevelSelection;
+using Game.Menu;
 using Game.Services;
+using Game.Storage.Records;
 using Game.Storage;
 
 namespace Game.Tests.Menu.LevelSelection;

@@ -239,6 +239,27 @@ public class LevelPagesTests
         }
     }
 
+    [Fact]
+    public void The_arrow_keys_turn_the_pages()
+    {
+        using var run = new MenuRun();
+        var c = OpenPages(run, Levels(30, unlocked: 30));
+        var f = Time.FrameCount;
+        var script = Engine.Input.ScriptedInputSource.FromText(
+            $"{f + 1} key right down\n{f + 2} key right up\n{f + 3} key right down\n{f + 4} key right up\n{f + 5} key left down\n{f + 6} key left up");
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try
+        {
+            run.Host.RunFrames(7);
+        }
+        finally
+        {
+            Engine.Input.InputSystem.RemoveSource(script);
+        }
+        Assert.Equal(1, c.CurrentPageIndex);
+    }
+
     [Theory]
     [InlineData(PanelType.SelectGameplayMod, LocationIdentification.Adventure, 3, "Level_3")]
     [InlineData(PanelType.WinterMode, LocationIdentification.Winter, 1, "Internal/Common/WinterMode/Scenes/Level_1")]

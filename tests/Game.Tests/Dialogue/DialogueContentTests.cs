@@ -9,23 +9,6 @@ using Game.Localization;
 
 namespace Game.Tests.Dialogue;
 
-/// <summary>A test that needs hunspell and its en_US, ru_RU and uk_UA dictionaries; skipped where they are not installed.</summary>
-public sealed class HunspellFactAttribute : FactAttribute
-{
-    public const string DictionaryFolder = "/usr/share/hunspell";
-    public static readonly string[] Dictionaries = { "en_US", "ru_RU", "uk_UA" };
-
-    public HunspellFactAttribute()
-    {
-        var missing = Dictionaries.Where(d => !File.Exists(Path.Combine(DictionaryFolder, d + ".dic"))).ToList();
-        if (!OnPath("hunspell")) Skip = "hunspell is not installed (apt-get install hunspell hunspell-en-us hunspell-ru hunspell-uk)";
-        else if (missing.Count > 0) Skip = "hunspell dictionaries missing: " + string.Join(", ", missing);
-    }
-
-    static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
-}
-
 public class DialogueContentTests
 {
     static readonly string[] Levels =
@@ -91,9 +74,18 @@ public class DialogueContentTests
         }
     }
 
-    [HunspellFact]
+    const string DictionaryFolder = "/usr/share/hunspell";
+    static readonly string[] Dictionaries = { "en_US", "ru_RU", "uk_UA" };
+
+    static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
+
+    [SkippableFact]
     public void Hunspell_finds_no_misspelling_in_the_conversations_and_the_level_texts()
     {
+        Skip.IfNot(OnPath("hunspell"), "hunspell is not installed (apt-get install hunspell hunspell-en-us hunspell-ru hunspell-uk)");
+        var missing = Dictionaries.Where(d => !File.Exists(Path.Combine(DictionaryFolder, d + ".dic"))).ToList();
+        Skip.If(missing.Count > 0, "hunspell dictionaries missing: " + string.Join(", ", missing));
         var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Resources.ContentRoot, "Localization/Localization.json")));
         var rows = table.RootElement.GetProperty("tables").EnumerateArray().Where(r => DialogueKeys.Contains(r.GetProperty("key").GetString())).ToList();
         Assert.Equal(DialogueKeys.Length, rows.Count);

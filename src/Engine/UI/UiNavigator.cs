@@ -49,6 +49,14 @@ public sealed class UiNavigator
     /// <summary>Canvas units the ring stands off the control's edge.</summary>
     public float RingPadding { get; set; } = 10f;
 
+    int movedFrame = -1, submittedFrame = -1;
+
+    /// <summary>The keys moved the focus (or a slider) this frame: a screen's own use of the same arrow should wait.</summary>
+    public bool MovedThisFrame => movedFrame == Time.FrameCount;
+
+    /// <summary>Enter or south pressed a control this frame.</summary>
+    public bool SubmittedThisFrame => submittedFrame == Time.FrameCount;
+
     /// <summary>Raised after a control was pressed from the keys (a sound, a flash).</summary>
     public event Action<Selectable>? Submitted;
 
@@ -70,6 +78,7 @@ public sealed class UiNavigator
         RingPadding = 10f;
         Submitted = null;
         Moved = null;
+        movedFrame = submittedFrame = -1;
     }
 
     /// <summary>One frame of navigation; the event system calls it after the pointer.</summary>
@@ -95,10 +104,10 @@ public sealed class UiNavigator
 
         var (dx, dy) = ReadDirection();
         var tab = EInput.GetKeyDown(KeyCode.Tab);
-        if (dx != 0 || dy != 0) Step(dx, dy);
+        if (dx != 0 || dy != 0) { if (Step(dx, dy)) movedFrame = Time.FrameCount; }
         else if (tab) Tab(EInput.GetKey(KeyCode.LeftShift) || EInput.GetKey(KeyCode.RightShift) ? -1 : 1);
 
-        if (SubmitPressed()) SubmitFocused();
+        if (SubmitPressed() && SubmitFocused()) submittedFrame = Time.FrameCount;
         if (CancelPressed()) Cancel();
         UpdateRing();
     }
@@ -148,19 +157,22 @@ public sealed class UiNavigator
 
     // ---- moving
 
-    void Step(int dx, int dy)
+    /// <summary>True when the key did something here (showed the ring, moved the focus or a slider).</summary>
+    bool Step(int dx, int dy)
     {
         if (!RingVisible || Focused is not { } from || !IsReachable(from))
         {
             // The first key shows where the focus is before it moves it.
             RingVisible = true;
             if (Focused is not { } kept || !IsReachable(kept)) Refocus();
-            return;
+            return Focused != null;
         }
-        if (from.Navigate(dx, dy)) return;
+        if (from.Navigate(dx, dy)) return true;
         Collect();
         var target = Nearest(from, dx, dy);
-        if (target != null) Focus(target, moved: true);
+        if (target == null) return false;
+        Focus(target, moved: true);
+        return true;
     }
 
     void Tab(int delta)
@@ -177,18 +189,20 @@ public sealed class UiNavigator
         Focus(next, moved: true);
     }
 
-    void SubmitFocused()
+    /// <summary>True when the key pressed a control (showing the ring first does not count).</summary>
+    bool SubmitFocused()
     {
         if (!RingVisible || Focused is not { } f || !IsReachable(f))
         {
             RingVisible = true;
             Refocus();
-            return;
+            return false;
         }
-        if (!f.IsInteractable()) return;
+        if (!f.IsInteractable()) return false;
         submitting = f;
         f.Submit();
         Submitted?.Invoke(f);
+        return true;
     }
 
     void Cancel()

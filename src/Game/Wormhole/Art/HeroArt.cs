@@ -47,7 +47,7 @@ public static class HeroArt
             configs.Add(new HeroConfig
             {
                 HeroTypeId = id,
-                PriceTypeId = (Game.Wormhole.Hero.PriceTypeId)(int)(catalogue?.GetPriceType(id) ?? Game.Common.PriceTypeId.Coins),
+                PriceTypeId = catalogue?.GetPriceType(id) ?? PriceTypeId.Coins,
                 CannotBePurchased = catalogue?.CannotBePurchased(id) ?? false,
                 Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
                 CurrentEmojiMode = EmojiMode.Static,

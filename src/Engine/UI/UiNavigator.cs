@@ -157,7 +157,7 @@ public sealed class UiNavigator
 
     // ---- moving
 
-    /// <summary>True when the key did something here (showed the ring, moved the focus or a slider).</summary>
+    /// <summary>True when the key moved the focus or a slider (showing the ring first does not count).</summary>
     bool Step(int dx, int dy)
     {
         if (!RingVisible || Focused is not { } from || !IsReachable(from))
@@ -165,7 +165,7 @@ public sealed class UiNavigator
             // The first key shows where the focus is before it moves it.
             RingVisible = true;
             if (Focused is not { } kept || !IsReachable(kept)) Refocus();
-            return Focused != null;
+            return false;
         }
         if (from.Navigate(dx, dy)) return true;
         Collect();

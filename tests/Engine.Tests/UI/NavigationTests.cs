@@ -24,6 +24,8 @@ public sealed class NavigationTests : IDisposable
     readonly Canvas canvas;
     readonly List<string> clicks = new();
 
+    readonly IInputModule? previousInput = EngineModules.Input;
+
     public NavigationTests()
     {
         InputSystem.AddSource(devices);
@@ -33,6 +35,8 @@ public sealed class NavigationTests : IDisposable
     public void Dispose()
     {
         InputSystem.RemoveSource(devices);
+        // Other interface tests drive the pointer by hand; a live input module would overwrite it.
+        EngineModules.Input = previousInput;
         run.Dispose();
     }
 

@@ -36,6 +36,7 @@ public sealed class WormholeScene : ISceneDefinition
     public static WormholeScene? Last { get; private set; }
 
     public HeroController Hero = null!;
+    public RunFeedback Feedback = null!;
     public WormholeGameplayController Controller = null!;
     public WormholeGameplay Gameplay = null!;
     public ObstaclesFactory Factory = null!;
@@ -332,6 +333,13 @@ public sealed class WormholeScene : ISceneDefinition
         var root = canvas.Transform;
         var binderGo = new GameObject("Panels");
         Panels = binderGo.AddComponent<ScenePanelBinder>();
+
+        // Under everything else of the run's interface: a flash must never hide a panel.
+        var flash = UiFactory.Image("Flash", root, Vector2.Zero, null, Color.White);
+        flash.RectTransform.Stretch(0, 0, 0, 0);
+        flash.RaycastTarget = false;
+        RunFeedback.RegisterParticles();
+        Feedback = canvas.GameObject.AddComponent<RunFeedback>(f => { f.flash = flash; f.health = Hero.HeroHealth; });
 
         var hud = BuildHud(root);
         BuildBossBanner(canvas, root);

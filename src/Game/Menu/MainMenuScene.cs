@@ -277,6 +277,8 @@ public sealed class MainMenuScene : ISceneDefinition
         UiFactory.Image("Arrow", up.Transform, new Vector2(44, 44), MenuArt.Arrow(true), Color.White).RaycastTarget = false;
         var down = UiFactory.Image("ScrollDown", frame, new Vector2(84, 84), UiSkin.Circle, Palette.Cyan, new Vector2(876, -300));
         var downHold = down.GameObject.AddComponent<HoldButton>();
+        // Menu holds, unlike gameplay ones, are for the keys too: Enter held scrolls the letter.
+        upHold.Navigable = downHold.Navigable = true;
         UiFactory.Image("Arrow", down.Transform, new Vector2(44, 44), MenuArt.Arrow(false), Color.White).RaycastTarget = false;
         frame.GameObject.AddComponent<VerticalScroll>(v =>
         {

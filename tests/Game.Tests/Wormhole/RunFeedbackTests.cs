@@ -42,3 +42,35 @@ public class RunFeedbackTests
         Assert.False(feedback.flash!.Enabled);
     }
 }
+
+/// <summary>The hero's surprise is a moving face, not a still, and lasts as long as the still did.</summary>
+public class HeroEmotionTests
+{
+    [Fact]
+    public void The_surprised_face_flaps_for_its_time_and_then_the_hero_flies_on()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(10);
+        var emoji = run.Hero.HeroEmojiController;
+        var collection = Game.Wormhole.Hero.HeroConfigCollection.Load();
+        var wow = collection.GetById(Game.Common.HeroTypeId.Pike).GetAnimationEmoji(Game.Wormhole.Hero.HeroEmojiKeys.Wow);
+        var flying = collection.GetAnimationById(Game.Common.HeroTypeId.Pike);
+
+        emoji.PlayWowEmoji();
+        var seen = new HashSet<Sprite>();
+        for (var i = 0; i < 30; i++)
+        {
+            run.Hero.HeroHealth.Health = 6;
+            run.Frames(1);
+            seen.Add(emoji.Animator.CurrentSprite!);
+        }
+        Assert.True(seen.Count >= 3, $"only {seen.Count} faces in half a second");
+        Assert.All(seen, s => Assert.Contains(s, wow));
+
+        run.RunBot(Game.Wormhole.Art.HeroArt.WowSeconds, () => { run.Hero.HeroHealth.Health = 6; return false; });
+        run.Frames(2);
+        Assert.DoesNotContain(emoji.Animator.CurrentSprite!, wow);
+        if (!emoji.Animator.HasEmotion) Assert.Contains(emoji.Animator.CurrentSprite!, flying);
+    }
+}

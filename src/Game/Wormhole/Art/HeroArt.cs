@@ -37,6 +37,9 @@ public static class HeroArt
         }
     }
 
+    /// <summary>How long the surprised face stays, the same as the still one did.</summary>
+    public const float WowSeconds = 7f;
+
     public static HeroConfigCollection BuildCollection()
     {
         var configs = new List<HeroConfig>();
@@ -50,7 +53,16 @@ public static class HeroArt
                 PriceTypeId = catalogue?.GetPriceType(id) ?? PriceTypeId.Coins,
                 CannotBePurchased = catalogue?.CannotBePurchased(id) ?? false,
                 Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
-                CurrentEmojiMode = EmojiMode.Static,
+                // Surprise is a little clip (wings flapping with the wide-eyed face), shown as long as the still was.
+                CurrentEmojiMode = EmojiMode.Animation,
+                HeroAnimationEmojis = new[]
+                {
+                    new HeroAnimationEmoji
+                    {
+                        Key = HeroEmojiKeys.Wow, Loop = true, AnimationDuration = 0.09f, AppearanceTime = WowSeconds,
+                        Value = new[] { Frame(id, 0, Face.Wow), Frame(id, 1, Face.Wow), Frame(id, 2, Face.Wow), Frame(id, 1, Face.Wow) },
+                    },
+                },
                 Emojis = new[]
                 {
                     new HeroEmoji { Key = HeroEmojiKeys.Wow, Value = Frame(id, 1, Face.Wow) },

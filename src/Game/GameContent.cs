@@ -28,6 +28,7 @@ public static class GameContent
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider = id => Wormhole.Hero.HeroConfigCollection.Load().GetAnimationById(id);
         // The intermission shows bestiary cards between its tips.
         Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
         // The conversations show the same hero and the bestiary's creatures.

@@ -121,6 +121,8 @@ public class SkinShowcaseTests
 
         run.Open(PanelType.Menu);
         var home = run.Find<MenuHeroPreview>().image!;
-        Assert.Same(Game.Menu.SkinShop.Art.SkinShopArt.Preview(HeroTypeId.Orla), home.Sprite);
+        var orlaLooks = (Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider(HeroTypeId.Orla) ?? Array.Empty<Engine.Rendering.Sprite>())
+            .Append(Game.Menu.SkinShop.Art.SkinShopArt.Preview(HeroTypeId.Orla));
+        Assert.Contains(home.Sprite, orlaLooks);
     }
 }

@@ -74,3 +74,31 @@ public class HeroEmotionTests
         if (!emoji.Animator.HasEmotion) Assert.Contains(emoji.Animator.CurrentSprite!, flying);
     }
 }
+
+/// <summary>The eight skins are told apart by shape, not only by colour.</summary>
+public class SkinSilhouetteTests
+{
+    static bool[] Mask(Sprite s)
+    {
+        var r = s.Rect;
+        var mask = new bool[(int)r.Width * (int)r.Height];
+        for (var y = 0; y < (int)r.Height; y++)
+        for (var x = 0; x < (int)r.Width; x++)
+            mask[y * (int)r.Width + x] = s.Texture.GetPixel((int)r.X + x, (int)r.Y + y).A > 0.5f;
+        return mask;
+    }
+
+    [Fact]
+    public void Every_pair_of_skins_differs_in_outline()
+    {
+        var ids = Enum.GetValues<Game.Common.HeroTypeId>();
+        var masks = ids.Select(id => Mask(Game.Wormhole.Art.HeroArt.GetPreviewSprite(id))).ToArray();
+        for (var a = 0; a < masks.Length; a++)
+        for (var b = a + 1; b < masks.Length; b++)
+        {
+            var differ = masks[a].Zip(masks[b]).Count(p => p.First != p.Second);
+            // A few hundred pixels is a crest, ears, a hat or another build; a recolour would be zero.
+            Assert.True(differ > 150, $"{ids[a]} and {ids[b]} share their outline ({differ} pixels apart)");
+        }
+    }
+}

@@ -55,6 +55,8 @@ public sealed class SkinCardView : Component
         {
             SkinIcon.Sprite = picture;
             ResizeSkinIcon(SkinIcon, id);
+            if (SkinShopArt.IdleFramesProvider(id) is { Length: > 1 } frames)
+                (SkinIcon.GetComponent<UiSpriteSequence>() ?? SkinIcon.GameObject.AddComponent<UiSpriteSequence>(s => s.image = SkinIcon)).Play(frames, SkinShopArt.IdleFrameInterval);
             var size = SkinIcon.RectTransform.SizeDelta.X;
             if (fitter != null) fitter.LocalScale = size > PictureRoom ? new Vector3(PictureRoom / size, PictureRoom / size, 1) : Vector3.One;
         }

@@ -26,6 +26,7 @@ public static class GameContent
         Adventure.Levels.LevelObjects.Register();
         Adventure.Mechanics.MechanicsObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
+        Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;

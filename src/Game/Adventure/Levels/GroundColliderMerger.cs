@@ -1,9 +1,9 @@
 namespace Game.Adventure.Levels;
 
 /// <summary>
-/// Turns solid cells into few rectangles: each grows as wide as it can, then as deep as the
-/// rows below allow. Wide floors come out as one box, so a hero runs along them without
-/// catching on seams.
+/// Turns solid cells into few rectangles: each row's cells join into the widest runs, and a
+/// run joins the one above it when both span the same columns. Floors come out as one box
+/// each, so a hero runs along them without catching on seams.
 /// </summary>
 public static class GroundColliderMerger
 {
@@ -13,28 +13,33 @@ public static class GroundColliderMerger
     public static List<CellRect> Merge(bool[] solid, int width, int height)
     {
         if (solid.Length != width * height) throw new ArgumentException("Expected width x height cells.", nameof(solid));
-        var used = new bool[solid.Length];
         var rects = new List<CellRect>();
+        // Boxes still open downwards, by their column span.
+        var open = new Dictionary<(int Column, int Width), int>();
+        var next = new Dictionary<(int Column, int Width), int>();
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
         {
-            if (!solid[y * width + x] || used[y * width + x]) continue;
-            var w = 1;
-            while (x + w < width && solid[y * width + x + w] && !used[y * width + x + w]) w++;
-            var h = 1;
-            while (y + h < height && RowFree(solid, used, width, x, y + h, w)) h++;
-            for (var yy = y; yy < y + h; yy++)
-            for (var xx = x; xx < x + w; xx++)
-                used[yy * width + xx] = true;
-            rects.Add(new CellRect(x, y, w, h));
+            next.Clear();
+            for (var x = 0; x < width; x++)
+            {
+                if (!solid[y * width + x]) continue;
+                var start = x;
+                while (x + 1 < width && solid[y * width + x + 1]) x++;
+                var span = (start, x - start + 1);
+                if (open.TryGetValue(span, out var index))
+                {
+                    var r = rects[index];
+                    rects[index] = r with { Height = r.Height + 1 };
+                    next[span] = index;
+                }
+                else
+                {
+                    next[span] = rects.Count;
+                    rects.Add(new CellRect(start, y, span.Item2, 1));
+                }
+            }
+            (open, next) = (next, open);
         }
         return rects;
-    }
-
-    static bool RowFree(bool[] solid, bool[] used, int width, int x, int y, int w)
-    {
-        for (var xx = x; xx < x + w; xx++)
-            if (!solid[y * width + xx] || used[y * width + xx]) return false;
-        return true;
     }
 }

@@ -19,11 +19,19 @@ public sealed class CommandLine
           --log FILE          write the whole engine log to a file
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
+          --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
+                              (content/Levels/Tilesets is where the maps look for them)
+          --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
+                              from its maps (start, finish, coin ids) and exit
           --help              show this text
         """;
 
     public EngineOptions Options { get; } = new();
     public bool ShowHelp { get; private set; }
+    /// <summary>Tool run: export the tilesets into this folder instead of playing.</summary>
+    public string? ExportTilesetsDir { get; private set; }
+    /// <summary>Tool run: rewrite the level configurations of this content folder instead of playing.</summary>
+    public string? SyncLevelConfigsDir { get; private set; }
 
     public static CommandLine Parse(string[] args)
     {
@@ -55,6 +63,8 @@ public sealed class CommandLine
                 case "--log": cl.Options.LogPath = Next(); break;
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
+                case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
+                case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

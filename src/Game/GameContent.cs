@@ -23,6 +23,11 @@ public static class GameContent
         Menu.MainMenuScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
         Wormhole.WormholeScene.Register();
+        Adventure.Levels.LevelObjects.Register();
+        Adventure.Mechanics.MechanicsObjects.Register();
+        Adventure.Tutorial.TutorialObjects.Register();
+        Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();
+        Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));

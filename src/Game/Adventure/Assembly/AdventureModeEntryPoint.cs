@@ -1,5 +1,5 @@
 using Engine;
-using Game.Adventure.Camera;
+using Game.Adventure.Cameras;
 using Game.Adventure.Hero;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;

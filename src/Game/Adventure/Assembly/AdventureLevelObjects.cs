@@ -18,7 +18,13 @@ public static class AdventureLevelObjects
     {
         if (LevelObjectRegistry.Contains(LevelCore)) return;
         LevelObjectRegistry.Define(LevelClasses.Start, "Where the hero appears, and comes back to when no checkpoint was reached.")
-            .BuildsWith(ctx => AdventureObjectBuilders.StartPoint(ctx.CreateObject()));
+            .BuildsWith(ctx =>
+            {
+                AdventureObjectBuilders.StartPoint(ctx.CreateObject());
+                // A map without its own core still plays: one is made with the defaults.
+                if (!ctx.Map.ObjectsOfClass(LevelCore).Any())
+                    ctx.AfterAll(() => BuildCore(ctx.Level.Root, ctx.Map, new Engine.GameObject(LevelCore), LocationIdentification.Adventure));
+            });
         LevelObjectRegistry.Define(LevelClasses.Finish, "Touching it wins the level (rectangle: the trigger; default 1 x 2 units).")
             .BuildsWith(ctx => AdventureObjectBuilders.FinishPoint(ctx.CreateObject(), ctx.Size));
         LevelObjectRegistry.Define(LevelClasses.Coin, "A coin paid into the balance once per coin, saved at once.")
@@ -43,18 +49,24 @@ public static class AdventureLevelObjects
             .BuildsWith(ctx => AdventureObjectBuilders.CameraBounds(ctx.CreateObject(), ctx.Position, ctx.Size));
         LevelObjectRegistry.Define(LevelCore, "The level's container, entry point and handlers; one per map.")
             .String("LocationId", nameof(LocationIdentification.Adventure), "Adventure or Winter")
-            .Count(1, 1)
+            .Count(0, 1)
             .BuildsWith(ctx =>
             {
                 var go = ctx.CreateObject();
-                AdventureObjectBuilders.LevelCore(go,
-                    Enum.TryParse<LocationIdentification>(ctx.String("LocationId"), true, out var l) ? l : LocationIdentification.Adventure);
-                ctx.AfterAll(() =>
-                {
-                    if (ctx.Level.Root.GetComponentInChildren<Cameras.LevelBounds>(includeInactive: true) != null) return;
-                    var size = ctx.Map.WorldSize;
-                    AdventureObjectBuilders.CameraBounds(go, size / 2f, size);
-                });
+                var location = Enum.TryParse<LocationIdentification>(ctx.String("LocationId"), true, out var l) ? l : LocationIdentification.Adventure;
+                ctx.AfterAll(() => BuildCore(ctx.Level.Root, ctx.Map, go, location));
             });
+    }
+
+    /// <summary>The core goes in after every other object, so its handlers find them all; bounds default to the map.</summary>
+    static void BuildCore(Engine.GameObject levelRoot, LevelMap map, Engine.GameObject go, LocationIdentification location)
+    {
+        if (go.Transform.Parent == null) go.Transform.SetParent(levelRoot.Transform, false);
+        if (levelRoot.GetComponentInChildren<Cameras.LevelBounds>(includeInactive: true) == null)
+        {
+            var size = map.WorldSize;
+            AdventureObjectBuilders.CameraBounds(go, size / 2f, size);
+        }
+        AdventureObjectBuilders.LevelCore(go, location);
     }
 }

@@ -13,15 +13,15 @@ namespace Game.Adventure.Assembly;
 /// </summary>
 public sealed class DevLevelScene : ISceneDefinition
 {
-    public const float PitStart = 14f;
-    public const float PitEnd = 17.5f;
+    public const float PitStart = 15f;
+    public const float PitEnd = 18.5f;
     public const float StartX = -7f;
-    public const float CheckpointX = 20f;
+    public const float CheckpointX = 21f;
     public const float FinishX = 37f;
     public const float CrateX = 24f;
     public const float StepStart = 8f;
-    public const float StepEnd = 11f;
-    public const float StepHeight = 1.5f;
+    public const float StepEnd = 13f;
+    public const float StepHeight = 2.2f;
     public static readonly Rect Bounds = new(-10f, -4f, 50f, 16f);
 
     public static void Register(string name = Const.DevLevel) => SceneRegistry.Register(name, () => new DevLevelScene());
@@ -47,11 +47,11 @@ public sealed class DevLevelScene : ISceneDefinition
 
         AdventureObjectBuilders.StartPoint(At("Start", StartX, 0f));
         AdventureObjectBuilders.Coin(At("Coin 0", 4f, 1f), 0);
-        AdventureObjectBuilders.Coin(At("Coin 1", 9.5f, StepHeight + 1f), 1);
+        AdventureObjectBuilders.Coin(At("Coin 1", 11.5f, StepHeight + 0.7f), 1);
         AdventureObjectBuilders.Coin(At("Coin 2", (PitStart + PitEnd) / 2f, 2.5f), 2);
         AdventureObjectBuilders.Coin(At("Coin 3", 30f, 1f), 3);
         AdventureObjectBuilders.Checkpoint(At("Checkpoint 1", CheckpointX, 1f), 1, new Vector2(1f, 2f));
-        AdventureObjectBuilders.AdRevivalPoint(At("Ad point A", 21f, 0.5f));
+        AdventureObjectBuilders.AdRevivalPoint(At("Ad point A", 22f, 0.5f));
         AdventureObjectBuilders.Destructible(At("Crate", CrateX, 0.5f), Vector2.One, 3f, DeathAction.Deactivate);
         AdventureObjectBuilders.Heart(At("Heart", 27f, 0.7f), 1);
         AdventureObjectBuilders.FinishPoint(At("Finish", FinishX, 1f), new Vector2(1f, 2f));

@@ -89,11 +89,11 @@ public sealed class HeroCombatAndHealthTests
 
         proxy.TakeDamage(2);
         Assert.Equal(1, run.Health);
-        Assert.Equal(bar.deadColor, bar.heartViews[1].Icon!.Color);
+        Assert.Equal(bar.deadColor, bar.hearts[1].Color);
         run.Frames(5);
         Assert.True(heart.IsActivated);
         Assert.Equal(2, run.Health);
-        Assert.Equal(bar.aliveColor, bar.heartViews[1].Icon!.Color);
+        Assert.Equal(bar.aliveColor, bar.hearts[1].Color);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Adventure;
+using Game.Adventure.Assembly;
 using Game.Audio;
 using Game.Common;
 using Game.Dialogue;

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Game.Adventure.Input;
 using Game.Common;
 
 namespace Game.Adventure.Mechanics;
 
 /// <summary>
 /// Lets the hero grab a movable object in front of it while the hold control is held and
-/// it stands on the ground; a fixed joint ties the two while they move together.
+/// it stands on the ground; a fixed joint ties the two while they move together. A paused
+/// level lets go and grabs nothing.
 /// </summary>
-public class HeroGrabHandler : CustomBehaviour
+public class HeroGrabHandler : BlockInputBehaviour
 {
     public const string MovableObjectTag = GrabObject.MovableObjectTag;
 
@@ -27,7 +29,7 @@ public class HeroGrabHandler : CustomBehaviour
 
     public override void Update()
     {
-        if (playerMovement == null) return;
+        if (playerMovement == null || IsBlockedInputBehaviour) return;
         if (playerMovement.HoldPressed)
         {
             if (grabbedObject == null && IsGrounded()) TryGrabObject();
@@ -36,6 +38,12 @@ public class HeroGrabHandler : CustomBehaviour
         else if (grabbedObject != null) ReleaseObject();
 
         if (grabbedObject != null && !IsGrounded()) ReleaseObject();
+    }
+
+    public override void PerformBlockingInputBehaviour()
+    {
+        base.PerformBlockingInputBehaviour();
+        if (grabbedObject != null) ReleaseObject();
     }
 
     public bool IsGrounded() => playerMovement?.IsGroundedForGrab ?? false;

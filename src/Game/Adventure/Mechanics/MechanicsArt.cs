@@ -23,6 +23,17 @@ public static class MechanicsArt
         return img.ToSprite($"Mechanics/Boulder {size}", ArtStyle.PixelsPerUnit);
     });
 
+    /// <summary>A squared-off stone block, rounded at the corners, <paramref name="w"/> x <paramref name="h"/> world units.</summary>
+    public static Sprite StoneBlock(float w, float h) => Cached($"Block {w:0.##}x{h:0.##}", () =>
+    {
+        int pw = (int)MathF.Round(w * ArtStyle.PixelsPerUnit), ph = (int)MathF.Round(h * ArtStyle.PixelsPerUnit);
+        var img = ArtStyle.Blob(pw, ph, Stone, MathF.Min(pw, ph) * 0.22f);
+        img.Line(new Vector2(pw * 0.3f, ph * 0.35f), new Vector2(pw * 0.45f, ph * 0.55f), 3f, Palette.Darken(Stone, 0.4f));
+        img.Line(new Vector2(pw * 0.45f, ph * 0.55f), new Vector2(pw * 0.42f, ph * 0.78f), 3f, Palette.Darken(Stone, 0.4f));
+        img.FillCircle(pw * 0.7f, ph * 0.68f, pw * 0.05f, Palette.Darken(Stone, 0.25f));
+        return img.ToSprite($"Mechanics/Block {w}x{h}", ArtStyle.PixelsPerUnit);
+    });
+
     /// <summary>A wooden crate <paramref name="w"/> x <paramref name="h"/> world units.</summary>
     public static Sprite Crate(float w, float h) => Cached($"Crate {w:0.##}x{h:0.##}", () =>
     {
@@ -58,6 +69,12 @@ public static class MechanicsArt
 
     /// <summary>A small falling stone.</summary>
     public static Sprite Pebble => Cached("Pebble", () => ArtStyle.Blob(40, 40, Stone).ToSprite("Mechanics/Pebble", ArtStyle.PixelsPerUnit));
+
+    /// <summary>The glowing wisp a hero becomes while it flies back from a pit.</summary>
+    public static Sprite Wisp => Cached("Wisp", () =>
+        new PixelImage(64, 64).FillCircle(32, 32, 30, Paints.Radial(Palette.Ice, Palette.Cyan.WithAlpha(0f), 32, 32, 30))
+            .FillCircle(32, 32, 11, Palette.Ice)
+            .ToSprite("Mechanics/Wisp", ArtStyle.PixelsPerUnit));
 
     /// <summary>A soft dust puff for the hero's jump and landing.</summary>
     public static Sprite Dust => Cached("Dust", () =>

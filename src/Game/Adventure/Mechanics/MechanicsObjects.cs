@@ -44,37 +44,16 @@ public static class MechanicsObjects
                 var go = ctx.CreateObject();
                 go.Layer = LayerOf(ctx, "Layer");
                 AddShape(go, ctx, trigger: false);
-                AddSlab(go, ctx.String("Look"), ctx.Size);
+                AddSlab(go, ctx, ctx.Size);
             });
 
         LevelObjectRegistry.Define(MovableObject, "A boulder or crate the hero grabs with the hold control and pushes or pulls.")
-            .String("Look", "Boulder", "Boulder (round) or Crate")
+            .String("Look", "Boulder", "Boulder (round), Block (square stone) or Crate")
             .Float("MoveSpeed", 2f, "units per second while dragged")
             .Float("PhysicsMass", 10f)
             .Bool("ApplyAutoPhysicsMassTransformation", true)
             .String("Layer", "Default", "physics layer; on \"Default\" the hero cannot jump off it")
-            .BuildsWith(ctx =>
-            {
-                var size = ctx.Size == Vector2.Zero ? Vector2.One : ctx.Size;
-                var go = ctx.CreateObject();
-                go.Tag = GrabObject.MovableObjectTag;
-                go.Layer = LayerOf(ctx, "Layer");
-                go.AddComponent<Rigidbody2D>(b => b.FreezeRotation = true);
-                var boulder = ctx.String("Look") != "Crate";
-                if (boulder) go.AddComponent<CircleCollider2D>(c => { c.Radius = size.X / 2f; c.Friction = 0.6f; });
-                else go.AddComponent<BoxCollider2D>(c => { c.Size = size; c.Friction = 0.6f; });
-                go.AddComponent<SpriteRenderer>(r =>
-                {
-                    r.Sprite = boulder ? MechanicsArt.Boulder(size.X) : MechanicsArt.Crate(size.X, size.Y);
-                    r.SortingOrder = 5;
-                });
-                go.AddComponent<GrabObject>(g =>
-                {
-                    g.MoveSpeed = ctx.Float("MoveSpeed");
-                    g.PhysicsMass = ctx.Float("PhysicsMass");
-                    g.ApplyAutoPhysicsMassTransformation = ctx.Bool("ApplyAutoPhysicsMassTransformation");
-                });
-            });
+            .BuildsWith(ctx => BuildMovable(ctx));
 
         LevelObjectRegistry.Define(Spawner, "Drops objects at intervals, at most a number of them alive at once.")
             .String("Spawns", FallingStone, "template names, comma separated, picked at random")
@@ -143,6 +122,38 @@ public static class MechanicsObjects
             });
     }
 
+    /// <summary>Builds a movable object from a class declaring Look, MoveSpeed, PhysicsMass, ApplyAutoPhysicsMassTransformation and Layer.</summary>
+    public static GameObject BuildMovable(LevelObjectContext ctx)
+    {
+        var size = ctx.Size == Vector2.Zero ? Vector2.One : ctx.Size;
+        var look = ctx.String("Look");
+        if (look is not ("Boulder" or "Block" or "Crate"))
+            throw new LevelFormatException(ctx.Map.File, $"property 'Look' is '{look}'; it must be Boulder, Block or Crate", ctx.Source);
+        var go = ctx.CreateObject();
+        go.Tag = GrabObject.MovableObjectTag;
+        go.Layer = LayerOf(ctx, "Layer");
+        go.AddComponent<Rigidbody2D>(b => b.FreezeRotation = true);
+        if (look == "Boulder") go.AddComponent<CircleCollider2D>(c => { c.Radius = size.X / 2f; c.Friction = 0.6f; });
+        else go.AddComponent<BoxCollider2D>(c => { c.Size = size; c.Friction = 0.6f; });
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = look switch
+            {
+                "Boulder" => MechanicsArt.Boulder(size.X),
+                "Block" => MechanicsArt.StoneBlock(size.X, size.Y),
+                _ => MechanicsArt.Crate(size.X, size.Y),
+            };
+            r.SortingOrder = 5;
+        });
+        go.AddComponent<GrabObject>(g =>
+        {
+            g.MoveSpeed = ctx.Float("MoveSpeed");
+            g.PhysicsMass = ctx.Float("PhysicsMass");
+            g.ApplyAutoPhysicsMassTransformation = ctx.Bool("ApplyAutoPhysicsMassTransformation");
+        });
+        return go;
+    }
+
     static void RegisterTemplates()
     {
         PrefabLibrary.Register(FallingStone, go =>
@@ -196,8 +207,11 @@ public static class MechanicsObjects
         return c;
     }
 
-    static void AddSlab(GameObject go, string look, Vector2 size)
+    static void AddSlab(GameObject go, LevelObjectContext ctx, Vector2 size)
     {
+        var look = ctx.String("Look");
+        if (look is not ("Stone" or "Cracked" or "None"))
+            throw new LevelFormatException(ctx.Map.File, $"property 'Look' is '{look}'; it must be Stone, Cracked or None", ctx.Source);
         if (look == "None") return;
         go.AddComponent<SpriteRenderer>(r =>
         {

@@ -24,6 +24,8 @@ public static class GameContent
         Menu.Settings.MetaGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         Adventure.Levels.LevelObjects.Register();
+        Adventure.Assembly.AdventureLevelObjects.Register();
+        Adventure.Assembly.DevLevelScene.Register();
         Adventure.Mechanics.MechanicsObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
         Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Adventure.Camera;
+using Game.Adventure.Cameras;
 using Game.Adventure.Hero;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
@@ -131,10 +131,21 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
         }
         if (bounds is { } b)
         {
+            AddSideWall("Left Edge", b.XMin - 0.5f, b);
+            AddSideWall("Right Edge", b.XMax + 0.5f, b);
             var guard = GameObject.GetOrAddComponent<LevelFallGuard>();
             guard.killBelowY = b.YMin - LevelFallGuard.Margin;
             guard.Watch(Hero);
         }
+    }
+
+    /// <summary>The level's sides are walls: nobody walks out of the level sideways.</summary>
+    void AddSideWall(string name, float x, Rect bounds)
+    {
+        var wall = new GameObject(name) { Layer = Layers.NameToLayer(Const.GroundLayer) };
+        wall.Transform.SetParent(Transform, true);
+        wall.Transform.Position = new System.Numerics.Vector3(x, bounds.Center.Y, 0f);
+        wall.AddComponent<Engine.Physics.BoxCollider2D>(c => { c.Size = new System.Numerics.Vector2(1f, bounds.Height + 40f); c.Friction = 0f; });
     }
 
     public override void Update()

@@ -17,7 +17,7 @@ public sealed class HeroSettings
     public float accelInAir = 0.75f;
     public float deccelInAir = 0.5f;
     public bool doConserveMomentum = true;
-    public float jumpForce = 16.3f;
+    public float jumpForce = 16.6f;
     public float jumpCutGravityMult = 2f;
     public float jumpHangGravityMult = 0.55f;
     public float jumpHangTimeThreshold = 1.6f;

@@ -43,9 +43,9 @@ public sealed class PlayerMovement : BlockInputBehaviour
 
     // Probe points relative to the hero's feet (its pivot).
     public Vector2 _groundCheckPoint = new(0f, 0f);
-    public Vector2 _groundCheckLeft = new(-0.33f, 0f);
-    public Vector2 _groundCheckRight = new(0.33f, 0f);
-    public Vector2 _groundCheckSize = new(0.7f, 0.1f);
+    public Vector2 _groundCheckLeft = new(-0.3f, 0f);
+    public Vector2 _groundCheckRight = new(0.3f, 0f);
+    public Vector2 _groundCheckSize = new(0.49f, 0.1f);
     public Vector2 _frontWallCheckPoint = new(0.42f, 0.65f);
     public Vector2 _backWallCheckPoint = new(-0.42f, 0.65f);
     public Vector2 _wallCheckSize = new(0.1f, 1f);

@@ -3,7 +3,7 @@ using Engine;
 using Game.Adventure.Hero;
 using EngineCamera = Engine.Rendering.Camera;
 
-namespace Game.Adventure.Camera;
+namespace Game.Adventure.Cameras;
 
 /// <summary>
 /// Keeps the hero in view: a little ahead in the facing direction, smoothed so steps and turns

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine;
 using Game.Services.StaticData;
 
 namespace Game.Adventure.Levels;
@@ -14,7 +15,7 @@ public static class LevelConfigSync
 {
     public static string ConfigPathFor(string scenePath)
     {
-        var name = Engine.SceneRegistry.BareName(scenePath);
+        var name = SceneRegistry.BareName(scenePath);
         var folder = scenePath.StartsWith(LevelCatalog.WinterScenePrefix, StringComparison.Ordinal)
             ? "StaticData/HalloweenMode/Levels" : "StaticData/AdventureMode/Levels";
         return $"{folder}/{name}";

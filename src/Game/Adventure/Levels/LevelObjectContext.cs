@@ -66,7 +66,7 @@ public sealed class LevelObjectContext
     public Color Color(string name)
     {
         var v = Value(name, MapPropertyType.Color);
-        return v is Color c ? c : ParseColor((string)v);
+        return v is Color c ? c : MapColor.Parse((string)v);
     }
 
     /// <summary>Is an optional property set in the map (not just defaulted).</summary>
@@ -98,16 +98,4 @@ public sealed class LevelObjectContext
         if (spec.Type != type) throw new InvalidOperationException($"{Class.Name}.{name} is declared as {spec.Type}, read as {type}.");
         return spec;
     }
-
-    /// <summary>The editor writes "#RRGGBB" or "#AARRGGBB" (alpha first).</summary>
-    public static Color ParseColor(string text)
-    {
-        if (text.Length == 9 && text[0] == '#' &&
-            uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
-            return Engine.Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v, (byte)(v >> 24));
-        return Engine.Color.TryParse(text, out var c) ? c : Engine.Color.White;
-    }
-
-    public static bool IsColor(string text) =>
-        text.Length is 7 or 9 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
 }

@@ -20,7 +20,7 @@ public sealed class LevelScene : ISceneDefinition
     public void Build()
     {
         var camera = new GameObject(CameraName);
-        camera.AddComponent<Camera>(c => c.BackgroundColor = Palette.Night);
+        camera.AddComponent<Engine.Rendering.Camera>(c => c.BackgroundColor = Palette.Night);
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         LevelBuild build;
         try

@@ -19,7 +19,7 @@ public static class LevelValidator
                            ?? throw new LevelFormatException(map.File, $"has the property '{name}', which {cls.Name} does not read", o);
                 if (!spec.Accepts(prop.Type))
                     throw new LevelFormatException(map.File, $"property '{name}' must be {Article(spec.Type)}, not {Article(prop.Type)}", o);
-                if (spec.Type == MapPropertyType.Color && !LevelObjectContext.IsColor((string)prop.Value))
+                if (spec.Type == MapPropertyType.Color && !MapColor.IsValid((string)prop.Value))
                     throw new LevelFormatException(map.File, $"property '{name}' is not a colour", o);
                 if (spec.Type == MapPropertyType.Object && prop.Value is int target && target != 0 && !ids.Contains(target))
                     throw new LevelFormatException(map.File, $"property '{name}' points at object {target}, which is not in the map", o);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine;
 using Game.Adventure.Levels;
 
 namespace Game.Tests.Adventure.Levels;
@@ -19,7 +20,7 @@ public static class MapFixture
         LevelObjectRegistry.Define(Probe, "test")
             .Int("Needed")
             .Float("Speed", 2f)
-            .Color("Tint", Engine.Color.White)
+            .Color("Tint", Color.White)
             .Object("Target", optional: true)
             .BuildsWith(ctx =>
             {
@@ -88,7 +89,7 @@ public static class MapFixture
     /// <summary>The shipped tileset, read from the content folder next to the tests.</summary>
     public static string? ReadContent(string path)
     {
-        var full = Path.Combine(Engine.Resources.ContentRoot, path);
+        var full = Path.Combine(Resources.ContentRoot, path);
         return System.IO.File.Exists(full) ? System.IO.File.ReadAllText(full) : null;
     }
 

@@ -171,6 +171,21 @@ public sealed class AdventureLevelRunTests
     }
 
     [Fact]
+    public void The_gamepad_drives_the_keyboard_service_and_takes_over_from_the_on_screen_controls()
+    {
+        using var run = new AdventureRun();
+        run.Entry.InputSwitcher!.SwitchToMobile();
+        var x = run.HeroPosition.X;
+        run.Bot.Stick(new Vector2(1f, 0f));
+        run.Frames(20);
+        Assert.Equal(InputId.Standalone, run.Entry.InputSwitcher.CurrentInputId);
+        Assert.True(run.HeroPosition.X > x + 1f);
+        run.Bot.PadTap(Engine.Input.GamepadButton.South);
+        run.Frames(10);
+        Assert.True(run.HeroPosition.Y > 0.8f);
+    }
+
+    [Fact]
     public void Touching_an_on_screen_control_hands_over_to_it_and_a_key_takes_the_hero_back()
     {
         using var run = new AdventureRun();

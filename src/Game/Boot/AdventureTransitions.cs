@@ -29,11 +29,9 @@ public sealed class AdventureTransitions : IAdventureTransitions
     {
         PauseAudio();
         var request = new LoadLevelRequest { LevelName = levelName, IsReloadState = isReload };
+        // Through the empty bridge scene, so the old level is gone before the new one is built.
         curtainService.ShowCurtain(true, () =>
-        {
-            if (isReload) sceneLoaderService.LoadScene(MainMenuState.TransitionBridge, () => Load(levelName, location, request));
-            else Load(levelName, location, request);
-        });
+            sceneLoaderService.LoadScene(MainMenuState.TransitionBridge, () => Load(levelName, location, request)));
     }
 
     void Load(string levelName, LocationIdentification location, LoadLevelRequest request)

@@ -34,6 +34,34 @@ public sealed class AdventureLevelRunTests
     }
 
     [Fact]
+    public void Next_level_is_unlocked_and_loaded_and_a_restart_dresses_the_hero_in_the_skin_chosen_since()
+    {
+        using var run = new AdventureRun();
+        Assert.Equal(Game.Common.HeroTypeId.Pike, run.Hero.GetComponent<Game.Adventure.Hero.HeroSkinView>()!.Skin);
+        run.Progress.ReadSkinShopModel.Value.currentHeroSkin = Game.Common.HeroTypeId.Sable;
+        var old = run.Entry;
+        old.VictoryHandler!.RestartLevel();
+        Assert.True(run.RunUntil(() => EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && !ReferenceEquals(e, old), 5f));
+        var entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;
+        var skin = entry.Hero!.GetComponent<Game.Adventure.Hero.HeroSkinView>()!;
+        Assert.Equal(Game.Common.HeroTypeId.Sable, skin.Skin);
+        Assert.Same(Game.Adventure.Hero.HeroAnimatorControllers.For(Game.Common.HeroTypeId.Sable), skin.animator!.Controller);
+
+        // No map for the next level: the button goes instead of a load that would never end.
+        entry.VictoryHandler!.OnWinHandle();
+        Assert.False(entry.UI!.GeneralUIContainer!.VictoryPanel!.NextLeveButton!.GameObject.ActiveSelf);
+        entry.VictoryHandler.NextLevel();
+        run.Frames(30);
+        Assert.Same(entry, EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>());
+
+        DevLevelScene.Register("Tests/Level_2");
+        entry.VictoryHandler.NextLevel();
+        Assert.True(run.RunUntil(() => EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && !ReferenceEquals(e, entry), 5f));
+        Assert.Equal("Level_2", SceneManager.ActiveSceneName);
+        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == 1).IsUnlocked);
+    }
+
+    [Fact]
     public void Falling_in_the_pit_before_any_checkpoint_revives_at_the_start_with_full_health_after_the_countdown()
     {
         using var run = new AdventureRun();

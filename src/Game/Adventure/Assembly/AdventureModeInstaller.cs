@@ -1,3 +1,4 @@
+using Game.Common;
 using Engine;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;

@@ -28,7 +28,6 @@ public static class GameContent
         Adventure.Assembly.DevLevelScene.Register();
         Adventure.Mechanics.MechanicsObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
-        Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;

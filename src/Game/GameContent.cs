@@ -31,6 +31,12 @@ public static class GameContent
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
+        Adventure.Art.AdventureArtLinks.SkinColours = Wormhole.Art.HeroArt.SkinOf;
+        Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
+        Adventure.Art.AdventureArtLinks.Heart = () => Wormhole.Art.WormholeArt.HeartPickup;
+        Adventure.Art.AdventureArtLinks.HeartIcon = () => Wormhole.Art.WormholeArt.HeartIconWhite;
+        Adventure.Art.AdventureArtLinks.Glow = () => Wormhole.Art.WormholeArt.Halo;
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.HeroConfigCollection.Load(), eager: false));
     }
 

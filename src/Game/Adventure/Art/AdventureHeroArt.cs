@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Common;
-using Game.Wormhole.Art;
 
 namespace Game.Adventure.Art;
 
@@ -55,7 +54,7 @@ public static class AdventureHeroArt
     /// <param name="sword">-1 sheathed, 0 raised, 1 mid swing, 2 low</param>
     static Sprite Frame(HeroTypeId id, string name, float legA, float legB, float bob, int sword, bool wingUp = false)
     {
-        var (body, wing, feature) = HeroArt.SkinOf(id);
+        var (body, wing, feature) = AdventureArtLinks.SkinColours(id);
         var img = new PixelImage(Width, Height);
         var cx = 60f;
         var cy = 70f + bob;
@@ -64,7 +63,7 @@ public static class AdventureHeroArt
         img.FillRoundedRect(cx - 18 + legB, 104, 14, 40, 7, Palette.Darken(leg, 0.25f));
         img.FillRoundedRect(cx - 26 + legB, 136, 24, 10, 5, Palette.Darken(leg, 0.35f));
         img.FillEllipse(cx, cy, 42, 40, Paints.Vertical(Palette.Lighten(body, 0.25f), Palette.Darken(body, 0.3f), cy - 40, cy + 40));
-        img.FillEllipse(cx + 6, cy + 14, 24, 15, Palette.Lighten(body, 0.45f).WithAlpha(0.55f));
+        img.FillEllipse(cx + 6, cy + 14, 24, 15, Paints.Solid(Palette.Lighten(body, 0.45f).WithAlpha(0.55f)));
         img.FillRoundedRect(cx - 22, cy - 32, 28, 8, 4, Color.White.WithAlpha(0.35f));
         img.FillRoundedRect(cx + 2 + legA, 104, 14, 40, 7, leg);
         img.FillRoundedRect(cx - 2 + legA, 136, 26, 10, 5, Palette.Darken(leg, 0.15f));
@@ -106,8 +105,4 @@ public static class AdventureHeroArt
                 img.Line(hand + new Vector2(20 + i * 12, -40 + i * 6), hand + new Vector2(56 + i * 4, -6 + i * 10), 3, Color.White.WithAlpha(0.5f - i * 0.12f));
         }
     }
-
-    /// <summary>A gold coin a little smaller than the endless mode's, and a heart, for level pickups.</summary>
-    public static Sprite Coin => WormholeArt.Coin;
-    public static Sprite Heart => WormholeArt.HeartPickup;
 }

@@ -122,6 +122,14 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
         heroVictoryHandler.Prepare();
         heroRebornHandler = new HeroRebornHandler();
 
+        // The tutorial shows the on-screen buttons one by one as its zones are reached.
+        if (LocationId.LocationId == LocationIdentification.Adventure && SceneManager.ActiveSceneName == Const.LevelOne
+            && FindFirstObjectByType<Tutorial.EducationForAdventureLevelOneManager>(includeInactive: true) is { } tutorial)
+        {
+            var mobile = UI.MobileUIContainer;
+            tutorial.Initialize(mobile?.JumpButton?.GameObject, mobile?.AttackButton?.GameObject, mobile?.HoldButton?.GameObject);
+        }
+
         var bounds = FindFirstObjectByType<LevelBounds>(includeInactive: true)?.Bounds;
         var cam = EngineCamera.Main;
         if (cam != null)

@@ -7,7 +7,7 @@ using Game.Adventure.Combat;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
 using Game.Common;
-using Game.Wormhole.Art;
+using Game.Adventure.Art;
 
 namespace Game.Adventure.Assembly;
 
@@ -29,14 +29,14 @@ public static class AdventureObjectBuilders
         flag.AddComponent<SpriteRenderer>(r => { r.Sprite = LevelPropsArt.FinishFlag; r.SortingLayer = SortingLayer.World; r.SortingOrder = 4; });
         var effects = new GameObject("WinEffects");
         effects.Transform.SetParent(go.Transform, false);
-        effects.AddComponent<SpriteRenderer>(r => { r.Sprite = WormholeArt.Halo; r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
+        effects.AddComponent<SpriteRenderer>(r => { r.Sprite = AdventureArtLinks.Glow(); r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
         go.AddComponent<AdventureFinishPoint>(f => f.winEffects = effects);
     }
 
     public static RewardCurrency Coin(GameObject go, int coinId, int reward = 1)
     {
         go.Layer = Layers.NameToLayer("Pickup");
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = WormholeArt.Coin; r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
+        go.AddComponent<SpriteRenderer>(r => { r.Sprite = AdventureArtLinks.Coin(); r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
         go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
         return go.AddComponent<RewardCurrency>(c => { c.CoinId = coinId; c.Reward = reward; });
     }
@@ -55,7 +55,7 @@ public static class AdventureObjectBuilders
         var shines = new GameObject("Shines");
         shines.Transform.SetParent(go.Transform, false);
         shines.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        shines.AddComponent<SpriteRenderer>(r => { r.Sprite = WormholeArt.Halo; r.SortingLayer = SortingLayer.World; r.SortingOrder = 2; });
+        shines.AddComponent<SpriteRenderer>(r => { r.Sprite = AdventureArtLinks.Glow(); r.SortingLayer = SortingLayer.World; r.SortingOrder = 2; });
         var trigger = new GameObject("Trigger");
         trigger.Transform.SetParent(go.Transform, false);
         trigger.Transform.LocalPosition = new Vector3(0f, zone.Y / 2f, 0f);
@@ -69,7 +69,7 @@ public static class AdventureObjectBuilders
         go.Layer = Layers.NameToLayer("Pickup");
         var view = new GameObject("View");
         view.Transform.SetParent(go.Transform, false);
-        view.AddComponent<SpriteRenderer>(r => { r.Sprite = WormholeArt.HeartPickup; r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
+        view.AddComponent<SpriteRenderer>(r => { r.Sprite = AdventureArtLinks.Heart(); r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
         go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.32f; c.IsTrigger = true; });
         return go.AddComponent<HeartView>(h => { h.healAmount = healAmount; h.view = view; h.targetLayerMask = Layers.GetMask("Player"); });
     }

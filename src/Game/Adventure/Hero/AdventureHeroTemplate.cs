@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Adventure.Combat;
 using Game.Adventure.Input;
+using Game.Adventure.Mechanics;
 using Game.Common;
 
 namespace Game.Adventure.Hero;
@@ -42,6 +43,7 @@ public static class AdventureHeroTemplate
         go.AddComponent<HeroCombat>(c => c.attackPoint = attackPoint.Transform);
         go.AddComponent<HeroHealthProxyView>();
         go.AddComponent<HeroControllerProxy>();
+        go.AddComponent<HeroGrabHandler>();
         go.AddComponent<CharacterEntryPoint>();
         go.AddComponent<BlockInputBehaviourCollectionRegister>();
     }

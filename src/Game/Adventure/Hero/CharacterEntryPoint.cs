@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Game.Adventure.Combat;
 using Game.Adventure.Input;
+using Game.Adventure.Mechanics;
 using Game.Common;
 using Game.Storage;
 
@@ -21,6 +22,7 @@ public sealed class CharacterEntryPoint : CustomBehaviour
     public HeroControllerProxy? heroControllerProxy;
     public HeroCombat? heroCombat;
     public FlashEffectView? flashEffectView;
+    public HeroGrabHandler? heroGrabHandler;
 
     HeroHealthChangeEffectModel? healthChangeEffectModel;
     IPersistentProgressService? persistentProgressService;
@@ -43,6 +45,7 @@ public sealed class CharacterEntryPoint : CustomBehaviour
         heroControllerProxy ??= GetComponent<HeroControllerProxy>();
         heroCombat ??= GetComponent<HeroCombat>();
         flashEffectView ??= GetComponent<FlashEffectView>();
+        heroGrabHandler ??= GetComponent<HeroGrabHandler>();
     }
 
     /// <summary>Called by the hero factory with the level's services; the container's own call finds only some of them.</summary>
@@ -57,6 +60,7 @@ public sealed class CharacterEntryPoint : CustomBehaviour
         playerMovement?.Constructor(this.inputProvider);
         heroCombat?.Constructor(this.inputProvider);
         playerAnimator?.Constructor(this.inputProvider);
+        if (playerMovement != null) heroGrabHandler?.Setup(new HeroGrabAdapter(playerMovement, playerAnimator, this.inputProvider));
     }
 
     public void Prepare()

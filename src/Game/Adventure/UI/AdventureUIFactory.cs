@@ -2,7 +2,6 @@ using Engine;
 using Game.Adventure.Assembly;
 using Game.Adventure.Input;
 using Game.Common;
-using Game.Wormhole;
 using Game.Storage;
 
 namespace Game.Adventure.UI;
@@ -27,9 +26,6 @@ public sealed class AdventureUIFactory : IAdventureUIFactory
         var template = Resources.Load<UIConfig>(UIConfig.ConfigPath)?.Template ?? AdventureUITemplate.Register();
         var go = template.Instantiate();
         var ui = go.GetComponent<AdventureUIContainer>()!;
-
-        if (EngineObject.FindFirstObjectByType<UIImageScalerManager>(includeInactive: true) is { } scalers)
-            scalers.ResolveAll();
 
         var mobile = ui.MobileUIContainer;
         if (mobile != null)

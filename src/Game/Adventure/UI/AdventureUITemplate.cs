@@ -8,8 +8,7 @@ using Game.Adventure.Outcomes;
 using Game.Common;
 using Game.Localization;
 using Game.Menu;
-using Game.Wormhole;
-using Game.Wormhole.Art;
+using Game.Adventure.Art;
 using AdventureHoldButton = Game.Adventure.Input.HoldButton;
 
 namespace Game.Adventure.UI;
@@ -37,22 +36,22 @@ public static class AdventureUITemplate
         var hud = UiFactory.Rect("Hud", rt, Vector2.Zero);
         hud.Stretch();
         general.Hud = hud.GameObject;
-        var hearts = new List<Wormhole.HeartView>();
+        var hearts = new List<Image>();
         for (var i = 0; i < Const.MAX_HEART_TEAR; i++)
         {
-            var img = UiFactory.Image("Heart " + i, hud, new Vector2(62, 62), WormholeArt.HeartIconWhite, Palette.Coral, new Vector2(64 + i * 68, -60), new Vector2(0, 1));
+            var img = UiFactory.Image("Heart " + i, hud, new Vector2(62, 62), AdventureArtLinks.HeartIcon(), Palette.Coral, new Vector2(64 + i * 68, -60), new Vector2(0, 1));
             img.RaycastTarget = false;
-            hearts.Add(new Wormhole.HeartView { Id = i, Icon = img });
+            hearts.Add(img);
         }
-        general.HealthBar = hud.GameObject.AddComponent<HealthBarController>(h =>
+        general.HealthBar = hud.GameObject.AddComponent<HeartRowView>(h =>
         {
             h.aliveColor = Palette.Coral;
             h.deadColor = Palette.Indigo.WithAlpha(0.9f);
-            h.heartViews = hearts.ToArray();
+            h.hearts = hearts.ToArray();
         });
         var plate = UiFactory.Image("CoinPlate", hud, new Vector2(230, 84), UiSkin.PanelInset, Color.White.WithAlpha(0.85f), new Vector2(0, -62), new Vector2(0.5f, 1f));
         plate.RaycastTarget = false;
-        var coinIcon = UiFactory.Image("CoinIcon", plate.Transform, new Vector2(58, 58), WormholeArt.Coin, Color.White, new Vector2(-62, 0));
+        var coinIcon = UiFactory.Image("CoinIcon", plate.Transform, new Vector2(58, 58), AdventureArtLinks.Coin(), Color.White, new Vector2(-62, 0));
         coinIcon.RaycastTarget = false;
         var coinText = UiFactory.Label("Coins", plate.Transform, "0", 46, new Vector2(130, 70), new Vector2(34, 2), TextAnchor.MiddleLeft, Palette.Gold, true);
         coinText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);

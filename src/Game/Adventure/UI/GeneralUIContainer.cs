@@ -2,14 +2,13 @@ using Engine;
 using Engine.UI;
 using Game.Adventure.Outcomes;
 using Game.Menu;
-using Game.Wormhole;
 
 namespace Game.Adventure.UI;
 
 /// <summary>The level interface apart from the touch controls: hearts, coins, the pause, revival and victory panels.</summary>
 public sealed class GeneralUIContainer : Component
 {
-    public HealthBarController? HealthBar;
+    public HeartRowView? HealthBar;
     public CurrencyUpdater? CurrencyUpdater;
     public PausePanelView? PausePanel;
     public RebornPanelController? RebornPanel;

@@ -21,7 +21,7 @@ public sealed class Level1Bot
     public Level1Bot(AdventureRun run) => this.run = run;
 
     public IReadOnlyList<string> Script => script;
-    public readonly List<string> Trace = new();
+
 
     Vector3 Hero => run.HeroPosition;
     bool Grounded => run.Movement.IsGroundedWithRaycast() && !run.Movement.IsJumping;
@@ -31,14 +31,14 @@ public sealed class Level1Bot
     {
         if (!held.Add(k)) return;
         run.Bot.Hold(k);
-        script.Add($"{Time.FrameCount + 1} key {k} down");
+        script.Add($"{Time.FrameCount} key {k} down");
     }
 
     void Release(KeyCode k)
     {
         if (!held.Remove(k)) return;
         run.Bot.Release(k);
-        script.Add($"{Time.FrameCount + 1} key {k} up");
+        script.Add($"{Time.FrameCount} key {k} up");
     }
 
     void Jump()
@@ -53,7 +53,7 @@ public sealed class Level1Bot
     void Click()
     {
         run.Bot.Click(new Vector2(960, 560));
-        script.Add($"{Time.FrameCount + 1} tap 960 560");
+        script.Add($"{Time.FrameCount} tap 960 560");
     }
 
     /// <summary>Plays until <paramref name="done"/> or the time is up; true when done.</summary>
@@ -70,13 +70,30 @@ public sealed class Level1Bot
         return done();
     }
 
+    /// <summary>Where the committed scripts live; also what the app replays with --input.</summary>
+    public static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Voidhop.slnx")))
+                return Path.Combine(dir.FullName, "tests", "Game.Tests", "Adventure", "Tutorial", "Scripts", name);
+        throw new DirectoryNotFoundException("repository root");
+    }
+
+    /// <summary>With VOIDHOP_RECORD_SCRIPTS set, the play is written over the committed script of that name.</summary>
+    public void SaveIfRecording(string name)
+    {
+        if (Environment.GetEnvironmentVariable("VOIDHOP_RECORD_SCRIPTS") is not { Length: > 0 }) return;
+        var path = ScriptPath(name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllLines(path, new[] { "# Level_1 played by the tutorial bot; replay: --scene Level_1 --input " + name }.Concat(script));
+    }
+
     void Decide()
     {
         if (jumpRelease > 0 && --jumpRelease == 0) Release(KeyCode.Space);
         if (clickWait > 0) clickWait--;
         var x = Hero.X;
         var y = Hero.Y;
-        if (Time.FrameCount % 6 == 0) Trace.Add($"{Time.FrameCount} {Phase} x {x:F2} y {y:F2} g {Grounded} vy {run.Movement.Body!.Velocity.Y:F1}");
         switch (Phase)
         {
             case "start":

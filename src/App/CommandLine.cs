@@ -23,6 +23,8 @@ public sealed class CommandLine
                               (content/Levels/Tilesets is where the maps look for them)
           --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
                               from its maps (start, finish, coin ids) and exit
+          --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
+          --language LANG     language of --notify: en, ru or uk (default en)
           --help              show this text
         """;
 
@@ -32,6 +34,9 @@ public sealed class CommandLine
     public string? ExportTilesetsDir { get; private set; }
     /// <summary>Tool run: rewrite the level configurations of this content folder instead of playing.</summary>
     public string? SyncLevelConfigsDir { get; private set; }
+    /// <summary>The notify-only run: which reminder to send.</summary>
+    public int? NotifyId { get; private set; }
+    public string NotifyLanguage { get; private set; } = "en";
 
     public static CommandLine Parse(string[] args)
     {
@@ -65,6 +70,13 @@ public sealed class CommandLine
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
                 case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
                 case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
+                case "--notify":
+                    var id = Next();
+                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var notifyId))
+                        throw new ArgumentException($"--notify needs a reminder id, not '{id}'.");
+                    cl.NotifyId = notifyId;
+                    break;
+                case "--language": cl.NotifyLanguage = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

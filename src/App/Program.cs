@@ -37,6 +37,12 @@ if (cl.ExportTilesetsDir != null || cl.SyncLevelConfigsDir != null)
 }
 
 var options = cl.Options;
+if (cl.NotifyId is { } reminder)
+{
+    // A reminder timer started us: no window, no engine, one notification.
+    Application.PersistentDataPath = DataPaths.Resolve(options.DataDir);
+    return Game.Platform.Notifications.ReminderEntry.Run(reminder, cl.NotifyLanguage);
+}
 if (!string.IsNullOrEmpty(options.LogPath)) Log.OpenFile(options.LogPath);
 
 IPlatformBackend backend;

@@ -14,12 +14,15 @@ public sealed class AdventureTransitions : IAdventureTransitions
     readonly ISceneLoaderService sceneLoaderService;
     readonly ICurtainService curtainService;
     readonly IGameStateMachine gameStateMachine;
+    readonly IMainMenuReturn mainMenuReturn;
 
-    public AdventureTransitions(ISceneLoaderService sceneLoaderService, ICurtainService curtainService, IGameStateMachine gameStateMachine)
+    public AdventureTransitions(ISceneLoaderService sceneLoaderService, ICurtainService curtainService, IGameStateMachine gameStateMachine,
+        IMainMenuReturn mainMenuReturn)
     {
         this.sceneLoaderService = sceneLoaderService;
         this.curtainService = curtainService;
         this.gameStateMachine = gameStateMachine;
+        this.mainMenuReturn = mainMenuReturn;
     }
 
     public void LoadLevel(string levelName, LocationIdentification location, bool isReload)
@@ -55,7 +58,7 @@ public sealed class AdventureTransitions : IAdventureTransitions
             curtainService.ShowCurtain(true, () =>
             {
                 PauseAudio();
-                sceneLoaderService.LoadScene("MainMenu", () => gameStateMachine.EnterState<MainMenuState, MainMenuStateConfig>(new MainMenuStateConfig()));
+                mainMenuReturn.EnterMainMenu();
             }));
     }
 

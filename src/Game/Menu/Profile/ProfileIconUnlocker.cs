@@ -6,20 +6,20 @@ namespace Game.Menu.Profile;
 public sealed class ProfileIconUnlocker : Component
 {
     public int iconId;
-    IRewardedAdGateway adverts = NoRewardedAdverts.Instance;
+    IRewardedAdGateway? adverts;
     UserProfileService? service;
     ProfileIconItem? item;
     UserProfileController? controller;
     bool isInit;
     bool subscribed;
 
-    /// <summary>The advert manager; without one no advert is ever ready.</summary>
+    /// <summary>Another advert gateway than the game's advert manager (tests).</summary>
     public void Constructor(IRewardedAdGateway? advertGateway = null)
     {
         if (advertGateway != null) adverts = advertGateway;
     }
 
-    public IRewardedAdGateway Adverts { get => adverts; set => adverts = value ?? NoRewardedAdverts.Instance; }
+    public IRewardedAdGateway Adverts { get => adverts ??= new AdsManagerAdverts(); set => adverts = value; }
 
     public bool IsInitialized => isInit;
 
@@ -35,14 +35,14 @@ public sealed class ProfileIconUnlocker : Component
 
     public void ShowRewardedAdForIcon()
     {
-        if (!adverts.IsRewardedAdReady)
+        if (!Adverts.IsRewardedAdReady)
         {
             Log.Info("Вознаграждаемая реклама не готова. Загружаем...");
-            adverts.LoadRewardedAd();
+            Adverts.LoadRewardedAd();
             controller?.ShowAdvertUnavailable();
             return;
         }
-        adverts.ShowRewardedAdForProfileIcon();
+        Adverts.ShowRewardedAdForProfileIcon();
         Subscribe();
     }
 
@@ -50,17 +50,17 @@ public sealed class ProfileIconUnlocker : Component
     {
         if (subscribed) return;
         subscribed = true;
-        adverts.OnRewardedAdCompleted += UnlockIcon;
-        adverts.OnRewardedAdClosed += OnAdvertEndedWithoutReward;
-        adverts.OnRewardedAdFailed += OnAdvertEndedWithoutReward;
+        Adverts.OnRewardedAdCompleted += UnlockIcon;
+        Adverts.OnRewardedAdClosed += OnAdvertEndedWithoutReward;
+        Adverts.OnRewardedAdFailed += OnAdvertEndedWithoutReward;
     }
 
     void Unsubscribe()
     {
         subscribed = false;
-        adverts.OnRewardedAdCompleted -= UnlockIcon;
-        adverts.OnRewardedAdClosed -= OnAdvertEndedWithoutReward;
-        adverts.OnRewardedAdFailed -= OnAdvertEndedWithoutReward;
+        Adverts.OnRewardedAdCompleted -= UnlockIcon;
+        Adverts.OnRewardedAdClosed -= OnAdvertEndedWithoutReward;
+        Adverts.OnRewardedAdFailed -= OnAdvertEndedWithoutReward;
     }
 
     void OnAdvertEndedWithoutReward() => Unsubscribe();

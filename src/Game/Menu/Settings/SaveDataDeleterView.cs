@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Storage;
+using Game.Common;
+using Game.Storage.Components;
 
 namespace Game.Menu.Settings;
 
@@ -36,6 +37,8 @@ public sealed class SaveDataDeleterView : Component
     void Confirm()
     {
         confirmPopup.SetActiveObject(false);
+        // The reminders go with the progress: nobody is left to be reminded of it.
+        Game.Platform.Notifications.DailyReminderScheduler.RemoveWithProgress();
         deleter?.DeleteAllJsonFiles();
     }
 }

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Game.Adventure.Assembly;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
+using Game.Platform.Adverts;
 
 namespace Game.Tests.Adventure.Assembly;
 
@@ -68,20 +69,59 @@ public sealed class AdventureLevelRunTests
         Assert.True(run.PlayRight(() => Victory(run).IsShown, 12f), $"stuck at x {run.HeroPosition.X:F1}");
     }
 
-    [Fact]
-    public void Watching_the_advert_when_none_is_ready_stops_the_countdown_and_keeps_the_offer_open()
+    /// <summary>An advert facility that is ready or not, and finishes a rewarded show the way the test says.</summary>
+    sealed class FakeAdverts : IAdvertService
+    {
+        public bool Ready;
+        public bool Complete;
+        public bool IsReady(AdFormat format) => Ready;
+        public void Load(AdFormat format) { }
+
+        public void Show(AdFormat format)
+        {
+            if (format != AdFormat.Rewarded) return;
+            if (Complete) RewardedCompleted?.Invoke();
+            Closed?.Invoke(format);
+        }
+
+#pragma warning disable CS0067
+        public event Action<AdFormat>? Loaded;
+        public event Action<AdFormat, string>? FailedToLoad;
+        public event Action<AdFormat, string>? FailedToShow;
+        public event Action<AdFormat>? Shown;
+#pragma warning restore CS0067
+        public event Action? RewardedCompleted;
+        public event Action<AdFormat>? Closed;
+    }
+
+    [Theory]
+    // ready, watched to the end, where the hero comes back
+    [InlineData(false, false, "waits")]
+    [InlineData(true, true, "advert point")]
+    [InlineData(true, false, "checkpoint")]
+    public void The_revival_break_returns_the_hero_near_its_death_only_when_watched_to_the_end(bool ready, bool complete, string expected)
     {
         using var run = new AdventureRun();
+        AdsManager.Instance.UseService(new FakeAdverts { Ready = ready, Complete = complete });
+        // Past the checkpoint, then a step back towards the start: the advert point (ahead) is nearer than the checkpoint.
+        run.PlayRight(() => run.HeroPosition.X > DevLevelScene.CheckpointX + 0.5f && run.Movement.IsGroundedWithRaycast(), 10f);
+        Assert.NotNull(EngineObject.FindFirstObjectByType<CheckpointController>()!.CurrentCheckpoint);
         run.Hero.HealthView!.ApplyInstaKill();
         run.Frames(2);
         Reborn(run).watchAd!.OnClick.Invoke();
-        run.Frames(60 * 7);
-        Assert.True(Reborn(run).IsShown);
-        Assert.False(Reborn(run).IsCountingDown);
-        Reborn(run).skipWatchAd!.OnClick.Invoke();
-        run.Frames(2);
+        run.Frames(60 * 6);
+        if (expected == "waits")
+        {
+            Assert.True(Reborn(run).IsShown);
+            Assert.False(Reborn(run).IsCountingDown);
+            Reborn(run).skipWatchAd!.OnClick.Invoke();
+            run.Frames(2);
+            expected = "checkpoint";
+        }
         Assert.False(Reborn(run).IsShown);
-        Assert.Equal(DevLevelScene.StartX, run.HeroPosition.X, 2);
+        Assert.Equal(3, run.Health);
+        var marker = EngineObject.FindFirstObjectByType<AdCheckpointMarker>()!.Transform.Position.X;
+        Assert.Equal(expected == "advert point" ? marker : DevLevelScene.CheckpointX, run.HeroPosition.X, 1);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Game.Adventure.Hero;
 using Game.Boot;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Adventure.Assembly;
 

@@ -30,7 +30,6 @@ public static class GameContent
         Adventure.Assembly.DevLevelScene.Register();
         Adventure.Mechanics.MechanicsObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
-        Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;

@@ -10,6 +10,9 @@ switch (which)
     case "wormhole":
         WormholeRunBench.Run();
         break;
+    case "adventure":
+        AdventureRunBench.Run();
+        break;
     case "wormhole-shots":
         // wormhole-shots DIR: screens of a bot run in a real window, to look at.
         return WormholeScreenshots.Run(args.Length > 1 ? args[1] : "wormhole-shots");
@@ -34,7 +37,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

@@ -21,6 +21,10 @@ public sealed class CommandLine
           --fullscreen        start in fullscreen
           --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
           --language LANG     language of --notify: en, ru or uk (default en)
+          --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
+                              (content/Levels/Tilesets is where the maps look for them)
+          --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
+                              from its maps (start, finish, coin ids) and exit
           --help              show this text
         """;
 
@@ -29,6 +33,10 @@ public sealed class CommandLine
     /// <summary>The notify-only run: which reminder to send.</summary>
     public int? NotifyId { get; private set; }
     public string NotifyLanguage { get; private set; } = "en";
+    /// <summary>Tool run: export the tilesets into this folder instead of playing.</summary>
+    public string? ExportTilesetsDir { get; private set; }
+    /// <summary>Tool run: rewrite the level configurations of this content folder instead of playing.</summary>
+    public string? SyncLevelConfigsDir { get; private set; }
 
     public static CommandLine Parse(string[] args)
     {
@@ -67,6 +75,8 @@ public sealed class CommandLine
                     cl.NotifyId = notifyId;
                     break;
                 case "--language": cl.NotifyLanguage = Next(); break;
+                case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
+                case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

@@ -269,7 +269,7 @@ public sealed class Animator : Component
                 if (tr.From == null && tr.To == CurrentStateName) continue;
                 if (tr.HasExitTime && (!allowExitTime || NormalizedTime < tr.ExitTime)) continue;
                 if (tr.Conditions.Count == 0 && !tr.HasExitTime) continue;
-                if (!tr.Conditions.All(Holds)) continue;
+                if (!AllHold(tr.Conditions)) continue;
                 taken = tr;
                 break;
             }
@@ -278,6 +278,14 @@ public sealed class Animator : Component
                 if (controller.Parameters.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger) triggers.Remove(c.Parameter);
             Play(taken.To);
         }
+    }
+
+    // A plain loop: this runs for every parameter change and every frame, and must not allocate.
+    bool AllHold(List<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     bool Holds(AnimatorCondition c)

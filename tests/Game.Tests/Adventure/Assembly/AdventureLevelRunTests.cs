@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Game.Adventure.Assembly;
+using Game.Adventure.Input;
+using Game.Adventure.Outcomes;
+
+namespace Game.Tests.Adventure.Assembly;
+
+/// <summary>Whole plays of the developers' level through the real scene, container and state.</summary>
+public sealed class AdventureLevelRunTests
+{
+    static VictoryPanel Victory(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.VictoryPanel!;
+    static RebornPanelController Reborn(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.RebornPanel!;
+
+    [Fact]
+    public void Keyboard_run_reaches_the_finish_unlocks_the_next_level_and_saves_the_coins_at_once()
+    {
+        using var run = new AdventureRun();
+        Assert.Equal(InputId.Standalone, run.Entry.InputSwitcher!.CurrentInputId);
+        Assert.Equal(3, run.Health);
+        Assert.True(run.PlayRight(() => Victory(run).IsShown, 20f), $"stuck at x {run.HeroPosition.X:F1}, health {run.Health}");
+
+        Assert.True(run.Entry.PauseService!.IsPaused);
+        Assert.Equal(RigidbodyType2D.Kinematic, run.Movement.Body!.BodyType);
+        var saved = run.Saved!;
+        Assert.True(saved.LevelProgress.Single(l => l.Id == 1).IsUnlocked);
+        Assert.Equal(run.Record.Coins, saved.Coins);
+        Assert.True(saved.Coins >= 3, "coins " + saved.Coins);
+        Assert.Equal(saved.Coins, saved.LevelProgress.Single(l => l.Id == 0).CollectedCoins.Count);
+        Assert.Equal(saved.LevelProgress[0].CollectedCoins.Distinct().Count(), saved.LevelProgress[0].CollectedCoins.Count);
+    }
+
+    [Fact]
+    public void Falling_in_the_pit_before_any_checkpoint_revives_at_the_start_with_full_health_after_the_countdown()
+    {
+        using var run = new AdventureRun();
+        var died = run.PlayRight(() => run.Entry.DeathHandler!.IsDead, 12f, jumpThePit: false);
+        Assert.True(died, $"no death; x {run.HeroPosition.X:F1} y {run.HeroPosition.Y:F1}");
+        Assert.True(Reborn(run).IsShown);
+        Assert.True(Reborn(run).IsCountingDown);
+        // The countdown runs while the level itself is frozen.
+        run.Frames(60 * 4);
+        Assert.True(Reborn(run).IsShown);
+        run.Frames(60 + 10);
+        Assert.False(Reborn(run).IsShown);
+        Assert.False(run.Entry.DeathHandler!.IsDead);
+        Assert.Equal(3, run.Health);
+        Assert.Equal(DevLevelScene.StartX, run.HeroPosition.X, 2);
+        Assert.Equal(RigidbodyType2D.Dynamic, run.Movement.Body!.BodyType);
+    }
+
+    [Fact]
+    public void Dying_after_the_checkpoint_and_skipping_revives_there_and_the_level_can_still_be_won()
+    {
+        using var run = new AdventureRun();
+        Assert.True(run.PlayRight(() => run.HeroPosition.X > DevLevelScene.CheckpointX + 1f, 12f));
+        var controller = EngineObject.FindFirstObjectByType<CheckpointController>()!;
+        Assert.Equal(1, controller.CurrentCheckpoint?.Id);
+        run.Hero.HealthView!.ApplyInstaKill();
+        run.Frames(2);
+        Assert.True(Reborn(run).IsShown);
+        Reborn(run).skipWatchAd!.OnClick.Invoke();
+        run.Frames(2);
+        Assert.Equal(DevLevelScene.CheckpointX, run.HeroPosition.X, 2);
+        Assert.Equal(3, run.Health);
+        Assert.True(run.PlayRight(() => Victory(run).IsShown, 12f), $"stuck at x {run.HeroPosition.X:F1}");
+    }
+
+    [Fact]
+    public void Watching_the_advert_when_none_is_ready_stops_the_countdown_and_keeps_the_offer_open()
+    {
+        using var run = new AdventureRun();
+        run.Hero.HealthView!.ApplyInstaKill();
+        run.Frames(2);
+        Reborn(run).watchAd!.OnClick.Invoke();
+        run.Frames(60 * 7);
+        Assert.True(Reborn(run).IsShown);
+        Assert.False(Reborn(run).IsCountingDown);
+        Reborn(run).skipWatchAd!.OnClick.Invoke();
+        run.Frames(2);
+        Assert.False(Reborn(run).IsShown);
+        Assert.Equal(DevLevelScene.StartX, run.HeroPosition.X, 2);
+    }
+
+    [Fact]
+    public void Coins_collected_in_one_play_stay_gone_and_unpaid_in_the_next()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "voidhop-adv-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int coinsAfterFirst;
+            using (var first = new AdventureRun(dir))
+            {
+                Assert.True(first.PlayRight(() => first.HeroPosition.X > DevLevelScene.StepEnd + 1f, 6f));
+                coinsAfterFirst = first.Saved!.Coins;
+                Assert.Equal(2, coinsAfterFirst);
+            }
+            using var second = new AdventureRun(dir);
+            var hidden = EngineObject.FindObjectsByType<RewardCurrency>(includeInactive: true).Where(c => !c.GameObject.ActiveSelf).Select(c => c.CoinId);
+            Assert.Equal(new[] { 0, 1 }, hidden.OrderBy(i => i));
+            Assert.True(second.PlayRight(() => second.HeroPosition.X > DevLevelScene.StepEnd + 1f, 6f));
+            Assert.Equal(coinsAfterFirst, second.Saved!.Coins);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Escape_pauses_everything_without_touching_the_time_scale_and_escape_resumes()
+    {
+        using var run = new AdventureRun();
+        run.Bot.Tap(KeyCode.Escape);
+        run.Frames(2);
+        Assert.True(run.Entry.IsPausePanelOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        var x = run.HeroPosition.X;
+        run.Bot.Hold(KeyCode.RightArrow);
+        run.Frames(30);
+        Assert.Equal(x, run.HeroPosition.X, 3);
+        // Hits are refused while paused.
+        run.Entry.Hero!.GetComponent<Game.Adventure.Combat.HeroHealthProxyView>()!.TakeDamage(1);
+        Assert.Equal(3, run.Health);
+        run.Bot.Tap(KeyCode.Escape);
+        run.Frames(30);
+        Assert.False(run.Entry.IsPausePanelOpen);
+        Assert.True(run.HeroPosition.X > x + 1f);
+    }
+
+    [Fact]
+    public void Touching_an_on_screen_control_hands_over_to_it_and_a_key_takes_the_hero_back()
+    {
+        using var run = new AdventureRun();
+        var jump = run.Entry.UI!.MobileUIContainer!.JumpButton!;
+        var rect = ((Engine.UI.RectTransform)jump.Transform).ScreenRect;
+        var centre = rect.Center * new Vector2(1920f / Engine.Rendering.Screen.Width, 1080f / Engine.Rendering.Screen.Height);
+        var y = run.HeroPosition.Y;
+        run.Bot.Click(centre);
+        run.Frames(1);
+        Assert.Equal(InputId.Mobile, run.Entry.InputSwitcher!.CurrentInputId);
+        run.Frames(10);
+        Assert.True(run.HeroPosition.Y > y + 0.5f, "the tap that switched also jumped");
+        run.Bot.Tap(KeyCode.A);
+        run.Frames(2);
+        Assert.Equal(InputId.Standalone, run.Entry.InputSwitcher.CurrentInputId);
+    }
+}

@@ -27,6 +27,9 @@ public static class GameContent
         Adventure.Assembly.AdventureLevelObjects.Register();
         Adventure.Assembly.DevLevelScene.Register();
         Adventure.Mechanics.MechanicsObjects.Register();
+        Adventure.Hazards.HazardObjects.Register();
+        Adventure.Platforms.PlatformObjects.Register();
+        Adventure.Enemies.EnemyObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
         Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();
         Adventure.Levels.LevelCatalog.RegisterScenes();

@@ -1,0 +1,27 @@
+using Engine;
+using Engine.Physics;
+using Game.Adventure.Hero;
+using Game.Common;
+
+namespace Game.Adventure.Platforms;
+
+/// <summary>The moving plate of a spring piston: carries a hero standing on it.</summary>
+public sealed class PistonPlatform : Component
+{
+    public override void OnCollisionEnter2D(Collision2D collision) => TryBoard(collision);
+
+    public override void OnCollisionStay2D(Collision2D collision) => TryBoard(collision);
+
+    void TryBoard(Collision2D collision)
+    {
+        if (collision.Transform.Parent != Transform && HeroCarrier.LandsOnTop(collision, Transform)) HeroCarrier.Attach(collision.Transform, Transform);
+    }
+
+    public override void OnCollisionExit2D(Collision2D collision)
+    {
+        if (collision.GameObject.CompareTag(Const.Player) && collision.GameObject.GetComponent<CharacterEntryPoint>() != null)
+            HeroCarrier.Detach(collision.Transform, Transform);
+    }
+
+    public override void OnDestroy() => HeroCarrier.DetachAll(Transform);
+}

@@ -255,6 +255,8 @@ public static class HazardObjects
         {
             go.Layer = Layers.NameToLayer("Projectile");
             go.AddComponent<SpriteRenderer>(r => { r.Sprite = HazardsArt.Shot; r.SortingLayer = SortingLayer.Projectiles; });
+            // A body of its own so its trigger meets walls, which have none.
+            go.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Kinematic);
             go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.13f; c.IsTrigger = true; });
             go.AddComponent<Projectile>();
         });

@@ -108,6 +108,8 @@ public class MovingPlatform : BlockInputBehaviour
 
     public override void OnCollisionExit2D(Collision2D collision)
     {
+        // A pause freezes the hero's body, which ends the contact; the hero stays aboard.
+        if (IsBlockedInputBehaviour) return;
         if (!collision.GameObject.CompareTag(Const.Player) || collision.GameObject.GetComponent<CharacterEntryPoint>() == null) return;
         HeroCarrier.Detach(collision.Transform, Transform);
         isPlayerOnPlatform = false;

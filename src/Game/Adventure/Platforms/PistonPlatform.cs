@@ -19,6 +19,7 @@ public sealed class PistonPlatform : Component
 
     public override void OnCollisionExit2D(Collision2D collision)
     {
+        if (GetComponentInParent<MovingPiston>() is { IsBlockedInputBehaviour: true }) return;
         if (collision.GameObject.CompareTag(Const.Player) && collision.GameObject.GetComponent<CharacterEntryPoint>() != null)
             HeroCarrier.Detach(collision.Transform, Transform);
     }

@@ -10,11 +10,14 @@ switch (which)
     case "wormhole":
         WormholeRunBench.Run();
         break;
+    case "adventure":
+        AdventureRunBench.Run();
+        break;
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|bdn]");
         return 2;
 }
 return 0;

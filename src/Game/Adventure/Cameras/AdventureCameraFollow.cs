@@ -15,12 +15,15 @@ public sealed class AdventureCameraFollow : Component
     public Rect? bounds;
     /// <summary>World units shown ahead of the hero in the direction it faces.</summary>
     public float lookAhead = 2.2f;
-    /// <summary>The hero sits this far below the centre, so more of what is above shows.</summary>
-    public float verticalOffset = 1.2f;
+    /// <summary>The hero's footing sits this far below the centre, so more of what is above shows.</summary>
+    public float verticalOffset = 2f;
+    /// <summary>How far the hero may rise above its last footing before the view follows it up.</summary>
+    public float riseMargin = 2.5f;
     /// <summary>Seconds to close most of the gap, across and up/down.</summary>
     public float smoothTimeX = 0.25f;
     public float smoothTimeY = 0.35f;
     float currentAhead;
+    float footingY;
     PlayerMovement? movement;
     EngineCamera? cam;
 
@@ -31,6 +34,7 @@ public sealed class AdventureCameraFollow : Component
         movement = hero.GameObject.GetComponent<PlayerMovement>();
         cam = GetComponent<EngineCamera>();
         currentAhead = lookAhead;
+        footingY = hero.Position.Y;
         SnapToTarget();
     }
 
@@ -43,13 +47,17 @@ public sealed class AdventureCameraFollow : Component
     Vector2 Goal()
     {
         var p = target!.Position;
-        return new Vector2(p.X + currentAhead, p.Y + verticalOffset);
+        return new Vector2(p.X + currentAhead, footingY + verticalOffset);
     }
 
     public override void LateUpdate()
     {
         if (target == null || !IsAlive(target)) return;
         var dt = Time.DeltaTime;
+        // Jumps don't bob the view: it follows the footing, a fall at once, a climb past the margin.
+        var y = target.Position.Y;
+        if (movement == null || movement.LastOnGroundTime > 0f || y < footingY) footingY = y;
+        else if (y > footingY + riseMargin) footingY = y - riseMargin;
         var facing = movement == null || movement.IsFacingRight ? 1f : -1f;
         currentAhead = Mathf.Lerp(currentAhead, lookAhead * facing, 1f - MathF.Exp(-dt * 3f / 0.6f));
         var goal = Goal();

@@ -142,7 +142,7 @@ public static class AdventureUITemplate
         var inner = UiFactory.Image("TimerInner", w.Transform, new Vector2(150, 150), UiSkin.Circle, Palette.Indigo, new Vector2(0, 70));
         inner.RaycastTarget = false;
         var timer = UiFactory.Label("Timer", w.Transform, "5...", 58, new Vector2(200, 90), new Vector2(0, 72), bold: true, color: Palette.Cream);
-        var watch = LocalizedButton("WatchAd", w.Transform, "UI.Revival.WatchAd", new Vector2(520, 96), new Vector2(0, -100), Palette.Mint);
+        var watch = LocalizedButton("WatchAd", w.Transform, "UI.Revival.AfterBreak", new Vector2(520, 96), new Vector2(0, -100), Palette.Mint);
         var skip = LocalizedButton("Skip", w.Transform, "UI.Revival.Checkpoint", new Vector2(520, 96), new Vector2(0, -220), Palette.Violet);
         return holder.GameObject.AddComponent<RebornPanelController>(r =>
         {

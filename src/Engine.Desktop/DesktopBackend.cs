@@ -34,6 +34,8 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
 
     public void Initialize(EngineOptions options)
     {
+        // A scripted run replays frames, not wall-clock time, so it reaches the same places as headless.
+        replayFrameSeconds = string.IsNullOrEmpty(options.InputScriptPath) ? null : options.FixedFrameSeconds;
         referenceWidth = options.ReferenceWidth;
         referenceHeight = options.ReferenceHeight;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -96,7 +98,9 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         return (new Engine.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
     }
 
-    public float MeasureFrameSeconds() => Raylib.GetFrameTime();
+    float? replayFrameSeconds;
+
+    public float MeasureFrameSeconds() => replayFrameSeconds ?? Raylib.GetFrameTime();
 
     public void Present()
     {

@@ -31,7 +31,6 @@ public static class GameContent
         Adventure.Platforms.PlatformObjects.Register();
         Adventure.Enemies.EnemyObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
-        Adventure.Levels.LevelObjects.RegisterMissingCoreClasses();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Menu.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;

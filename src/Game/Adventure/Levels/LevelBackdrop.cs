@@ -29,8 +29,8 @@ public sealed class LevelBackdrop : Component
         root.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         var midY = map.WorldSize.Y * 0.35f;
         Layer(root, "Stars", BackdropArt.Stars, 0.05f, 0f, midY, -30);
-        Layer(root, "Far Hills", BackdropArt.FarHills, 0.25f, -5.4f, midY, -20);
-        Layer(root, "Near Hills", BackdropArt.NearHills, 0.45f, -5.6f, midY, -10);
+        Layer(root, "Far Hills", BackdropArt.FarHills, 0.25f, -7.6f, midY, -20);
+        Layer(root, "Near Hills", BackdropArt.NearHills, 0.45f, -8.2f, midY, -10);
     }
 
     static void Layer(GameObject root, string name, Sprite sprite, float depth, float baseY, float referenceY, int order)

@@ -16,6 +16,8 @@ public class HeroGrabHandler : BlockInputBehaviour
     public const string MovableObjectTag = GrabObject.MovableObjectTag;
 
     public float GrabDistance = 1.5f;
+    /// <summary>Where the hand is relative to this object: on the hero's root (its feet) the ray starts at hand height.</summary>
+    public Vector2 HandOffset = new(0f, 0.6f);
     public int CollisionLayer = Layers.AllLayers;
 
     IGrabbingHero? playerMovement;
@@ -54,7 +56,7 @@ public class HeroGrabHandler : BlockInputBehaviour
         Log("Attempting to grab object");
         var dir = playerMovement.FacingRight ? Vector2.UnitX : -Vector2.UnitX;
         var p = Transform.Position;
-        var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), dir, GrabDistance, CollisionLayer);
+        var hit = Physics2D.Raycast(new Vector2(p.X, p.Y) + HandOffset, dir, GrabDistance, CollisionLayer);
         if (!hit || hit.Collider == null || hit.Collider.GameObject.Tag != MovableObjectTag) return;
         var target = hit.Collider.GetComponent<GrabObject>() ?? hit.Collider.AttachedRigidbody?.GetComponent<GrabObject>();
         if (target == null) return;

@@ -33,7 +33,7 @@ public class TutorialHintCard : Component
     void Build(Canvas canvas)
     {
         var top = new Vector2(0.5f, 1f);
-        var panel = UiFactory.Panel("Hint", canvas.Transform, new Vector2(980, 150), new Vector2(0, -120), top);
+        var panel = UiFactory.Panel("Hint", canvas.Transform, new Vector2(980, 150), new Vector2(0, -215), top);
         group = panel.GameObject.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;

@@ -11,8 +11,8 @@ public static class BackdropArt
     static Sprite? stars, far, near;
 
     public static Sprite Stars => stars ??= DrawStars().ToSprite("Backdrop/Stars", ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0.5f));
-    public static Sprite FarHills => far ??= Hills(300, 90f, 3, Palette.Deep, 11).ToSprite("Backdrop/FarHills", ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0f));
-    public static Sprite NearHills => near ??= Hills(260, 70f, 2, Palette.Indigo, 5).ToSprite("Backdrop/NearHills", ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0f));
+    public static Sprite FarHills => far ??= Hills(800, 90f, 3, Palette.Deep, 11).ToSprite("Backdrop/FarHills", ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0f));
+    public static Sprite NearHills => near ??= Hills(700, 70f, 2, Palette.Indigo, 5).ToSprite("Backdrop/NearHills", ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0f));
 
     static PixelImage DrawStars()
     {
@@ -34,9 +34,10 @@ public static class BackdropArt
         var img = new PixelImage(HillWidth, height);
         var rng = new Random(seed);
         var phase = (float)rng.NextDouble() * MathF.Tau;
-        float Top(float x) => height - 40f - amplitude * (0.6f + 0.4f * MathF.Sin(x / HillWidth * MathF.Tau * waves + phase))
-                              - amplitude * 0.25f * MathF.Sin(x / HillWidth * MathF.Tau * (waves * 3) + phase * 2f);
-        img.FillSdf((x, y) => Top(x) - y, Paints.Vertical(Palette.Lighten(colour, 0.1f), Palette.Darken(colour, 0.15f), 0, height));
+        // The crest runs along the top; the rest of the picture is hillside, so any camera height stays covered.
+        float Top(float x) => 20f + amplitude * (1.25f - (0.6f + 0.4f * MathF.Sin(x / HillWidth * MathF.Tau * waves + phase))
+                              - 0.25f * MathF.Sin(x / HillWidth * MathF.Tau * (waves * 3) + phase * 2f));
+        img.FillSdf((x, y) => Top(x) - y, Paints.Vertical(Palette.Lighten(colour, 0.1f), Palette.Darken(colour, 0.25f), 0, height * 0.5f));
         img.FillSdf((x, y) => MathF.Max(Top(x) - y, y - Top(x) - 3f), Paints.Solid(Palette.Lighten(colour, 0.22f)));
         return img;
     }

@@ -1,0 +1,117 @@
+using Engine;
+using Engine.Input;
+using Game.Tests.Adventure.Assembly;
+
+namespace Game.Tests.Adventure.Hazards;
+
+/// <summary>
+/// Plays a level with the keyboard from a plan: run right, jump from the ground inside marked
+/// stretches, stop where the plan says until something is true. Records what it pressed, so the
+/// same play can be replayed as an input script.
+/// </summary>
+public sealed class LevelBot
+{
+    public sealed record Step(float FromX, float ToX, string Action, Func<AdventureRun, bool>? Until = null, float MinY = float.NegativeInfinity);
+
+    readonly AdventureRun run;
+    readonly IReadOnlyList<Step> plan;
+    readonly List<string> script = new();
+    readonly HashSet<KeyCode> held = new();
+    int jumpRelease;
+    int waiting = -1;
+    int lastHealth = int.MaxValue;
+    readonly HashSet<int> done = new();
+
+    public LevelBot(AdventureRun run, IReadOnlyList<Step> plan)
+    {
+        this.run = run;
+        this.plan = plan;
+    }
+
+    public string Where => $"x {run.HeroPosition.X:F1} y {run.HeroPosition.Y:F1}, health {run.Health}, deaths {Deaths}";
+    public int Deaths { get; private set; }
+    readonly List<string> deathPlaces = new();
+    public string DeathPlaces => string.Join(" ", deathPlaces);
+    public IReadOnlyList<string> Script => script;
+
+    bool Grounded => run.Movement.IsGroundedWithRaycast() && !run.Movement.IsJumping;
+
+    void Hold(KeyCode k)
+    {
+        if (!held.Add(k)) return;
+        run.Bot.Hold(k);
+        script.Add($"{Time.FrameCount} key {k} down");
+    }
+
+    void Release(KeyCode k)
+    {
+        if (!held.Remove(k)) return;
+        run.Bot.Release(k);
+        script.Add($"{Time.FrameCount} key {k} up");
+    }
+
+    public bool Play(Func<bool> won, float seconds)
+    {
+        var wasDead = false;
+        for (var i = 0; i < seconds * 60 && !won(); i++)
+        {
+            var dead = run.Entry.DeathHandler!.IsDead;
+            if (dead && !wasDead) { Deaths++; deathPlaces.Add($"died@{run.HeroPosition.X:F1},{run.HeroPosition.Y:F1}"); }
+            wasDead = dead;
+            if (run.Health < lastHealth) deathPlaces.Add($"hurt@{run.HeroPosition.X:F1}");
+            lastHealth = run.Health;
+            if (!dead) Decide();
+            run.Host.Step();
+        }
+        foreach (var k in held.ToList()) Release(k);
+        run.Host.Step();
+        return won();
+    }
+
+    void Decide()
+    {
+        if (jumpRelease > 0 && --jumpRelease == 0) Release(KeyCode.Space);
+        var x = run.HeroPosition.X;
+        var y = run.HeroPosition.Y;
+        if (waiting >= 0)
+        {
+            if (!plan[waiting].Until!(run)) return;
+            done.Add(waiting);
+            waiting = -1;
+        }
+        for (var s = 0; s < plan.Count; s++)
+        {
+            var step = plan[s];
+            if (x < step.FromX || x > step.ToX || y < step.MinY) continue;
+            if (step.Action == "wait" && !done.Contains(s) && Grounded)
+            {
+                Release(KeyCode.RightArrow);
+                waiting = s;
+                return;
+            }
+            if (step.Action == "jump" && Grounded && jumpRelease == 0)
+            {
+                Hold(KeyCode.Space);
+                jumpRelease = 12;
+            }
+        }
+        Hold(KeyCode.RightArrow);
+    }
+
+    public static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Voidhop.slnx")))
+                return Path.Combine(dir.FullName, "tests", "Game.Tests", "Adventure", "Hazards", "Scripts", name);
+        throw new DirectoryNotFoundException("repository root");
+    }
+
+    /// <summary>With VOIDHOP_RECORD_SCRIPTS set, the play is written over the committed script.</summary>
+    public void SaveIfRecording(string level)
+    {
+        if (Environment.GetEnvironmentVariable("VOIDHOP_RECORD_SCRIPTS") is not { Length: > 0 }) return;
+        var path = ScriptPath(level + "-finish.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllLines(path, new[] { $"# {level} played by the level bot; replay: --scene {level} --input {level}-finish.txt" }.Concat(script));
+    }
+}

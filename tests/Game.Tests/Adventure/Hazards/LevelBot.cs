@@ -56,7 +56,7 @@ public sealed class LevelBot
         for (var i = 0; i < seconds * 60 && !won(); i++)
         {
             var dead = run.Entry.DeathHandler!.IsDead;
-            if (dead && !wasDead) { Deaths++; deathPlaces.Add($"died@{run.HeroPosition.X:F1},{run.HeroPosition.Y:F1}"); }
+            if (dead && !wasDead) { Deaths++; done.Clear(); waiting = -1; deathPlaces.Add($"died@{run.HeroPosition.X:F1},{run.HeroPosition.Y:F1}"); }
             wasDead = dead;
             if (run.Health < lastHealth) deathPlaces.Add($"hurt@{run.HeroPosition.X:F1}");
             lastHealth = run.Health;
@@ -76,6 +76,7 @@ public sealed class LevelBot
         if (waiting >= 0)
         {
             if (!plan[waiting].Until!(run)) return;
+            deathPlaces.Add($"go{waiting}@{x:F1}{(run.Hero.Transform.Parent != null ? "+" : "")}");
             done.Add(waiting);
             waiting = -1;
         }
@@ -86,6 +87,7 @@ public sealed class LevelBot
             if (step.Action == "wait" && !done.Contains(s) && Grounded)
             {
                 Release(KeyCode.RightArrow);
+                deathPlaces.Add($"wait{s}@{x:F1}");
                 waiting = s;
                 return;
             }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Engine;
 using Engine.Input;
+using Game.Adventure.Platforms;
 using Game.Tests.Adventure.Assembly;
 using Step = Game.Tests.Adventure.Hazards.LevelBot.Step;
 
@@ -23,7 +26,22 @@ public sealed class LevelPlayTests
             new(70.6f, 71.2f, "jump"),
             new(78.6f, 79.4f, "jump"),
         },
+        ["Level_3"] = new Step[]
+        {
+            new(10.5f, 11.6f, "wait", _ => At("Ferry 1").X < 13.6f),
+            new(12.6f, 15f, "wait", _ => At("Ferry 1").X > 21.4f),
+            new(28f, 28.6f, "jump"),
+            new(33.6f, 35.2f, "wait", _ => At("Lift 1").Y < 2.8f),
+            new(36.3f, 38.2f, "wait", _ => At("Lift 1").Y > 6.7f),
+            new(56.3f, 58.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 2 && At("Ride").Y < 3.8f),
+            new(67.6f, 68.2f, "jump"),
+            new(72.8f, 74.7f, "wait", _ => At("Ferry 2").X < 76.6f),
+            new(75.1f, 78.5f, "wait", _ => At("Ferry 2").X > 84.4f),
+        },
     };
+
+    static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
+    static MovingPlatform Platform(string name) => GameObject.Find(name)!.GetComponent<MovingPlatform>()!;
 
     public static TheoryData<string> Levels() => new(Plans.Keys);
 

@@ -55,7 +55,7 @@ public static class AdventureRunBench
         InputSystem.AddSource(bot);
         GameContent.RegisterAll();
         // Boot renders the sounds off the main thread before the menu; do the same.
-        Game.Audio.SoundBank.WarmUp().Wait();
+        Game.Audio.Bank.SoundBank.WarmUp().Wait();
         GameContent.StartRun(host);
         host.RunFrames(2);
         var entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Audio.Synthesis;
+using Game.Audio.Bank;
 using Game.Audio;
 
 namespace Bench.Audio;

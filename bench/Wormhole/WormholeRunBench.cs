@@ -4,10 +4,14 @@ using Engine.Input;
 using Engine.Physics;
 using Game;
 using Game.Boot;
-using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Wormhole;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Hud;
+using Game.Wormhole.Obstacles;
 
 namespace Bench;
 
@@ -82,7 +86,7 @@ public static class WormholeRunBench
         GameContent.RegisterAll();
         // Boot renders the sounds off the main thread before the menu; do the same, so the figures
         // below are of frames and not of the synthesiser rendering music on a boss's first entry.
-        Game.Audio.SoundBank.WarmUp().Wait();
+        Game.Audio.Bank.SoundBank.WarmUp().Wait();
 
         var save = new JsonSaveLoadService();
         var progress = new PersistentProgressService();
@@ -94,6 +98,7 @@ public static class WormholeRunBench
         c.BindInstance<ICurtainService>(new Curtain());
         c.BindInstance<ISceneLoaderService>(new Loader());
         c.BindInstance<IGameStateMachine>(new Machine());
+        c.Bind<IMainMenuReturn, MainMenuReturn>();
         host.SetInjector(new ComponentInjector(c.Build()));
         SceneManager.LoadScene(WormholeScene.SceneName);
         var scene = WormholeScene.Last!;
@@ -104,7 +109,7 @@ public static class WormholeRunBench
         var lastBoss = (BossProvider?)null;
         void Frame()
         {
-            if (scene.Panels.IsOpen(Game.Menu.PanelType.DeathPanel))
+            if (scene.Panels.IsOpen(Game.Common.Panels.PanelType.DeathPanel))
             {
                 deaths++;
                 progress.ReadUserProgressData.Value.ShieldCount = 2;

@@ -19,24 +19,24 @@ public sealed class CommandLine
           --log FILE          write the whole engine log to a file
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
-          --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
-          --language LANG     language of --notify: en, ru or uk (default en)
           --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
                               (content/Levels/Tilesets is where the maps look for them)
           --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
                               from its maps (start, finish, coin ids) and exit
+          --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
+          --language LANG     language of --notify: en, ru or uk (default en)
           --help              show this text
         """;
 
     public EngineOptions Options { get; } = new();
     public bool ShowHelp { get; private set; }
-    /// <summary>The notify-only run: which reminder to send.</summary>
-    public int? NotifyId { get; private set; }
-    public string NotifyLanguage { get; private set; } = "en";
     /// <summary>Tool run: export the tilesets into this folder instead of playing.</summary>
     public string? ExportTilesetsDir { get; private set; }
     /// <summary>Tool run: rewrite the level configurations of this content folder instead of playing.</summary>
     public string? SyncLevelConfigsDir { get; private set; }
+    /// <summary>The notify-only run: which reminder to send.</summary>
+    public int? NotifyId { get; private set; }
+    public string NotifyLanguage { get; private set; } = "en";
 
     public static CommandLine Parse(string[] args)
     {
@@ -68,6 +68,8 @@ public sealed class CommandLine
                 case "--log": cl.Options.LogPath = Next(); break;
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
+                case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
+                case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 case "--notify":
                     var id = Next();
                     if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var notifyId))
@@ -75,8 +77,6 @@ public sealed class CommandLine
                     cl.NotifyId = notifyId;
                     break;
                 case "--language": cl.NotifyLanguage = Next(); break;
-                case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
-                case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }

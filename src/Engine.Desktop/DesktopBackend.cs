@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Desktop.Input;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
@@ -11,7 +13,7 @@ namespace Engine.Desktop;
 /// The desktop window through raylib: the one place that talks to the window library. The game is
 /// drawn into a reference-size target (1920 x 1080) and scaled into the window with letterboxing.
 /// </summary>
-public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
+public sealed class DesktopBackend : IPlatformBackend
 {
     bool open;
     DesktopRenderer? renderer;
@@ -55,7 +57,6 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
         renderer = new DesktopRenderer(referenceWidth, referenceHeight);
         EngineModules.Renderer = renderer;
-        UiEventSystem.TextSource = this;
         GraphicsModules.Install();
         UpdateLetterbox();
     }
@@ -89,13 +90,13 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
     }
 
     /// <summary>The largest rectangle of the reference aspect centred in the window.</summary>
-    public static (Engine.Rect dest, float scale) Letterbox(int windowW, int windowH, int refW, int refH)
+    public static (Engine.Mathematics.Rect dest, float scale) Letterbox(int windowW, int windowH, int refW, int refH)
     {
         var scale = MathF.Min(windowW / (float)refW, windowH / (float)refH);
         if (scale <= 0) scale = 1;
         var w = refW * scale;
         var h = refH * scale;
-        return (new Engine.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
+        return (new Engine.Mathematics.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
     }
 
     float? replayFrameSeconds;
@@ -111,24 +112,6 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         Raylib.EndDrawing();
     }
 
-    public void Drain(TextInputBuffer sink)
-    {
-        if (!open) return;
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c < 0x10000) sink.Characters.Add((char)c);
-        void Key(KeyboardKey k, EditKey e)
-        {
-            if (Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k)) sink.Keys.Add(e);
-        }
-        Key(KeyboardKey.Backspace, EditKey.Backspace);
-        Key(KeyboardKey.Delete, EditKey.Delete);
-        Key(KeyboardKey.Left, EditKey.Left);
-        Key(KeyboardKey.Right, EditKey.Right);
-        Key(KeyboardKey.Home, EditKey.Home);
-        Key(KeyboardKey.End, EditKey.End);
-        if (!Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt)) Key(KeyboardKey.Enter, EditKey.Enter);
-        Key(KeyboardKey.Escape, EditKey.Escape);
-    }
 
     public bool SaveScreenshot(string path)
     {
@@ -151,7 +134,6 @@ public sealed class DesktopBackend : IPlatformBackend, ITextInputSource
         Application.TargetFrameRateChanged -= ApplyFrameRate;
         Screen.FullScreenSwitcher = null;
         if (EngineModules.Renderer == renderer) EngineModules.Renderer = null;
-        if (UiEventSystem.TextSource == this) UiEventSystem.TextSource = null;
         renderer?.Dispose();
         renderer = null;
         open = false;

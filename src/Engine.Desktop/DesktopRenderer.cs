@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineFont = Engine.Text.Font;
@@ -15,7 +17,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
     readonly Dictionary<int, Font> fonts = new();
     int[]? codepoints;
 
-    public Engine.Rect Destination { get; set; }
+    public Engine.Mathematics.Rect Destination { get; set; }
 
     public DesktopRenderer(int width, int height)
     {
@@ -23,10 +25,10 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         this.height = height;
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Destination = new Engine.Rect(0, 0, width, height);
+        Destination = new Engine.Mathematics.Rect(0, 0, width, height);
     }
 
-    static RlColor ToRl(Engine.Color c) => new(
+    static RlColor ToRl(Engine.Mathematics.Color c) => new(
         (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
         (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
 
@@ -68,7 +70,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToRl(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
-        Engine.Rect? clip = null;
+        Engine.Mathematics.Rect? clip = null;
         foreach (var c in list.Commands)
         {
             if (c.Clip != clip)

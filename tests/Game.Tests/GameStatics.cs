@@ -1,20 +1,12 @@
 using Engine;
-using Game.Localization;
-using Game.Platform;
-using Game.Storage;
 
 namespace Game.Tests;
 
-/// <summary>The game's process-wide state that a fresh test run must start without.</summary>
+/// <summary>
+/// What a fresh test run drops beyond the host's own resets: every game static registers its reset
+/// with the host, but content registered from code lives for the process, and tests replace it.
+/// </summary>
 public static class GameStatics
 {
-    public static void Reset()
-    {
-        Resources.Reset();
-        EncryptionUtility.Reset();
-        LocalizationManager.Reset();
-        CrashReporter.Reset();
-        Game.Platform.Settings.PlatformSettings.Reset();
-        Game.Platform.Notifications.DailyReminderScheduler.Reset();
-    }
+    public static void Reset() => Resources.Reset();
 }

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Scenes;
 using Raylib_cs;
 
 namespace Engine.Desktop.Audio;

@@ -1,12 +1,14 @@
 using Engine.Audio;
+using Engine.Core;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Input;
 using Engine.Input;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Input;
 
 /// <summary>Keyboard, mouse, gamepad and sound of the desktop window. Call right after the window opens and before it closes.</summary>
+[SharedAcrossRuns("the window's devices, open while the window is")]
 public static class DesktopDevices
 {
     static RaylibInputSource? input;

@@ -3,6 +3,7 @@ using Engine.Input;
 using Raylib_cs;
 using PadButton = Engine.Input.GamepadButton;
 using RlPad = Raylib_cs.GamepadButton;
+using Engine.Core;
 
 namespace Engine.Desktop.Input;
 
@@ -12,8 +13,10 @@ namespace Engine.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    [SharedAcrossRuns("constant table")]
     static readonly (KeyCode Ours, KeyboardKey Theirs)[] KeyMap = BuildKeyMap();
 
+    [SharedAcrossRuns("constant table")]
     static readonly (PadButton Ours, RlPad Theirs)[] PadMap =
     {
         (PadButton.South, RlPad.RightFaceDown), (PadButton.East, RlPad.RightFaceRight),
@@ -25,6 +28,7 @@ public sealed class RaylibInputSource : IInputSource
         (PadButton.DPadLeft, RlPad.LeftFaceLeft), (PadButton.DPadRight, RlPad.LeftFaceRight),
     };
 
+    [SharedAcrossRuns("constant table")]
     static readonly MouseButton[] MouseMap = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     readonly bool[] keyHeld = new bool[KeyMap.Length];
@@ -99,6 +103,27 @@ public sealed class RaylibInputSource : IInputSource
         if (wheel != 0f) sink.Scroll(wheel);
 
         PollGamepad(sink);
+        PollTyping(sink);
+    }
+
+    static void PollTyping(IInputSink sink)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) sink.Type((char)c);
+        Edit(sink, KeyboardKey.Backspace, EditKey.Backspace);
+        Edit(sink, KeyboardKey.Delete, EditKey.Delete);
+        Edit(sink, KeyboardKey.Left, EditKey.Left);
+        Edit(sink, KeyboardKey.Right, EditKey.Right);
+        Edit(sink, KeyboardKey.Home, EditKey.Home);
+        Edit(sink, KeyboardKey.End, EditKey.End);
+        // Alt+Enter switches full screen; it is not a submit.
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt)) Edit(sink, KeyboardKey.Enter, EditKey.Enter);
+        Edit(sink, KeyboardKey.Escape, EditKey.Escape);
+    }
+
+    static void Edit(IInputSink sink, KeyboardKey key, EditKey edit)
+    {
+        if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink.Edit(edit);
     }
 
     void PollGamepad(IInputSink sink)

@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -32,9 +36,12 @@ public class AudioSource : Component
     bool playing;
 
     /// <summary>The output in use; null means silent.</summary>
+    [SharedAcrossRuns("the sound device, opened with the window")]
     public static IAudioOutput? Output { get; set; }
 
     internal static readonly List<AudioSource> All = new();
+
+    static AudioSource() => StaticState.Register(typeof(AudioSource), static () => All.Clear());
 
     public AudioClip? Clip
     {
@@ -194,6 +201,8 @@ public sealed class AudioListener : Component
     static float volume = 1f;
     static readonly List<AudioListener> Listening = new();
 
+    static AudioListener() => StaticState.Register(typeof(AudioListener), ResetStatics);
+
     /// <summary>The most recently enabled listener, or null.</summary>
     public static AudioListener? Active => Listening.Count > 0 ? Listening[^1] : null;
 
@@ -221,12 +230,11 @@ public sealed class AudioListener : Component
         }
     }
 
-    internal static void ResetStatics()
+    static void ResetStatics()
     {
         pause = false;
         volume = 1f;
         Listening.Clear();
-        AudioSource.All.Clear();
     }
 }
 

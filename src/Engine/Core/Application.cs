@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Core;
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
 
@@ -20,6 +20,8 @@ sealed class MemoryClipboard : IClipboard
 public static class Application
 {
     static int targetFrameRate = -1;
+
+    static Application() => StaticState.Register(typeof(Application), ResetForRun);
 
     public static RuntimePlatform Platform { get; internal set; } =
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
@@ -71,7 +73,9 @@ public static class Application
     /// <summary>Ask the loop to end after this frame; quit hooks run first.</summary>
     public static void Quit() => IsQuitRequested = true;
 
-    internal static void ResetForRun()
+    // Platform, headless flag and data folder are set by each new host; the clipboard and the
+    // frame-rate listener belong to the window.
+    static void ResetForRun()
     {
         IsQuitRequested = false;
         IsFocused = true;

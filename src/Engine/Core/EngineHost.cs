@@ -1,4 +1,9 @@
-namespace Engine;
+using Engine.Preferences;
+using Engine.Scenes;
+using Engine.Tweens;
+using Assets = Engine.Resources.Resources;
+
+namespace Engine.Core;
 
 /// <summary>
 /// Owns a run and drives its frames. One frame, in this order:
@@ -17,6 +22,8 @@ namespace Engine;
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    static EngineHost() => StaticState.Register(typeof(EngineHost), static () => Current = null);
+
     readonly IPlatformBackend backend;
     float fixedAccumulator;
     bool quitting;
@@ -49,18 +56,10 @@ public sealed class EngineHost : IDisposable
     /// <summary>Makes created components receive their injection through <paramref name="injector"/>.</summary>
     public void SetInjector(IComponentInjector? injector) => World.Injector = injector;
 
-    /// <summary>Resets every static piece of the engine (a fresh run; tests call this through the constructor).</summary>
+    /// <summary>Resets every static registered with <see cref="StaticState"/>, engine and game (a fresh run; each test gets one).</summary>
     static void ResetEngineState()
     {
-        World.Reset();
-        Time.Reset();
-        TweenManager.Clear();
-        Application.ResetForRun();
-        SceneManager.ClearHandlers();
-        EngineModules.Physics?.Reset();
-        EngineModules.Input?.Reset();
-        EngineModules.Ui?.Reset();
-        Audio.AudioListener.ResetStatics();
+        StaticState.ResetAll();
         if (!EngineModules.Animation.Any(m => m is Audio.AudioModule)) EngineModules.Animation.Add(new Audio.AudioModule());
     }
 
@@ -124,7 +123,7 @@ public sealed class EngineHost : IDisposable
     static void EndOfFrame()
     {
         World.Sequences.TickEndOfFrame();
-        Resources.CompletePending();
+        Assets.CompletePending();
         World.ProcessPendingLoads();
         World.ProcessDestroys(Time.FrameDeltaTime);
     }

@@ -1,27 +1,22 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>2D physics, stepped at the fixed rate (see Engine.Physics).</summary>
 public interface IPhysicsModule
 {
     /// <summary>One physics step of <paramref name="dt"/> seconds: sync moved transforms, simulate, then raise contact events.</summary>
     void Step(float dt);
-
-    /// <summary>Drops every body (new run).</summary>
-    void Reset();
 }
 
 /// <summary>Reads devices (or the script) once per frame.</summary>
 public interface IInputModule
 {
     void Poll(int frame);
-    void Reset();
 }
 
 /// <summary>Routes pointer events to user-interface controls once per frame.</summary>
 public interface IUiEventModule
 {
     void ProcessPointerEvents();
-    void Reset();
 }
 
 /// <summary>Per-frame animation work (animator state machines, sprite animators).</summary>
@@ -38,8 +33,10 @@ public interface IRenderModule
 
 /// <summary>
 /// The optional engine modules the frame loop calls. Each module installs itself here;
-/// an unset module is skipped, so the core runs alone in tests.
+/// an unset module is skipped, so the core runs alone in tests. A module's own state
+/// registers with <see cref="StaticState"/> like any other static.
 /// </summary>
+[SharedAcrossRuns("installed by the app or a test fixture, before or after the host")]
 public static class EngineModules
 {
     public static IPhysicsModule? Physics { get; set; }

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 
@@ -6,6 +6,7 @@ public enum LogLevel { Info, Warning, Error }
 /// The engine log. Lines keep their rich-text colour tags; sinks decide how to show them.
 /// One global switch (<see cref="Enabled"/>) silences everything, as the developer configuration asks.
 /// </summary>
+[SharedAcrossRuns("the process's output: switches, the --log file and test listeners are set before a host")]
 public static class Log
 {
     static readonly object Gate = new();

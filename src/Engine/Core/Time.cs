@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Frame clock. Scaled values stop at time scale 0; unscaled ones never stop.
@@ -7,6 +7,8 @@ namespace Engine;
 public static class Time
 {
     static float timeScale = 1f;
+
+    static Time() => StaticState.Register(typeof(Time), Reset);
 
     /// <summary>Global time scale (0 freezes scaled time, physics and scaled waits).</summary>
     public static float TimeScale
@@ -42,7 +44,7 @@ public static class Time
     /// <summary>Longest frame time fed to the simulation; longer frames are clamped.</summary>
     public static float MaximumDeltaTime { get; set; } = 0.1f;
 
-    internal static void Reset()
+    static void Reset()
     {
         timeScale = 1f;
         FrameDeltaTime = UnscaledDeltaTime = TimeSinceStart = UnscaledTime = FixedTime = 0f;

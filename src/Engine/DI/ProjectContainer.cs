@@ -1,7 +1,9 @@
 using System.Reflection;
+using Engine.Core;
+using Engine.Scenes;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Engine;
+namespace Engine.DI;
 
 /// <summary>
 /// The project-wide container: single instances bound to contracts. Eager bindings are
@@ -82,6 +84,7 @@ public sealed class ComponentInjector : IComponentInjector
 {
     public const string MethodName = "Constructor";
 
+    [SharedAcrossRuns("per-type reflection cache")]
     static readonly Dictionary<Type, MethodInfo[]> MethodsByType = new();
     readonly IServiceProvider provider;
 

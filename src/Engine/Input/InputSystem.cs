@@ -1,13 +1,15 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Input;
 
 /// <summary>
 /// The input module. Once a frame it clears last frame's edges, lets every source (devices,
 /// the script) replay its queued events in order, derives touch 0 from the primary mouse
-/// button, and fills <see cref="PointerState"/> for the user-interface pass.
+/// button, and fills <see cref="PointerState"/> for the user-interface pass. Typed text
+/// waits in <see cref="TextInput"/> until the interface drains it.
 /// </summary>
-public sealed class InputSystem : IInputModule, IInputSink
+public sealed class InputSystem : IInputModule, IInputSink, ITextInputSource
 {
     internal static readonly InputSystem Instance = new();
 
@@ -18,6 +20,10 @@ public sealed class InputSystem : IInputModule, IInputSink
     internal readonly ButtonSet Mouse = new(3);
     internal readonly ButtonSet Pad = new(PadCount);
     readonly List<IInputSource> sources = new();
+    readonly TextInputBuffer pendingText = new();
+
+    // Nothing drains the text when no interface runs; a bound keeps a long headless run from growing it.
+    const int MaxPendingText = 1024;
 
     internal Vector2 PointerTopLeft;
     internal Vector2 Stick;
@@ -29,6 +35,9 @@ public sealed class InputSystem : IInputModule, IInputSink
     internal int TouchCount;
 
     InputSystem() { }
+
+    // Sources stay: devices belong to the window, tests add theirs around a run.
+    static InputSystem() => StaticState.Register(typeof(InputSystem), static () => Instance.ResetState());
 
     /// <summary>Makes input part of the frame loop and loads the script named by the options (if any).</summary>
     public static void Install(EngineOptions? options = null)
@@ -61,7 +70,23 @@ public sealed class InputSystem : IInputModule, IInputSink
 
     public static IReadOnlyList<IInputSource> Sources => Instance.sources;
 
-    public void Reset() => ResetState();
+    /// <summary>Typed text since the last drain, whether the input module runs or not.</summary>
+    public static ITextInputSource TextInput => Instance;
+
+    /// <summary>Types text from code (an on-screen keyboard, a test); the next drain delivers it.</summary>
+    public static void QueueText(string text)
+    {
+        foreach (var c in text) ((IInputSink)Instance).Type(c);
+    }
+
+    public static void QueueEdit(EditKey key) => ((IInputSink)Instance).Edit(key);
+
+    void ITextInputSource.Drain(TextInputBuffer sink)
+    {
+        sink.Characters.AddRange(pendingText.Characters);
+        sink.Keys.AddRange(pendingText.Keys);
+        pendingText.Clear();
+    }
 
     void ResetState()
     {
@@ -75,6 +100,7 @@ public sealed class InputSystem : IInputModule, IInputSink
         touchActive = touchEndPending = false;
         TouchCount = 0;
         Touch0 = default;
+        pendingText.Clear();
         PointerState.Reset();
     }
 
@@ -147,6 +173,16 @@ public sealed class InputSystem : IInputModule, IInputSink
     void IInputSink.Scroll(float delta) => Scroll += delta;
     void IInputSink.Gamepad(GamepadButton button, bool down) => Pad.Apply((int)button, down);
     void IInputSink.GamepadStick(Vector2 value) => Stick = value;
+
+    void IInputSink.Type(char character)
+    {
+        if (pendingText.Characters.Count < MaxPendingText) pendingText.Characters.Add(character);
+    }
+
+    void IInputSink.Edit(EditKey key)
+    {
+        if (pendingText.Keys.Count < MaxPendingText) pendingText.Keys.Add(key);
+    }
 }
 
 /// <summary>Held state plus this frame's went-down and went-up edges, from queued events.</summary>

@@ -50,6 +50,9 @@ public interface IInputSink
     void Gamepad(GamepadButton button, bool down);
     /// <summary>Left stick, each axis −1..1, y up.</summary>
     void GamepadStick(System.Numerics.Vector2 value);
+    /// <summary>A typed character, for text fields (separate from <see cref="Key"/>: layouts and dead keys decide it).</summary>
+    void Type(char character);
+    void Edit(EditKey key);
 }
 
 /// <summary>A device (or a script) read once per frame.</summary>

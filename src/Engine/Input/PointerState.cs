@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Input;
 
@@ -9,6 +10,9 @@ namespace Engine.Input;
 /// </summary>
 public static class PointerState
 {
+    // The over-interface test and the window mapping are installed by the toolkit and the backend.
+    static PointerState() => StaticState.Register(typeof(PointerState), Reset);
+
     public static Vector2 Position { get; set; }
     public static bool IsDown { get; set; }
     public static bool WentDown { get; set; }

@@ -50,7 +50,7 @@ public static class ScriptedInputParser
                     result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Type, 0, 0, raw.TrimStart()[start..].TrimEnd('\r', '\n'), false));
                     break;
                 case "edit":
-                    if (parts.Length != 3 || !Enum.TryParse<Engine.UI.EditKey>(parts[2], true, out _))
+                    if (parts.Length != 3 || !Enum.TryParse<EditKey>(parts[2], true, out _))
                         throw new FormatException($"Input script line {number}: expected 'edit backspace|delete|left|right|home|end|enter|escape'.");
                     result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Edit, 0, 0, parts[2], false));
                     break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Input;
 
@@ -76,10 +77,10 @@ public sealed class ScriptedInputSource : IInputSource
                     break;
                 case ScriptedInputKind.Type:
                     // Typing reaches the interface in this same frame (its events run after the input poll).
-                    Engine.UI.UiEventSystem.Current?.TypedThisFrame.Characters.AddRange(e.Key);
+                    foreach (var c in e.Key) sink.Type(c);
                     break;
                 case ScriptedInputKind.Edit:
-                    if (Enum.TryParse<Engine.UI.EditKey>(e.Key, true, out var edit)) Engine.UI.UiEventSystem.Current?.TypedThisFrame.Keys.Add(edit);
+                    if (Enum.TryParse<EditKey>(e.Key, true, out var edit)) sink.Edit(edit);
                     break;
                 case ScriptedInputKind.Key:
                     if (TryParseKey(e.Key, out var key)) sink.Key(key, e.KeyDown);

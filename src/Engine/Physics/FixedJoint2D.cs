@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 using Ae = nkast.Aether.Physics2D;
 
 namespace Engine.Physics;

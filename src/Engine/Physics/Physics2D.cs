@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Scenes;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -6,6 +8,12 @@ namespace Engine.Physics;
 public static class Physics2D
 {
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    static Physics2D() => StaticState.Register(typeof(Physics2D), static () =>
+    {
+        Gravity = DefaultGravity;
+        QueriesHitTriggers = false;
+    });
 
     /// <summary>World gravity; each dynamic body gets it times its gravity scale.</summary>
     public static Vector2 Gravity { get; set; } = DefaultGravity;

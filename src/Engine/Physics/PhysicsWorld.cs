@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 using Ae = nkast.Aether.Physics2D;
 using AeV = nkast.Aether.Physics2D.Common.Vector2;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -12,7 +15,8 @@ namespace Engine.Physics;
 ///   3. the simulation runs;
 ///   4. dynamic bodies write their pose back to their transforms;
 ///   5. solid contacts are read from the simulation, trigger overlaps from our own pass;
-///   6. enter/stay/exit hooks are called.
+///   6. enter/stay/exit hooks are called on the components of each side's object that implement
+///      the matching contact interface (ITriggerEnter2D, ICollisionStay2D, ...), while the object is active.
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsModule
 {
@@ -67,6 +71,7 @@ public sealed class PhysicsWorld : IPhysicsModule
     static PhysicsWorld()
     {
         ResetMatrix();
+        StaticState.Register(typeof(PhysicsWorld), ResetState);
     }
 
     /// <summary>Makes physics part of the frame loop.</summary>
@@ -77,8 +82,6 @@ public sealed class PhysicsWorld : IPhysicsModule
     }
 
     public void Step(float dt) => StepWorld(dt);
-
-    public void Reset() => ResetState();
 
     static Ae.Dynamics.World NewWorld() => new(new AeV(0f, 0f));
 
@@ -97,8 +100,6 @@ public sealed class PhysicsWorld : IPhysicsModule
         Events.Clear();
         Released.Clear();
         ResetMatrix();
-        Physics2D.Gravity = Physics2D.DefaultGravity;
-        Physics2D.QueriesHitTriggers = false;
         structure++;
         stepStamp = 0;
         dispatching = 0;
@@ -597,36 +598,38 @@ public sealed class PhysicsWorld : IPhysicsModule
     {
         var go = self.RawGameObject;
         if (go == null || go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var wanted = HookFor(trigger, kind);
         var comps = go.components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || c is Transform) continue;
+            if ((c.TypeInfo.Contacts & wanted) == 0 || c.IsDestroyed) continue;
             try
             {
-                if (trigger)
+                switch (wanted)
                 {
-                    switch (kind)
-                    {
-                        case ContactEvent.Enter: c.OnTriggerEnter2D(other); break;
-                        case ContactEvent.Stay: c.OnTriggerStay2D(other); break;
-                        default: c.OnTriggerExit2D(other); break;
-                    }
-                }
-                else
-                {
-                    switch (kind)
-                    {
-                        case ContactEvent.Enter: c.OnCollisionEnter2D(collision); break;
-                        case ContactEvent.Stay: c.OnCollisionStay2D(collision); break;
-                        default: c.OnCollisionExit2D(collision); break;
-                    }
+                    case ContactHooks.TriggerEnter: ((ITriggerEnter2D)c).OnTriggerEnter2D(other); break;
+                    case ContactHooks.TriggerStay: ((ITriggerStay2D)c).OnTriggerStay2D(other); break;
+                    case ContactHooks.TriggerExit: ((ITriggerExit2D)c).OnTriggerExit2D(other); break;
+                    case ContactHooks.CollisionEnter: ((ICollisionEnter2D)c).OnCollisionEnter2D(collision); break;
+                    case ContactHooks.CollisionStay: ((ICollisionStay2D)c).OnCollisionStay2D(collision); break;
+                    default: ((ICollisionExit2D)c).OnCollisionExit2D(collision); break;
                 }
             }
             catch (Exception e) { Log.Exception(e); }
             if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         }
     }
+
+    static ContactHooks HookFor(bool trigger, ContactEvent kind) => (trigger, kind) switch
+    {
+        (true, ContactEvent.Enter) => ContactHooks.TriggerEnter,
+        (true, ContactEvent.Stay) => ContactHooks.TriggerStay,
+        (true, _) => ContactHooks.TriggerExit,
+        (false, ContactEvent.Enter) => ContactHooks.CollisionEnter,
+        (false, ContactEvent.Stay) => ContactHooks.CollisionStay,
+        _ => ContactHooks.CollisionExit,
+    };
 
     // ---- queries ----
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scenes;
 using Ae = nkast.Aether.Physics2D;
 
 namespace Engine.Physics;

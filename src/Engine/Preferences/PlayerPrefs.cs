@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Preferences;
 
 /// <summary>
 /// Stored preferences: string values by key, kept as one flat JSON object in
@@ -14,6 +15,13 @@ public static class PlayerPrefs
 
     static Dictionary<string, string>? values;
     static string? loadedFrom;
+
+    // Forgets the values; the next read loads the new run's data folder.
+    static PlayerPrefs() => StaticState.Register(typeof(PlayerPrefs), static () =>
+    {
+        values = null;
+        loadedFrom = null;
+    });
 
     static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 

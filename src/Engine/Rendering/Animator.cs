@@ -1,4 +1,6 @@
 using System.Reflection;
+using Engine.Core;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -211,6 +213,7 @@ public sealed class Animator : Component
 
     // Receivers are found once per component type and method name; events fire every swing and
     // every footstep, so neither the lookup nor the walk over the components may allocate.
+    [SharedAcrossRuns("method lookups by type and name never change")]
     static readonly Dictionary<(Type, string), MethodInfo?> Receivers = new();
     readonly List<Component> callTargets = new();
     readonly object?[] oneArgument = new object?[1];
@@ -331,6 +334,8 @@ public sealed class Animator : Component
 public sealed class AnimationModule : IAnimationModule
 {
     static readonly List<Animator> animators = new();
+
+    static AnimationModule() => StaticState.Register(typeof(AnimationModule), static () => animators.Clear());
 
     internal static void Register(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal static void Unregister(Animator a) => animators.Remove(a);

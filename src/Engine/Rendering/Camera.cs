@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -9,6 +12,8 @@ namespace Engine.Rendering;
 public sealed class Camera : Component
 {
     static readonly List<Camera> cameras = new();
+
+    static Camera() => StaticState.Register(typeof(Camera), static () => cameras.Clear());
 
     public float OrthographicSize { get; set; } = 5.4f;
     public Color BackgroundColor { get; set; } = new(0.07f, 0.08f, 0.16f);

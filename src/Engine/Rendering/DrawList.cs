@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 using Engine.Text;
 
 namespace Engine.Rendering;
@@ -6,6 +9,16 @@ namespace Engine.Rendering;
 /// <summary>The size of the drawing target in pixels (the desktop backend draws at the reference size and letterboxes).</summary>
 public static class Screen
 {
+    // The backend sets the size and the full-screen switch again when it opens its window.
+    static Screen() => StaticState.Register(typeof(Screen), static () =>
+    {
+        Width = 1920;
+        Height = 1080;
+        fullScreen = false;
+        FullScreenSwitcher = null;
+        SizeChanged = null;
+    });
+
     public static int Width { get; set; } = 1920;
     public static int Height { get; set; } = 1080;
     public static Vector2 Size => new(Width, Height);
@@ -90,6 +103,13 @@ public interface IDrawable
 public sealed class DrawList
 {
     static readonly List<IDrawable> drawables = new();
+
+    static DrawList() => StaticState.Register(typeof(DrawList), static () =>
+    {
+        drawables.Clear();
+        rendererScratch.Clear();
+        sortScratch.Clear();
+    });
     public readonly List<DrawCommand> Commands = new();
     public Color ClearColor = new(0.07f, 0.08f, 0.16f);
 
@@ -98,7 +118,6 @@ public sealed class DrawList
 
     internal static void Register(IDrawable d) { if (!drawables.Contains(d)) drawables.Add(d); }
     internal static void Unregister(IDrawable d) => drawables.Remove(d);
-    internal static void ResetAll() => drawables.Clear();
 
     public void Add(DrawCommand c)
     {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -146,6 +149,7 @@ public sealed class ParticleEmitter : Component, IDrawable
         }
     }
 
+    [SharedAcrossRuns("cached picture")]
     static Sprite? defaultSprite;
 
     /// <summary>A soft round dot.</summary>
@@ -159,6 +163,9 @@ public static class ParticlePool
 {
     static readonly Dictionary<string, Action<ParticleEmitter>> setups = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Stack<ParticleEmitter>> free = new(StringComparer.Ordinal);
+
+    // Set-ups are content, registered once; the pooled emitters belonged to the last run's scenes.
+    static ParticlePool() => StaticState.Register(typeof(ParticlePool), static () => free.Clear());
 
     public static void Register(string name, Action<ParticleEmitter> setup) => setups[name] = setup;
 
@@ -196,6 +203,4 @@ public static class ParticlePool
         e.Play();
         return e;
     }
-
-    internal static void Reset() => free.Clear();
 }

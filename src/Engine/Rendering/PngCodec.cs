@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -7,6 +8,7 @@ namespace Engine.Rendering;
 /// Writes RGBA pictures as PNG files, and reads back the plain kind this writer makes
 /// (8-bit RGBA, no interlace), so tools can export what the game draws and tests can compare.
 /// </summary>
+[SharedAcrossRuns("constant tables of the file format")]
 public static class PngCodec
 {
     static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };

@@ -1,6 +1,9 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>Pictures by name, so configuration data can refer to them. Factories run on first use.</summary>
+[SharedAcrossRuns("content registered once per process, and the pictures made from it")]
 public static class SpriteLibrary
 {
     static readonly Dictionary<string, Func<Sprite>> Factories = new(StringComparer.Ordinal);

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -8,6 +11,8 @@ public enum SpriteDrawMode { Simple, Sliced, Tiled }
 public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
 {
     static readonly List<SpriteRenderer> all = new();
+
+    static SpriteRenderer() => StaticState.Register(typeof(SpriteRenderer), static () => all.Clear());
     internal static IReadOnlyList<SpriteRenderer> All => all;
 
     public Sprite? Sprite { get; set; }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Mathematics;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
@@ -8,6 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    [SharedAcrossRuns("ids stay unique for the process: the renderer keys uploads by them")]
     static int nextId;
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
@@ -38,6 +41,7 @@ public sealed class Texture
 
     public void Apply() => Version++;
 
+    [SharedAcrossRuns("cached texture")]
     static Texture? white;
 
     /// <summary>A 4x4 white texture for flat colour.</summary>

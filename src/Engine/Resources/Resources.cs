@@ -1,7 +1,9 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>Base of configuration assets: typed data authored in files under the content folder.</summary>
 public abstract class ConfigAsset
@@ -48,6 +50,10 @@ public static class Resources
     static readonly List<ResourceRequest> Pending = new();
     static JsonSerializerOptions? options;
     static readonly List<JsonConverter> Converters = new() { new PrefabJsonConverter() };
+
+    // Registrations and loaded assets are content and stay for the process (Reset drops them for
+    // tests that replace content); a load still pending belonged to the last run.
+    static Resources() => StaticState.Register(typeof(Resources), static () => Pending.Clear());
 
     /// <summary>Folder holding authored data files; defaults to "content" beside the executable.</summary>
     public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");

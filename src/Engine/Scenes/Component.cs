@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Sequences;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// A piece of behaviour on a scene object.
@@ -19,7 +21,8 @@ namespace Engine;
 /// Application hooks: OnApplicationFocus, OnApplicationPause, OnApplicationQuit.
 /// Renderer hooks: OnBecameVisible, OnBecameInvisible.
 /// Only the frame hooks a type overrides are called each frame: a component without
-/// per-frame work costs nothing per frame.
+/// per-frame work costs nothing per frame. Contact hooks are opt-in interfaces
+/// (ITriggerEnter2D, ICollisionEnter2D, ... in Engine.Physics), called after the physics step.
 /// </summary>
 public abstract partial class Component : EngineObject
 {
@@ -125,9 +128,11 @@ public abstract partial class Component : EngineObject
 /// <summary>Which hooks a component type overrides, found once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
+    [SharedAcrossRuns("per-type reflection cache")]
     static readonly Dictionary<Type, ComponentTypeInfo> Cache = new();
 
     public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart, HasFocus, HasPause, HasQuit;
+    public ContactHooks Contacts;
 
     public static ComponentTypeInfo Get(Type type)
     {
@@ -143,10 +148,23 @@ internal sealed class ComponentTypeInfo
                 HasFocus = Overrides(type, nameof(Component.OnApplicationFocus), typeof(bool)),
                 HasPause = Overrides(type, nameof(Component.OnApplicationPause), typeof(bool)),
                 HasQuit = Overrides(type, nameof(Component.OnApplicationQuit)),
+                Contacts = ContactHooksOf(type),
             };
             Cache[type] = info;
             return info;
         }
+    }
+
+    static ContactHooks ContactHooksOf(Type type)
+    {
+        var hooks = ContactHooks.None;
+        if (typeof(Physics.ITriggerEnter2D).IsAssignableFrom(type)) hooks |= ContactHooks.TriggerEnter;
+        if (typeof(Physics.ITriggerStay2D).IsAssignableFrom(type)) hooks |= ContactHooks.TriggerStay;
+        if (typeof(Physics.ITriggerExit2D).IsAssignableFrom(type)) hooks |= ContactHooks.TriggerExit;
+        if (typeof(Physics.ICollisionEnter2D).IsAssignableFrom(type)) hooks |= ContactHooks.CollisionEnter;
+        if (typeof(Physics.ICollisionStay2D).IsAssignableFrom(type)) hooks |= ContactHooks.CollisionStay;
+        if (typeof(Physics.ICollisionExit2D).IsAssignableFrom(type)) hooks |= ContactHooks.CollisionExit;
+        return hooks;
     }
 
     static bool Overrides(Type type, string name, params Type[] parameters)
@@ -160,4 +178,13 @@ internal sealed class ComponentTypeInfo
         }
         return false;
     }
+}
+
+/// <summary>Which contact interfaces a component type implements.</summary>
+[Flags]
+internal enum ContactHooks
+{
+    None = 0,
+    TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4,
+    CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32,
 }

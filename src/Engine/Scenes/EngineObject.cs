@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>Raised when code uses a scene object or component that has been destroyed.</summary>
 public sealed class MissingObjectException : InvalidOperationException

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// A scene object: name, active flag, tag, layer, a transform and components.

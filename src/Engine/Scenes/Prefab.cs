@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// A template: builds a hierarchy of objects with components and values. Instantiating it
@@ -42,6 +43,7 @@ public sealed class Prefab
 }
 
 /// <summary>Templates by name, so configuration data can refer to them.</summary>
+[SharedAcrossRuns("content registered once per process")]
 public static class PrefabLibrary
 {
     static readonly Dictionary<string, Prefab> ByName = new(StringComparer.Ordinal);
@@ -62,6 +64,7 @@ public static class PrefabLibrary
 /// <summary>Named layers (0..31) and masks built from names.</summary>
 public static class Layers
 {
+    [SharedAcrossRuns("layer names are authored once per process")]
     static readonly string?[] Names = new string?[32];
 
     static Layers() => ResetDefaults();

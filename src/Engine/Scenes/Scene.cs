@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Scenes;
 
 /// <summary>A loaded scene: a name, the path it was loaded by, and its root objects in order.</summary>
 public sealed class Scene
@@ -59,6 +61,7 @@ public sealed class DelegateScene : ISceneDefinition
 /// <summary>Scenes by bare name and by path.</summary>
 public static class SceneRegistry
 {
+    [SharedAcrossRuns("content registered once per process")]
     static readonly Dictionary<string, (string Path, Func<ISceneDefinition> Factory)> ByKey = new(StringComparer.Ordinal);
 
     /// <summary>Registers a scene under its path; the bare name (after the last '/') is registered too.</summary>
@@ -135,6 +138,8 @@ public static class SceneManager
     /// <summary>Raised after a scene has loaded and its objects were created (before their first frame).</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    static SceneManager() => StaticState.Register(typeof(SceneManager), static () => SceneLoaded = null);
+
     public static Scene GetActiveScene() => World.ActiveScene;
 
     public static string ActiveSceneName => World.ActiveScene.Name;
@@ -158,5 +163,4 @@ public static class SceneManager
 
     internal static void RaiseLoaded(Scene s) => SceneLoaded?.Invoke(s);
 
-    internal static void ClearHandlers() => SceneLoaded = null;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Mathematics;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// Position, rotation about z (degrees, counter-clockwise) and scale, relative to the parent.

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Sequences;
+
+namespace Engine.Scenes;
 
 /// <summary>Something that can inject a component before its creation hook (the DI glue sets one).</summary>
 public interface IComponentInjector
@@ -41,9 +44,13 @@ internal static class World
     /// <summary>Raised when a component leaves the live set (disabled, deactivated or destroyed); physics listens.</summary>
     internal static event Action<Component>? ComponentDisabled;
 
-    static World() => Reset();
+    static World()
+    {
+        StaticState.Register(typeof(World), Reset);
+        Reset();
+    }
 
-    internal static void Reset()
+    static void Reset()
     {
         Scopes.Clear();
         DelayedDestroys.Clear();

@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Core;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Sequences;
 
 /// <summary>
 /// Runs timed sequences (enumerators) after the frame hooks. Waits are checked once a frame,

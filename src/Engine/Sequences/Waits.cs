@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Scenes;
+using Engine.Core;
+
+namespace Engine.Sequences;
 
 /// <summary>
 /// Waits a sequence can yield. Yielding null waits one frame; yielding another enumerator runs it
@@ -28,6 +31,7 @@ public sealed class WaitForSecondsRealtime : SequenceWait
 /// <summary>Resumes at the end of the current frame, after drawing.</summary>
 public sealed class WaitForEndOfFrame : SequenceWait
 {
+    [SharedAcrossRuns("stateless")]
     public static readonly WaitForEndOfFrame Instance = new();
 }
 

@@ -1,5 +1,6 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
+using Engine.Core;
 
 namespace Engine.Text;
 
@@ -27,6 +28,7 @@ public sealed class Font
 
     /// <summary>Incremented per font; the renderer keys its baked copy by it.</summary>
     public int Id { get; }
+    [SharedAcrossRuns("ids stay unique for the process: the renderer keys baked fonts by them")]
     static int nextId;
 
     public Font(string name, byte[] ttf)
@@ -173,6 +175,7 @@ public sealed class Font
 /// The game's fonts. Inter ships inside the font package's assembly as a resource blob; the build
 /// copies that assembly next to the program and the fonts are read out of it here, never loaded as code.
 /// </summary>
+[SharedAcrossRuns("fonts are read once per process")]
 public static class Fonts
 {
     public const string PackageAssemblyFile = "Avalonia.Fonts.Inter.dll";

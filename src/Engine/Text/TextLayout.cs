@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Mathematics;
 
 namespace Engine.Text;
 

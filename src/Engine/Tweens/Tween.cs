@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// An animated change over time. Tweens start playing on creation, run after the frame's
@@ -440,6 +443,8 @@ internal static class TweenManager
     static bool ticking;
     static readonly List<Tween> Added = new();
 
+    static TweenManager() => StaticState.Register(typeof(TweenManager), Clear);
+
     public static int Count => Tweens.Count + Added.Count;
 
     public static void Add(Tween t)
@@ -546,6 +551,9 @@ public static class TransformTweens
         Tween.To(() => t.LocalRotation, v => t.LocalRotation = v, endDegrees, duration).SetTarget(t);
 
     static int seed = 12345;
+
+    // Each run shakes the same way.
+    static TransformTweens() => StaticState.Register(typeof(TransformTweens), static () => seed = 12345);
 
     public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         new VibrateTween(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity, false, true, seed++).Start().SetTarget(t);

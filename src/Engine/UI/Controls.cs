@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Scenes;
 using Engine.Text;
 
 namespace Engine.UI;

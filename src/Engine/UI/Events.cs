@@ -1,7 +1,10 @@
 using System.Buffers;
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Engine.UI;
 
@@ -87,23 +90,6 @@ public class UiEvent<T>
     }
 }
 
-/// <summary>Characters and editing keys typed this frame; the desktop backend feeds it, the focused input field reads it.</summary>
-public interface ITextInputSource
-{
-    /// <summary>Moves pending typed input into <paramref name="sink"/>.</summary>
-    void Drain(TextInputBuffer sink);
-}
-
-public enum EditKey { Backspace, Delete, Left, Right, Home, End, Enter, Escape }
-
-/// <summary>Typed input for one frame.</summary>
-public sealed class TextInputBuffer
-{
-    public readonly List<char> Characters = new();
-    public readonly List<EditKey> Keys = new();
-    public void Clear() { Characters.Clear(); Keys.Clear(); }
-}
-
 /// <summary>
 /// Routes the pointer to controls once per frame: the topmost graphic under the pointer that is
 /// active, enabled and not behind a canvas group with pointer hits off gets the event, which goes
@@ -126,11 +112,7 @@ public sealed class UiEventSystem : IUiEventModule
 
     public static UiEventSystem Current => instance;
 
-    /// <summary>The backend's typed-text source (null headless; tests push to <see cref="TypedThisFrame"/>).</summary>
-    public static ITextInputSource? TextSource { get; set; }
-
-    /// <summary>Typed input queued for this frame (tests add to it directly).</summary>
-    public TextInputBuffer TypedThisFrame => typed;
+    static UiEventSystem() => StaticState.Register(typeof(UiEventSystem), static () => instance.Reset());
 
     public GameObject? Selected { get; private set; }
 
@@ -144,14 +126,12 @@ public sealed class UiEventSystem : IUiEventModule
         PointerState.OverUiTest = _ => instance.IsPointerOverUi();
     }
 
-    public void Reset()
+    void Reset()
     {
         canvases.Clear();
         hovered = pressed = clickTarget = dragTarget = Selected = null;
         wasDown = false;
         typed.Clear();
-        ParticlePool.Reset();
-        DrawList.ResetAll();
     }
 
     /// <summary>The pointer in target pixels (what <see cref="RectTransform.ScreenPointToLocalPoint"/> and the camera take).</summary>
@@ -342,8 +322,8 @@ public sealed class UiEventSystem : IUiEventModule
             Send<IScrollHandler, PointerEventData>(FindHandler<IScrollHandler>(top), data, static (h, d) => h.OnScroll(d));
         }
 
-        TextSource?.Drain(typed);
-        if (Selected != null && (typed.Characters.Count > 0 || typed.Keys.Count > 0))
+        InputSystem.TextInput.Drain(typed);
+        if (Selected != null && !typed.IsEmpty)
             Send<InputField, TextInputBuffer>(Selected, typed, static (f, t) => f.ReceiveTyping(t));
         typed.Clear();
 

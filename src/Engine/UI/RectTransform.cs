@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Engine.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Core;
 
 namespace Engine.UI;
 
@@ -10,6 +12,7 @@ namespace Engine.UI;
 /// </summary>
 public static class UiSkin
 {
+    [SharedAcrossRuns("cached pictures")]
     static SpriteAtlas? atlas;
 
     public static SpriteAtlas Atlas => atlas ??= Build();

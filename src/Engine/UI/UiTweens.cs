@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Tweens;
 
 namespace Engine.UI;
 

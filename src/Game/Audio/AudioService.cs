@@ -1,8 +1,10 @@
 using System.Collections;
 using Engine;
 using Engine.Audio;
+using Game.Audio.Bank;
 using Game.Common;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Audio;
 
@@ -239,6 +241,7 @@ public sealed class AudioService : SceneSingleton<AudioService>
     // ---- loading
 
     /// <summary>Runs <paramref name="action"/> now when the id is loaded, otherwise after loading it (nothing when it cannot load).</summary>
+    [SharedAcrossRuns("a constant table")]
     static readonly Dictionary<SoundID, string> Names = BuildNames();
 
     static Dictionary<SoundID, string> BuildNames()

@@ -6,6 +6,7 @@ namespace Game.Audio;
 /// <summary>The background music of each adventure and Winter level.</summary>
 public static class PlayMusicHelper
 {
+    [SharedAcrossRuns("a constant table")]
     static readonly Dictionary<string, SoundID> Adventure = new(StringComparer.Ordinal)
     {
         ["Level_1"] = SoundID.NightmareBackground,
@@ -19,6 +20,7 @@ public static class PlayMusicHelper
         ["Level_9"] = SoundID.NightmareBackground,
     };
 
+    [SharedAcrossRuns("a constant table")]
     static readonly Dictionary<string, SoundID> Winter = new(StringComparer.Ordinal)
     {
         ["Level_1"] = SoundID.Background_Terror_Heights,

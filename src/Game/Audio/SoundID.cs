@@ -53,15 +53,3 @@ public enum SoundID
     Reborn_Panel_TickTak = 48,
     OpenPausePanel = 49,
 }
-
-/// <summary>The mode a sound belongs to, for unloading.</summary>
-public enum SceneSpecificSoundId { None = 0, MainMenu = 1, Wormhole = 2, Adventure = 3, WinterMode = 4 }
-
-/// <summary>Kind of clip a configuration holds (informational; the service does not read it).</summary>
-public enum SceneAudioClipType { None = 0, Sfx = 1, Background = 2 }
-
-/// <summary>Which volume a slider controls.</summary>
-public enum AudioSourceType { None = 0, Background = 1, SFX = 2 }
-
-/// <summary>How a positional sound fades with distance (kept for configuration; playback is 2D).</summary>
-public enum AudioRolloffMode { Logarithmic = 0, Linear = 1, Custom = 2 }

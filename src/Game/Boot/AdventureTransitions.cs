@@ -14,23 +14,24 @@ public sealed class AdventureTransitions : IAdventureTransitions
     readonly ISceneLoaderService sceneLoaderService;
     readonly ICurtainService curtainService;
     readonly IGameStateMachine gameStateMachine;
+    readonly IMainMenuReturn mainMenuReturn;
 
-    public AdventureTransitions(ISceneLoaderService sceneLoaderService, ICurtainService curtainService, IGameStateMachine gameStateMachine)
+    public AdventureTransitions(ISceneLoaderService sceneLoaderService, ICurtainService curtainService, IGameStateMachine gameStateMachine,
+        IMainMenuReturn mainMenuReturn)
     {
         this.sceneLoaderService = sceneLoaderService;
         this.curtainService = curtainService;
         this.gameStateMachine = gameStateMachine;
+        this.mainMenuReturn = mainMenuReturn;
     }
 
     public void LoadLevel(string levelName, LocationIdentification location, bool isReload)
     {
         PauseAudio();
         var request = new LoadLevelRequest { LevelName = levelName, IsReloadState = isReload };
+        // Through the empty bridge scene, so the old level is gone before the new one is built.
         curtainService.ShowCurtain(true, () =>
-        {
-            if (isReload) sceneLoaderService.LoadScene(MainMenuState.TransitionBridge, () => Load(levelName, location, request));
-            else Load(levelName, location, request);
-        });
+            sceneLoaderService.LoadScene(MainMenuState.TransitionBridge, () => Load(levelName, location, request)));
     }
 
     void Load(string levelName, LocationIdentification location, LoadLevelRequest request)
@@ -55,7 +56,7 @@ public sealed class AdventureTransitions : IAdventureTransitions
             curtainService.ShowCurtain(true, () =>
             {
                 PauseAudio();
-                sceneLoaderService.LoadScene("MainMenu", () => gameStateMachine.EnterState<MainMenuState, MainMenuStateConfig>(new MainMenuStateConfig()));
+                mainMenuReturn.EnterMainMenu();
             }));
     }
 

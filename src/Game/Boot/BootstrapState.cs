@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using Engine;
+using Game.Audio.Bank;
 using Game.Audio;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
 using Game.Menu.Profile;
-using Game.Platform;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Boot;
 
@@ -21,6 +23,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
 {
     public const string MainMenuScene = "MainMenu";
     public const float LegacyFileDeletionDelay = 10f;
+    [SharedAcrossRuns("a constant table")]
     public static readonly string[] LegacyFiles = { "BotConfig.json", "BotUpdateData.json" };
 
     readonly SkinShopDatabase skinShopDatabase;
@@ -38,6 +41,8 @@ public class BootstrapState : IStateWithArgument<BootConfig>
     protected GameStateMachine? stateMachine;
 
     /// <summary>Tests set this to make the progress loading fail.</summary>
+    // Set by a test before its run starts, so no run may clear it; the test's fixture does.
+    [SharedAcrossRuns("a test hook cleared by its fixture")]
     internal static Action? LoadProgressHook;
 
     public BootstrapState(SkinShopDatabase skinShopDatabase, IPersistentProgressService progressService,

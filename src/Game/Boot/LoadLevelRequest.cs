@@ -4,7 +4,7 @@ namespace Game.Boot;
 public sealed class LoadLevelRequest
 {
     public string LevelName = "";
-    public Engine.EngineObject? Sender;
+    public Engine.Scenes.EngineObject? Sender;
     public bool IsReloadState;
 
     public override string ToString() =>

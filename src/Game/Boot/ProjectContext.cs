@@ -8,6 +8,8 @@ namespace Game.Boot;
 /// </summary>
 public sealed class ProjectContext
 {
+    static ProjectContext() => StaticState.Register(typeof(ProjectContext), static () => Current = null);
+
     public const string ObjectName = "[ProjectContext]";
 
     ProjectContext(GameObject root, ProjectContainer container, ServiceInstaller runner)

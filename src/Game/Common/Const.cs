@@ -30,17 +30,3 @@ public static class Const
     public const float GeneralMusicVolume = 0.3f;
     public const float GeneralSFXMusicVolume = 0.3f;
 }
-
-/// <summary>The location a scene, a level or a record belongs to.</summary>
-public enum LocationIdentification { None = 0, Wormhole = 1, Adventure = 2, Halloween = 3, Winter = 4 }
-
-public enum PlatformTypeId { None = 0, Android = 1, Webgl = 2, PC = 3 }
-
-/// <summary>Currency of a price.</summary>
-public enum PriceTypeId { Coins = 0, HalloweenCoins = 1, WinterCoins = 2 }
-
-/// <summary>Currency shown or collected.</summary>
-public enum CurrencyUpdaterType { None = 0, Coins = 1, HalloweenCoins = 2, WinterCoins = 3 }
-
-/// <summary>Hero skin id; its names build localization keys and analytics item names.</summary>
-public enum HeroTypeId { Pike = 0, Rue = 1, Sable = 2, Mara = 3, Fenn = 4, Orla = 5, Tamsin = 6, Corra = 7 }

@@ -11,16 +11,16 @@ public abstract class CustomBehaviour : Component
 
     protected void Log(object message)
     {
-        if (enableDebugLog) Engine.Log.Info(message);
+        if (enableDebugLog) Engine.Core.Log.Info(message);
     }
 
     protected void LogWarning(object message)
     {
-        if (enableDebugLogWarning) Engine.Log.Warning(message);
+        if (enableDebugLogWarning) Engine.Core.Log.Warning(message);
     }
 
     protected void LogError(object message)
     {
-        if (enableDebugLogError) Engine.Log.Error(message);
+        if (enableDebugLogError) Engine.Core.Log.Error(message);
     }
 }

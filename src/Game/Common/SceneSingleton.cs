@@ -10,6 +10,8 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
 {
     static T? instance;
 
+    static SceneSingleton() => StaticState.Register(typeof(SceneSingleton<T>), static () => instance = null);
+
     /// <summary>The registered instance; found in the loaded scenes or created on first use.</summary>
     public static T Instance
     {

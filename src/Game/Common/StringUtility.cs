@@ -13,7 +13,7 @@ public static partial class StringUtility
     {
         var m = Digits().Match(sceneName ?? "");
         if (m.Success && int.TryParse(m.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
-        Engine.Log.Error("Не удалось получить номер уровня из имени сцены: " + sceneName);
+        Engine.Core.Log.Error("Не удалось получить номер уровня из имени сцены: " + sceneName);
         return 1;
     }
 }

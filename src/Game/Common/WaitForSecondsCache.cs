@@ -5,6 +5,7 @@ namespace Game.Common;
 /// <summary>One shared scaled-time wait per distinct duration, made on first request.</summary>
 public static class WaitForSecondsCache
 {
+    [SharedAcrossRuns("waits are stateless, so one per duration serves every run")]
     static readonly Dictionary<float, WaitForSeconds> Cache = new();
 
     public static WaitForSeconds Get(float seconds)

@@ -2,6 +2,7 @@ using Engine;
 using Game.Common;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Events;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Common;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Localization;
 
@@ -12,6 +13,8 @@ namespace Game.Localization;
 /// </summary>
 public static class LocalizationManager
 {
+    static LocalizationManager() => StaticState.Register(typeof(LocalizationManager), Reset);
+
     public const string TablePath = "Localization/Localization";
     public const string BootSceneName = "Boot";
 
@@ -122,23 +125,4 @@ public static class LocalizationManager
         }
         LocalizationChanged?.Invoke();
     }
-}
-
-/// <summary>The text table as authored: one entry per key, one value per language.</summary>
-public sealed class LocalizationTable
-{
-    public List<string> languages = new();
-    public List<LocalizationEntry> tables = new();
-}
-
-public sealed class LocalizationEntry
-{
-    public string key = "";
-    public List<LocalizedValue> values = new();
-}
-
-public sealed class LocalizedValue
-{
-    public string language = "";
-    public string value = "";
 }

@@ -3,7 +3,15 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Common;
+using Game.Common.Panels;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Mail;
+using Game.Menu.Navigation;
+using Game.Menu.Panels;
+using Game.Menu.Parallax;
+using Game.Menu.SkinShop;
+using Game.Menu.SkinShop.Art;
 
 namespace Game.Menu;
 
@@ -15,11 +23,7 @@ public sealed class MainMenuScene : ISceneDefinition
 {
     public const string SceneName = "MainMenu";
 
-    public static void Register()
-    {
-        SceneRegistry.Register(SceneName, () => new MainMenuScene());
-        MainMenuPreviewScene.Register();
-    }
+    public static void Register() => SceneRegistry.Register(SceneName, () => new MainMenuScene());
 
     public void Build()
     {
@@ -256,9 +260,10 @@ public sealed class MainMenuScene : ISceneDefinition
         text.GameObject.AddComponent<TextHeightFitter>(f => f.minHeight = 200);
         var greeting = text.GameObject.AddComponent<MailTMPInitialMessage>(g =>
         {
-            g.En = MailLetters.GreetingEn;
-            g.Ru = MailLetters.GreetingRu;
-            g.Uk = MailLetters.GreetingUk;
+            var lines = MailLetters.Greeting;
+            g.En = lines.En;
+            g.Ru = lines.Ru;
+            g.Uk = lines.Uk;
             g.Text = text;
         });
 

@@ -1,64 +1,8 @@
 using System.Text.Json;
 using Engine;
-using Game.Boot;
+using Game.Common;
 
 namespace Game.Platform;
-
-/// <summary>A named analytics parameter.</summary>
-public sealed class AnalyticsParameter
-{
-    public AnalyticsParameter(string name, object? value)
-    {
-        Name = name;
-        Value = value;
-    }
-
-    public string Name { get; }
-    public object? Value { get; }
-
-    /// <summary>The value as the analytics service receives it: text, integer or floating point.</summary>
-    public object Converted => Value switch
-    {
-        string s => s,
-        int i => i,
-        double d => d,
-        null => "",
-        _ => Value.ToString() ?? "",
-    };
-}
-
-/// <summary>Where analytics events go; the desktop writes them as JSON lines.</summary>
-public interface IAnalyticsSink
-{
-    void Send(string eventName, IReadOnlyList<AnalyticsParameter> parameters);
-}
-
-/// <summary>One JSON object a line in "analytics-events.jsonl" in the data folder: what a remote sink would receive.</summary>
-public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
-{
-    public const string FileName = "analytics-events.jsonl";
-
-    public void Send(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
-    {
-        var p = new Dictionary<string, object>();
-        foreach (var a in parameters) p[a.Name] = a.Converted;
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["time"] = DateTimeOffset.Now.ToString("o"),
-            ["event"] = eventName,
-            ["parameters"] = p,
-        });
-        try
-        {
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            File.AppendAllText(Path.Combine(Application.PersistentDataPath, FileName), line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Analytics event not written: " + e.Message);
-        }
-    }
-}
 
 /// <summary>The analytics gateway with the game's event names.</summary>
 public static class UniversalAnalyticsService
@@ -76,8 +20,10 @@ public static class UniversalAnalyticsService
     public const string ItemNameParameter = "item_name";
     public const string ValueParameter = "value";
 
+    [SharedAcrossRuns("the developer switches, loaded once per process or set by tests")]
     static DevConfig? devConfig;
 
+    [SharedAcrossRuns("the installed sink; tests swap it explicitly")]
     public static IAnalyticsSink Sink { get; set; } = new JsonLinesAnalyticsSink();
 
     /// <summary>The developer switches; loaded from "DevConfig" on first use when unset.</summary>

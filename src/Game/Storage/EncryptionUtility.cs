@@ -10,6 +10,8 @@ namespace Game.Storage;
 /// </summary>
 public static class EncryptionUtility
 {
+    static EncryptionUtility() => StaticState.Register(typeof(EncryptionUtility), Reset);
+
     public const string KeyPreference = "EncryptionKey";
     public const string IVPreference = "EncryptionIV";
     public const int KeyLength = 32;

@@ -1,12 +1,5 @@
 namespace Game.Storage;
 
-/// <summary>Hooks of a web-portal build; nothing in the desktop game uses them.</summary>
-public interface IWebPortalSaveLoadProvider
-{
-    void WebPortalSaveProgress();
-    void WebPortalLoadProgress();
-}
-
 /// <summary>Saves and loads records by key. No call throws: failures are logged and the default is returned.</summary>
 public interface IStandaloneSaveLoadProvider : IWebPortalSaveLoadProvider
 {

@@ -6,6 +6,7 @@ namespace Game.Storage;
 /// <summary>The save-name rule and the boot clean-up of stray files in the save folder.</summary>
 public static class JsonFileUtilities
 {
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] Forbidden =
     {
         "(1)", "-", "_", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9",

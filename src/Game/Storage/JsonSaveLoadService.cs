@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Engine;
-using Game.Platform;
 using Newtonsoft.Json;
+using Game.Common;
 
 namespace Game.Storage;
 
@@ -26,6 +26,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
     public const string UnreadableFolder = "Unreadable";
 
     // Reactive values (the event currencies and level lists) are stored as their plain inner value.
+    [SharedAcrossRuns("a constant table")]
     static readonly JsonSerializerSettings SaveSettings = new()
     {
         ContractResolver = new IgnorePropertiesResolver(),
@@ -33,6 +34,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
         Converters = { new ReactivePropertyConverter() },
     };
 
+    [SharedAcrossRuns("a constant table")]
     static readonly JsonSerializerSettings LoadSettings = new()
     {
         Converters = { new ReactivePropertyConverter() },

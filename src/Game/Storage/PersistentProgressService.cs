@@ -1,5 +1,5 @@
 using Game.Common;
-using Game.Platform.Analytics;
+using Game.Storage.Records;
 
 namespace Game.Storage;
 
@@ -46,7 +46,7 @@ public sealed class PersistentProgressService : IPersistentProgressService
     {
         if (saveLoadProvider == null)
         {
-            Engine.Log.Error("Save of " + key + " skipped: the progress service has no save provider.");
+            Engine.Core.Log.Error("Save of " + key + " skipped: the progress service has no save provider.");
             return;
         }
         saveLoadProvider.Save(data, key);

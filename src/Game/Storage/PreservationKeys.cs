@@ -1,3 +1,5 @@
+using Game.Storage.Records;
+
 namespace Game.Storage;
 
 /// <summary>Save keys: each record lives in "Database/" + key + ".json".</summary>

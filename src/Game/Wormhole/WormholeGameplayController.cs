@@ -4,11 +4,13 @@ using Engine;
 using Engine.Physics;
 using Engine.UI;
 using Game.Audio;
-using Game.Boot;
 using Game.Common;
-using Game.Menu;
-using Game.Platform.Analytics;
+using Game.Common.Panels;
 using Game.Services;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
+using Game.Wormhole.Run;
 
 namespace Game.Wormhole;
 
@@ -27,7 +29,7 @@ public class WormholeGameplayController : CustomBehaviour
     public HeroController? heroController;
     public Engine.Rendering.SpriteRenderer? launchpadSpriteRenderer;
 
-    IGameStateMachine? gameStateMachine;
+    IMainMenuReturn? menuReturn;
     ISceneLoaderService? sceneLoader;
     ICurtainService? curtain;
 
@@ -36,9 +38,9 @@ public class WormholeGameplayController : CustomBehaviour
 
     public bool IsInitialized { get; private set; }
 
-    public void Constructor(IGameStateMachine stateMachine, ISceneLoaderService sceneLoaderService, ICurtainService curtainService)
+    public void Constructor(IMainMenuReturn mainMenuReturn, ISceneLoaderService sceneLoaderService, ICurtainService curtainService)
     {
-        gameStateMachine = stateMachine;
+        menuReturn = mainMenuReturn;
         sceneLoader = sceneLoaderService;
         curtain = curtainService;
     }
@@ -142,8 +144,11 @@ public class WormholeGameplayController : CustomBehaviour
 
     public void LoadMainMenuScene() => ShowCurtain(true, EnterMainMenuState);
 
-    public void EnterMainMenuState() => LoadScene(MainMenuScene, () =>
-        gameStateMachine?.EnterState<MainMenuState, MainMenuStateConfig>(new MainMenuStateConfig()));
+    public void EnterMainMenuState()
+    {
+        if (menuReturn != null) menuReturn.EnterMainMenu();
+        else LogError("No scene loader: cannot load " + MainMenuScene);
+    }
 
     void ShowCurtain(bool animated, Action then)
     {

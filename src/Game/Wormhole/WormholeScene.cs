@@ -5,56 +5,25 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
-using Game.Menu;
+using Game.Localization.Components;
 using Game.Platform.Analytics;
+using Game.Wormhole.Animations;
 using Game.Wormhole.Art;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Hud;
+using Game.Wormhole.Obstacles;
+using Game.Wormhole.Run;
 
 namespace Game.Wormhole;
-
-public static class WormholeParticles
-{
-    public const string CoinSparks = "Wormhole.CoinSparks";
-    public const string HeartSparks = "Wormhole.HeartSparks";
-
-    public static void Register()
-    {
-        ParticlePool.Register(CoinSparks, e =>
-        {
-            e.Burst = 18; e.StartColor = Palette.Lighten(Palette.Gold, 0.3f); e.EndColor = Palette.Gold.WithAlpha(0f);
-            e.StartSize = 0.22f; e.EndSize = 0.05f; e.MinSpeed = 1.5f; e.MaxSpeed = 4f; e.Gravity = new Vector2(0, -3f);
-            e.MinLifetime = 0.3f; e.MaxLifetime = 0.6f;
-        });
-        ParticlePool.Register(HeartSparks, e =>
-        {
-            e.Burst = 18; e.StartColor = Palette.Lighten(Palette.Coral, 0.3f); e.EndColor = Palette.Magenta.WithAlpha(0f);
-            e.StartSize = 0.25f; e.EndSize = 0.05f; e.MinSpeed = 1f; e.MaxSpeed = 3f; e.Gravity = new Vector2(0, 2f);
-            e.MinLifetime = 0.4f; e.MaxLifetime = 0.8f;
-        });
-    }
-}
-
-/// <summary>
-/// The visible view is 19.2 x 10.8 units, so the run's positions are fitted to it: the hero waits
-/// on its pad at x −7 and flies at x −4.5, obstacles come in at x 11.5 and leave past x −13.
-/// </summary>
-public static class WormholeLayout
-{
-    public const float HeroStartX = -7f;
-    public const float HeroFlyX = -4.5f;
-    public const float PillarStartX = -6.78f;
-    public const float PillarEndX = -20f;
-    public const float SpawnX = 11.5f;
-    public const float DespawnX = 13f;
-    public const float GapHalf = 1.8f;
-    public const float ObstacleMinY = -2.3f;
-    public const float ObstacleMaxY = 2.3f;
-    public const float RepeatRate = 1.5f;
-}
 
 /// <summary>The endless mode's scene, built in code.</summary>
 public sealed class WormholeScene : ISceneDefinition
 {
+    static WormholeScene() => StaticState.Register(typeof(WormholeScene), static () => Last = null);
+
     public const string SceneName = "Wormhole";
 
     public static void Register()
@@ -103,6 +72,12 @@ public sealed class WormholeScene : ISceneDefinition
         BuildBounds();
         BuildInterface();
 
+        BuildSystems(cam, templates);
+    }
+
+    /// <summary>The run's machinery: obstacle spawning, the bosses, the start jump and the controllers that join them.</summary>
+    void BuildSystems(Camera cam, List<Prefab> templates)
+    {
         var systems = new GameObject("Systems");
         var obstacleRoot = new GameObject("Obstacles");
         var spawn = new GameObject("SpawnPoint");
@@ -305,13 +280,10 @@ public sealed class WormholeScene : ISceneDefinition
             go.AddComponent<Flutter>();
         });
 
-        var sniper = BossObject("SniperDestroyer", WormholeArt.SniperDestroyer, true).AddComponent<SniperDestroyerView>(v => v.Config.TaggedTemplate = tagged);
-        var regent = BossObject("VoidRegent", WormholeArt.VoidRegent, false).AddComponent<VoidRegentView>(v => v.Config.BulletTemplate = bullet);
-        var ghost = BossObject("AbyssGhost", WormholeArt.AbyssGhost, false).AddComponent<AbyssGhostView>(v => v.Config.TaggedTemplate = ghostTagged);
-        // Index order decides the weights (40/40/20) and the entrance music.
-        Bosses.Add(regent);
-        Bosses.Add(sniper);
-        Bosses.Add(ghost);
+        // In catalogue order: a boss's index is its slot in the weighted pick.
+        var templates = new BossTemplates(tagged, ghostTagged, bullet);
+        foreach (var boss in BossCatalogue.All)
+            Bosses.Add(boss.AddView(BossObject(boss.Type.ToString(), boss.Picture(), boss.Claw), templates));
 
         var points = new GameObject("AttackPositionCollection");
         var collection = points.AddComponent<AttackPositionCollection>(c => c.BatTemplates = new List<Prefab> { bat });
@@ -361,7 +333,18 @@ public sealed class WormholeScene : ISceneDefinition
         var binderGo = new GameObject("Panels");
         Panels = binderGo.AddComponent<ScenePanelBinder>();
 
-        // HUD.
+        var hud = BuildHud(root);
+        BuildBossBanner(canvas, root);
+        var deathRoot = BuildDeathPanel(canvas, root);
+        BuildPausePopup(canvas, root);
+
+        Panels.panels.Add(new(PanelType.Menu, hud.GameObject));
+        Panels.panels.Add(new(PanelType.DeathPanel, deathRoot.GameObject));
+    }
+
+    /// <summary>Top of the screen during a run: score, hearts, shields, the pause button and the start hint.</summary>
+    RectTransform BuildHud(Transform root)
+    {
         var hud = UiFactory.Rect("Hud", root, Vector2.Zero);
         hud.Stretch(0, 0, 0, 0);
         var scorePlate = UiFactory.Image("ScorePlate", hud, new Vector2(220, 96), UiSkin.PanelInset, Color.White.WithAlpha(0.85f), new Vector2(0, -70), new Vector2(0.5f, 1f));
@@ -399,8 +382,12 @@ public sealed class WormholeScene : ISceneDefinition
         hint.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "UI.Hud.StartHint");
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent<Pulse>();
+        return hud;
+    }
 
-        // Boss banner.
+    /// <summary>The plate that drops in with the coming boss's name.</summary>
+    void BuildBossBanner(Canvas canvas, Transform root)
+    {
         var bannerGo = UiFactory.Rect("BossBanner", root, new Vector2(900, 150), new Vector2(0.5f, 1f), new Vector2(0, -220));
         var group = bannerGo.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiFactory.Image("Plate", bannerGo, new Vector2(900, 150), UiSkin.Panel, Palette.Lighten(Palette.Coral, 0.1f)).RaycastTarget = false;
@@ -409,8 +396,11 @@ public sealed class WormholeScene : ISceneDefinition
         var bossName = UiFactory.Label("BossName", bannerGo, "", 62, new Vector2(860, 80), new Vector2(0, -18), color: Palette.Gold, bold: true);
         bossName.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
         BossBanner = canvas.GameObject.AddComponent<BossAlertController>(b => { b.canvasGroup = group; b.BossName = bossName; });
+    }
 
-        // Death panel.
+    /// <summary>The centre window after the last heart: scores, the run's tally, restart and home.</summary>
+    RectTransform BuildDeathPanel(Canvas canvas, Transform root)
+    {
         var deathRoot = UiFactory.Rect("DeathPanel", root, Vector2.Zero);
         deathRoot.Stretch(0, 0, 0, 0);
         UiFactory.Image("Dim", deathRoot, Vector2.Zero, null, Palette.Night.WithAlpha(0.7f)).RectTransform.Stretch(0, 0, 0, 0);
@@ -442,8 +432,12 @@ public sealed class WormholeScene : ISceneDefinition
         Localized(home.GetComponentInChildren<Text>()!, "UI.Death.Home");
         HomeButton = home.GameObject.AddComponent<MiniButtonView>();
         DeathPanel = canvas.GameObject.AddComponent<DeathPanel>(d => { d.panel = deathRoot.GameObject; d.RestartButton = RestartButton; d.LeaveToMainMenuButton = HomeButton; d.PauseButton = PauseButton; });
+        return deathRoot;
+    }
 
-        // Pause popup.
+    /// <summary>The pause window over the run.</summary>
+    void BuildPausePopup(Canvas canvas, Transform root)
+    {
         var pauseRoot = UiFactory.Rect("PausePanel", root, Vector2.Zero);
         pauseRoot.Stretch(0, 0, 0, 0);
         UiFactory.Image("Dim", pauseRoot, Vector2.Zero, null, Palette.Night.WithAlpha(0.6f)).RectTransform.Stretch(0, 0, 0, 0);
@@ -468,99 +462,7 @@ public sealed class WormholeScene : ISceneDefinition
             w.Panel = pauseRoot.GameObject; w.OpenPopup = PauseButton; w.ClosePopup = ResumeButton; w.GoHomePopup = PauseHomeButton;
         });
         PausePopup.deathPanel = DeathPanel;
-
-        Panels.panels.Add(new(PanelType.Menu, hud.GameObject));
-        Panels.panels.Add(new(PanelType.DeathPanel, deathRoot.GameObject));
     }
 
     static void Localized(Text text, string key) => text.GameObject.AddComponent<LocalizationTextById>(l => l.Id = key);
-}
-
-/// <summary>Shows the first-tap hint until the run starts.</summary>
-public sealed class StartHint : Component
-{
-    public WormholeGameplayController? controller;
-    public GameObject? hint;
-
-    public override void Update()
-    {
-        if (controller == null || hint == null) return;
-        var show = !controller.firstClickForStartGame && !controller.isReviving;
-        if (hint.ActiveSelf != show) hint.SetActive(show);
-    }
-}
-
-public sealed class Spinner : Component
-{
-    public float degreesPerSecond = 90f;
-    public override void Update() => Transform.Rotate(degreesPerSecond * Time.DeltaTime);
-}
-
-/// <summary>The shield burst grows and fades, then hides itself.</summary>
-public sealed class BurstFade : Component
-{
-    float t;
-    SpriteRenderer? r;
-
-    public override void OnEnable()
-    {
-        t = 0f;
-        r ??= GetComponent<SpriteRenderer>();
-    }
-
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        var k = Mathf.Clamp01(t / 0.8f);
-        Transform.LocalScale = Vector3.One * (0.4f + 1.4f * k);
-        if (r != null) r.Alpha = 1f - k;
-        if (k >= 1f) GameObject.SetActive(false);
-    }
-}
-
-/// <summary>A gentle float for the bosses.</summary>
-public sealed class Hover : Component
-{
-    float t;
-
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        Transform.LocalRotation = MathF.Sin(t * 2.2f) * 4f;
-    }
-}
-
-public sealed class Flutter : Component
-{
-    float t;
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        var s = 1f + MathF.Sin(t * 30f) * 0.12f;
-        Transform.LocalScale = new Vector3(1f, s, 1f);
-    }
-}
-
-/// <summary>Projectiles grow in over a fifth of a second so they never appear out of nowhere.</summary>
-public sealed class PopIn : Component
-{
-    float t;
-    public override void Update()
-    {
-        if (t >= 0.2f) return;
-        t += Time.DeltaTime;
-        var tagged = GetComponent<TaggedBossProjectile>();
-        if (tagged != null && tagged.isCollision) { t = 1f; return; }
-        Transform.LocalScale = Vector3.One * Mathf.Clamp01(t / 0.2f);
-    }
-}
-
-public sealed class Pulse : Component
-{
-    float t;
-    public override void Update()
-    {
-        t += Time.UnscaledDeltaTime;
-        Transform.LocalScale = Vector3.One * (1f + MathF.Sin(t * 3f) * 0.04f);
-    }
 }

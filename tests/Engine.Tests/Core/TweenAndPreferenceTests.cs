@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets = Engine.Resources.Resources;
 
 namespace Engine.Tests;
 
@@ -114,14 +115,14 @@ public class PreferenceTests : EngineTestBase
     [Fact]
     public void Missing_resource_returns_null_and_load_all_lists_in_path_order()
     {
-        Resources.Reset();
-        Assert.Null(Resources.Load<SampleConfig>("Nowhere/Missing"));
-        Resources.Register("Cfg/b", new SampleConfig { Value = 2 });
-        Resources.Register("Cfg/a", new SampleConfig { Value = 1 });
-        Resources.Register("Cfg/sub/c", new SampleConfig { Value = 3 });
-        Assert.Equal(new[] { 1, 2, 3 }, Resources.LoadAll<SampleConfig>("Cfg").Select(c => c.Value));
-        Assert.Equal("a", Resources.Load<SampleConfig>("Cfg/a")!.Name);
-        Resources.Reset();
+        Assets.Reset();
+        Assert.Null(Assets.Load<SampleConfig>("Nowhere/Missing"));
+        Assets.Register("Cfg/b", new SampleConfig { Value = 2 });
+        Assets.Register("Cfg/a", new SampleConfig { Value = 1 });
+        Assets.Register("Cfg/sub/c", new SampleConfig { Value = 3 });
+        Assert.Equal(new[] { 1, 2, 3 }, Assets.LoadAll<SampleConfig>("Cfg").Select(c => c.Value));
+        Assert.Equal("a", Assets.Load<SampleConfig>("Cfg/a")!.Name);
+        Assets.Reset();
     }
 
     public sealed class SampleConfig : ConfigAsset

@@ -41,6 +41,8 @@ public sealed class InputTests : IDisposable
         host = new EngineHost(options);
         foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
         InputSystem.Install(options);
+        // No interface here: it would drain typed text before the test reads it.
+        EngineModules.Ui = null;
         if (source != null) InputSystem.AddSource(source);
     }
 
@@ -98,6 +100,30 @@ public sealed class InputTests : IDisposable
         }
         // Frame 5 repeats the down while held: no new edge, the touch moved.
         Assert.Equal(new[] { ":-", "DH:Began", "U:Ended", ":-", "DH:Began", "H:Moved", "U:Ended", ":-", ":-" }, log);
+    }
+
+    // Typing waits in the input system for one reader, in arrival order, whoever typed it.
+    [Fact]
+    public void Typed_text_from_script_and_code_is_drained_once_in_order_and_dropped_by_a_new_run()
+    {
+        Start(script: "1 type Ґа нок\n1 edit backspace\n");
+        InputSystem.QueueText("x");
+        var drained = new TextInputBuffer();
+        host.Step();
+        host.Step();
+        InputSystem.TextInput.Drain(drained);
+        Assert.Equal("xҐа нок", new string(drained.Characters.ToArray()));
+        Assert.Equal(new[] { EditKey.Backspace }, drained.Keys);
+
+        drained.Clear();
+        InputSystem.TextInput.Drain(drained);
+        Assert.True(drained.IsEmpty);
+
+        InputSystem.QueueEdit(EditKey.Enter);
+        host.Dispose();
+        Start();
+        InputSystem.TextInput.Drain(drained);
+        Assert.True(drained.IsEmpty);
     }
 
     [Fact]

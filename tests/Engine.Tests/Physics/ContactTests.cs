@@ -177,4 +177,41 @@ public class ContactTests
         Assert.Empty(rootLog.Events);
         Assert.Same(hero.GetComponent<Rigidbody2D>(), feet.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
     }
+
+    // Opting in is per interface and inherited: each component hears only the hooks it implements.
+    [Fact]
+    public void Components_hear_only_the_contact_hooks_they_implement()
+    {
+        using var fx = new PhysicsFixture();
+        PhysicsFixture.Box("Coin", Vector2.Zero, trigger: true);
+        PhysicsFixture.Box("Block", new Vector2(0, -0.95f));
+        var hero = PhysicsFixture.Box("Hero", new Vector2(0, 5), body: RigidbodyType2D.Dynamic);
+        var enterOnly = hero.AddComponent<TriggerEnterOnly>();
+        var derived = hero.AddComponent<DerivedTriggerEnter>();
+        var exitOnly = hero.AddComponent<CollisionExitOnly>();
+        fx.StepPhysics(1);
+
+        hero.Transform.Position = Vector3.Zero;
+        fx.StepPhysics(3);
+        hero.Transform.Position = new Vector3(0, 5, 0);
+        fx.StepPhysics(2);
+
+        Assert.Equal("TEnter:Coin", string.Join(" ", enterOnly.Events));
+        Assert.Equal("TEnter:Coin", string.Join(" ", derived.Events));
+        Assert.Equal("CExit:Block", string.Join(" ", exitOnly.Events));
+    }
+
+    public class TriggerEnterOnly : Component, ITriggerEnter2D
+    {
+        public readonly List<string> Events = new();
+        public void OnTriggerEnter2D(Collider2D other) => Events.Add("TEnter:" + other.GameObject.Name);
+    }
+
+    public sealed class DerivedTriggerEnter : TriggerEnterOnly;
+
+    public sealed class CollisionExitOnly : Component, ICollisionExit2D
+    {
+        public readonly List<string> Events = new();
+        public void OnCollisionExit2D(Collision2D c) => Events.Add("CExit:" + c.GameObject.Name);
+    }
 }

@@ -40,28 +40,28 @@ public sealed class PhysicsFixture : IDisposable
 }
 
 /// <summary>Writes every contact hook it receives as "TEnter:Other", "CStay:Other", ...</summary>
-public sealed class ContactLog : Component
+public sealed class ContactLog : Component, ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
 {
     public readonly List<string> Events = new();
     public Vector2 LastNormal;
 
-    public override void OnTriggerEnter2D(Collider2D other) => Events.Add("TEnter:" + other.GameObject.Name);
-    public override void OnTriggerStay2D(Collider2D other) => Events.Add("TStay:" + other.GameObject.Name);
-    public override void OnTriggerExit2D(Collider2D other) => Events.Add("TExit:" + other.GameObject.Name);
+    public void OnTriggerEnter2D(Collider2D other) => Events.Add("TEnter:" + other.GameObject.Name);
+    public void OnTriggerStay2D(Collider2D other) => Events.Add("TStay:" + other.GameObject.Name);
+    public void OnTriggerExit2D(Collider2D other) => Events.Add("TExit:" + other.GameObject.Name);
 
-    public override void OnCollisionEnter2D(Collision2D c)
+    public void OnCollisionEnter2D(Collision2D c)
     {
         Events.Add("CEnter:" + c.GameObject.Name);
         LastNormal = c.Normal;
     }
 
-    public override void OnCollisionStay2D(Collision2D c)
+    public void OnCollisionStay2D(Collision2D c)
     {
         Events.Add("CStay:" + c.GameObject.Name);
         LastNormal = c.Normal;
     }
 
-    public override void OnCollisionExit2D(Collision2D c) => Events.Add("CExit:" + c.GameObject.Name);
+    public void OnCollisionExit2D(Collision2D c) => Events.Add("CExit:" + c.GameObject.Name);
 
     public string Joined() => string.Join(" ", Events);
 }

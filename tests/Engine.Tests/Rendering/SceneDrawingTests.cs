@@ -45,7 +45,7 @@ public class SceneDrawingTests
         sr.BecameVisible += () => events.Add("in");
         sr.BecameInvisible += () => events.Add("out");
 
-        Assert.Equal(new Engine.Rect(-2, -0.25f, 4, 0.5f), sr.LocalBounds);
+        Assert.Equal(new Engine.Mathematics.Rect(-2, -0.25f, 4, 0.5f), sr.LocalBounds);
         Assert.Equal(12f, sr.Bounds.Width, 3);
         DrawList.Build();
         Assert.True(sr.IsVisible);
@@ -110,7 +110,7 @@ public class SceneDrawingTests
         var camGo = new GameObject("Cam");
         camGo.AddComponent<Camera>();
         var target = new GameObject("Hero");
-        var follow = camGo.AddComponent<FollowCamera>(f => { f.Target = target.Transform; f.SmoothTime = 0; f.Bounds = Engine.Rect.MinMax(0, 0, 40, 20); });
+        var follow = camGo.AddComponent<FollowCamera>(f => { f.Target = target.Transform; f.SmoothTime = 0; f.Bounds = Engine.Mathematics.Rect.MinMax(0, 0, 40, 20); });
         target.Transform.Position = new Vector3(-50, 100, 0);
         follow.Follow(0.016f);
         Assert.Equal(new Vector3(9.6f, 14.6f, 0), camGo.Transform.Position);

@@ -69,28 +69,27 @@ public class ControlTests
         var field = UiFactory.InputField("F", canvas.Transform, new Vector2(400, 70), "name");
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
-        var typed = UiEventSystem.Current.TypedThisFrame;
 
-        typed.Characters.AddRange("lost"); // not focused: ignored
+        InputSystem.QueueText("lost"); // not focused: ignored
         run.Host.Step();
         Assert.Equal("", field.Text);
 
         run.Click(new Vector2(960, 540));
         Assert.True(field.IsFocused);
-        typed.Characters.AddRange("Ґанокх");
-        typed.Keys.Add(EditKey.Backspace);
+        InputSystem.QueueText("Ґанокх");
+        InputSystem.QueueEdit(EditKey.Backspace);
         run.Host.Step();
         Assert.Equal("Ґанок", field.Text);
 
-        typed.Keys.Add(EditKey.Enter);
+        InputSystem.QueueEdit(EditKey.Enter);
         run.Host.Step();
         Assert.False(field.IsFocused);
         Assert.Equal(new[] { "Ґанок" }, ended);
 
         field.ReadOnly = true;
         field.ActivateInputField();
-        typed.Characters.Add('ї');
-        typed.Keys.Add(EditKey.Backspace);
+        InputSystem.QueueText("ї");
+        InputSystem.QueueEdit(EditKey.Backspace);
         run.Host.Step();
         Assert.Equal("Ґанок", field.Text);
 

@@ -17,7 +17,6 @@ internal sealed class UiRun : IDisposable
         Log.WriteToStandardError = false;
         Host = new EngineHost(new EngineOptions { DataDir = dir });
         GraphicsModules.Install();
-        PointerState.Reset();
         Screen.SetSize(screenWidth, screenHeight);
         SceneRegistry.Register("Empty", () => new DelegateScene(() => { }));
         Host.LoadStartScene("Empty");
@@ -58,8 +57,6 @@ internal sealed class UiRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Screen.SetSize(1920, 1080);
-        PointerState.Reset();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -1,9 +1,10 @@
 using Engine;
 using Engine.Audio;
+using Game.Audio.Bank;
 using Game.Audio;
 using Game.Common;
 using Game.Storage;
-using Game.Platform.Analytics;
+using Game.Storage.Records;
 
 namespace Game.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using Engine.Audio.Synthesis;
+using Game.Audio.Bank;
 using Game.Audio;
 
 namespace Game.Tests.Audio;
@@ -96,7 +97,7 @@ public class SoundBankConfigTests
         foreach (var id in SoundBank.Ids)
         {
             Assert.Equal(SoundBank.PathOf(id), SoundBank.ConfigPaths.Single(p => p.EndsWith("/" + id)));
-            Assert.Equal(id.ToString(), Engine.Resources.Load<AudioConfig>(SoundBank.PathOf(id))!.audioName);
+            Assert.Equal(id.ToString(), Engine.Resources.Resources.Load<AudioConfig>(SoundBank.PathOf(id))!.audioName);
         }
         Assert.DoesNotContain(SoundBank.ConfigPaths, p => p.EndsWith("/Empty"));
     }

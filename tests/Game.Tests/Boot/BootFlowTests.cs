@@ -1,10 +1,12 @@
 using Engine;
 using Game.Boot;
-using Game.Menu;
+using Game.Common;
+using Game.Menu.Panels;
 using Game.Platform;
 using Game.Services;
 using Game.Services.Curtain;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Boot;
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.Common;
 using Game.Events;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Storage;
 
 namespace Game.Tests.Events;

@@ -1,7 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Menu;
+using Game.Menu.Common;
+using Game.Menu.Mail;
 using Game.Storage;
 
 namespace Game.Tests.Menu;
@@ -115,6 +118,8 @@ public class MailTests
         Assert.Equal(Enumerable.Range(0, letters.Count), letters.Select(l => l.Id));
         Assert.Contains(letters, l => l.ShowAsPopup && l.Id > MailSystem.OldMailMaxId);
         Assert.All(letters, l => Assert.All(new[] { l.SubjectEn, l.SubjectRu, l.SubjectUk, l.MessageEn, l.MessageRu, l.MessageUk }, t => Assert.False(string.IsNullOrWhiteSpace(t))));
+        var greeting = MailLetters.Greeting;
+        Assert.All(new[] { greeting.En, greeting.Ru, greeting.Uk }, t => Assert.False(string.IsNullOrWhiteSpace(t)));
 
         using var run = new MenuRun();
         run.LoadMenu();

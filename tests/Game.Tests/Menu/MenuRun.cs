@@ -2,13 +2,15 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
+using Game.Common.Panels;
 using Game.Events;
 using Game.Localization;
 using Game.Menu;
+using Game.Menu.Common;
 using Game.Platform;
-using Game.Platform.Analytics;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Storage;
 
 namespace Game.Tests.Menu;

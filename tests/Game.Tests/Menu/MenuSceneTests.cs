@@ -4,8 +4,15 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
-using Game.Menu;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Navigation;
+using Game.Menu.Panels;
+using Game.Menu.Parallax;
+using Game.Menu.SkinShop;
+using Game.Unwired;
 
 namespace Game.Tests.Menu;
 

@@ -3,8 +3,9 @@ using Engine.UI;
 using Game.Audio;
 using Game.Common;
 using Game.Localization;
-using Game.Menu;
 using Game.Storage;
+using Game.Storage.Records;
+using Game.Unwired;
 
 namespace Game.Tests.Menu;
 

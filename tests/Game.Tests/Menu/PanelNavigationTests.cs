@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Menu;
+using Game.Common.Panels;
+using Game.Unwired;
 
 namespace Game.Tests.Menu;
 

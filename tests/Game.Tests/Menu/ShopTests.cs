@@ -2,9 +2,14 @@ using Engine;
 using Engine.UI;
 using Game.Audio;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
-using Game.Menu;
+using Game.Menu.BonusShop;
+using Game.Menu.Common;
+using Game.Menu.Navigation;
+using Game.Menu.SkinShop;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Menu;
 

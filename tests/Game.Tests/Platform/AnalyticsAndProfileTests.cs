@@ -4,6 +4,7 @@ using Game.Platform;
 using Game.Platform.Analytics;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Storage;
 
 namespace Game.Tests.Platform;
@@ -57,13 +58,13 @@ public class AnalyticsAndProfileTests
         using var run = new StorageRun();
         var sink = new RecordingSink();
         UniversalAnalyticsService.ResetForTests(sink);
-        UniversalAnalyticsService.DevConfig = new Game.Boot.DevConfig { EnableAnalytics = false };
+        UniversalAnalyticsService.DevConfig = new Game.Common.DevConfig { EnableAnalytics = false };
         UniversalAnalyticsService._PlayAdventureLevel("Level_2");
         UniversalAnalyticsService.LogSpendVirtualCurrency("Shield", 30);
         UniversalAnalyticsService.UseShieldBonus();
         Assert.Equal(new[] { "play_adventure_Level_2", "spend_virtual_currency item_name=Shield value=30" }, sink.Events);
         Assert.DoesNotContain(run.Lines, l => l.Text.Contains("Событие отправлено"));
-        UniversalAnalyticsService.DevConfig = new Game.Boot.DevConfig { EnableAnalytics = true };
+        UniversalAnalyticsService.DevConfig = new Game.Common.DevConfig { EnableAnalytics = true };
         UniversalAnalyticsService._EnterInWinterMode();
         Assert.True(run.Logged(LogLevel.Info, "<color=yellow>Событие отправлено: enter_winter</color>"));
         UniversalAnalyticsService.ResetForTests();
@@ -74,7 +75,7 @@ public class AnalyticsAndProfileTests
     {
         using var run = new StorageRun();
         UniversalAnalyticsService.ResetForTests();
-        UniversalAnalyticsService.DevConfig = new Game.Boot.DevConfig();
+        UniversalAnalyticsService.DevConfig = new Game.Common.DevConfig();
         UniversalAnalyticsService._EnterInWormholeMode();
         UniversalAnalyticsService.LogSpendVirtualCurrency("MaxHeart", 120);
         var lines = File.ReadAllLines(Path.Combine(run.DataDir, JsonLinesAnalyticsSink.FileName));

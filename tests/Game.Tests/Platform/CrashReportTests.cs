@@ -1,5 +1,5 @@
 using Engine;
-using Game.Platform;
+using Game.Common;
 using Game.Tests.Storage;
 
 namespace Game.Tests.Platform;

@@ -3,6 +3,8 @@ using Game.Common;
 using Game.Localization;
 using Game.Platform.Analytics;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

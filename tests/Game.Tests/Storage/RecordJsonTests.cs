@@ -1,9 +1,10 @@
 using System.Security.Cryptography;
 using Engine;
+using Newtonsoft.Json;
 using Game.Common;
 using Game.Events;
 using Game.Storage;
-using Newtonsoft.Json;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

@@ -1,5 +1,7 @@
 using Engine;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

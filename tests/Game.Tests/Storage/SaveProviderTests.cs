@@ -1,6 +1,8 @@
 using Engine;
-using Game.Storage;
 using Newtonsoft.Json;
+using Game.Boot;
+using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

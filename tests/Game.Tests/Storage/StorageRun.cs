@@ -1,6 +1,5 @@
 using Engine;
-using Game.Localization;
-using Game.Platform;
+using Game.Common;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;

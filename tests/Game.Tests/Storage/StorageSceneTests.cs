@@ -2,8 +2,9 @@ using Engine;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
-using Game.Platform.Analytics;
 using Game.Storage;
+using Game.Storage.Components;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

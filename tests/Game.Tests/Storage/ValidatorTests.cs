@@ -1,10 +1,12 @@
 using Engine;
+using Game.Boot;
 using Game.Common;
 using Game.Localization;
 using Game.Platform.Analytics;
 using Game.Services;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Storage;
 

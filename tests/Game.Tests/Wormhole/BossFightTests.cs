@@ -1,11 +1,30 @@
 using System.Numerics;
 using Engine;
-using Game.Wormhole;
+using Game.Menu.Bestiary;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
 
 namespace Game.Tests.Wormhole;
 
 public sealed class BossFightTests
 {
+    [Fact]
+    public void Every_catalogue_row_is_built_in_its_slot_and_reaches_its_attack()
+    {
+        using var run = new WormholeRun();
+        Assert.Equal(BossCatalogue.All.Select(b => b.Type), run.Scene.Bosses.Select(b => b.BaseConfig.BossType));
+        for (var i = 0; i < BossCatalogue.All.Count; i++)
+        {
+            var row = BossCatalogue.All[i];
+            var boss = run.Scene.Bosses[i];
+            Assert.Equal(row.NameKey, boss.BaseConfig.Name);
+            Assert.NotNull(Resources.Load<BestiaryConfig>(row.BestiaryEntry));
+            // A row whose attack the view doesn't build would fall back to hiding.
+            boss.StateMachine.SwitchState(row.AttackState);
+            Assert.IsType(row.AttackState, boss.StateMachine.CurrentState);
+        }
+    }
+
     [Theory]
     [InlineData(1.5f, 2)]
     [InlineData(2.5f, 2)]

@@ -1,5 +1,8 @@
 using Engine;
-using Game.Wormhole;
+using Game.Unwired;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
 
@@ -103,7 +106,7 @@ public sealed class HudAndPickupTests
         Assert.Equal(3, run.Record.Coins);
         Assert.Contains(run.Storage.Lines, l => l.Text == "REWARD EQUALS ZERO!");
         run.Hero.AddCoins(2);
-        Assert.Equal(5, run.Storage.Provider.Load<Game.Storage.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData)!.Coins);
+        Assert.Equal(5, run.Storage.Provider.Load<Game.Storage.Records.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData)!.Coins);
     }
 
     [Theory]
@@ -116,7 +119,7 @@ public sealed class HudAndPickupTests
         run.Hero.CurrentScore = runScore;
         run.Hero.SaveScore();
         Assert.Equal(expected, run.Record.BestScore);
-        var saved = run.Storage.Provider.Load<Game.Storage.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData);
+        var saved = run.Storage.Provider.Load<Game.Storage.Records.UserProgressData>(Game.Storage.PreservationKeys.UserProgressData);
         Assert.Equal(runScore > best, saved != null && saved.BestScore == expected);
     }
 }

@@ -3,11 +3,13 @@ using Engine;
 using Engine.Input;
 using Engine.Physics;
 using Game.Boot;
-using Game.Platform.Analytics;
 using Game.Services;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Storage;
 using Game.Wormhole;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
 
@@ -90,6 +92,7 @@ public sealed class WormholeRun : IDisposable
         c.BindInstance<ICurtainService>(Curtain);
         c.BindInstance<ISceneLoaderService>(Loader);
         c.BindInstance<IGameStateMachine>(Machine);
+        c.Bind<IMainMenuReturn, MainMenuReturn>();
         Host.SetInjector(new ComponentInjector(c.Build()));
         SceneManager.LoadScene(WormholeScene.SceneName);
         Scene = WormholeScene.Last!;

@@ -1,13 +1,32 @@
 using Engine;
 using Engine.Physics;
-using Game.Menu;
+using Game.Boot;
+using Game.Common.Panels;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Wormhole;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Hud;
 
 namespace Game.Tests.Wormhole;
 
 public sealed class WormholeRunTests
 {
+    [Theory]
+    [InlineData("home button")]
+    [InlineData("controller")]
+    public void Leaving_a_run_goes_through_the_bridge_to_the_menu_state(string path)
+    {
+        using var run = new WormholeRun();
+        if (path == "home button") run.Scene.Gameplay.ReturnToMain();
+        else run.Scene.Controller.LeaveGame();
+        run.Frames(2);
+        Assert.Equal("MainMenu", run.Loader.SceneName);
+        Assert.Equal(new[] { typeof(MainMenuState) }, run.Machine.Entered);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void Bot_survives_the_first_phase_meets_a_boss_and_scores()
     {

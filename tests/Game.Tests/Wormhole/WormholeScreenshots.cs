@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Desktop;
-using Game.Wormhole;
+using Game.Wormhole.Bosses;
+using Game.Wormhole.Hero;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
 

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Audio.Synthesis;
 
 /// <summary>A sound of the sequencer: an oscillator voice with its envelope and tone settings.</summary>
@@ -58,6 +60,7 @@ public sealed class Pattern
 public readonly record struct SongStep(int Pattern, int Transpose = 0);
 
 /// <summary>Musical scales as semitone steps from the root.</summary>
+[SharedAcrossRuns("constant tables")]
 public static class Scales
 {
     public static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine;
 using Engine.Rendering;
 using Game.Common;
@@ -9,6 +10,7 @@ namespace Game.Adventure.Art;
 /// game's content registration points these at the endless mode's art; the plain defaults keep
 /// the adventure drawable on its own.
 /// </summary>
+[SharedAcrossRuns("links set once per process by the content registration, and pictures drawn once")]
 public static class AdventureArtLinks
 {
     public static Func<HeroTypeId, (Color body, Color wing, int feature)> SkinColours { get; set; } = _ => (Palette.Magenta, Palette.Mint, 0);

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -9,6 +10,7 @@ namespace Game.Adventure.Art;
 /// The endless mode's round flyer on its feet: the same body, wings folded, two short legs and
 /// a little sword. Frames per skin, drawn once and cached. The pivot is at the feet.
 /// </summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class AdventureHeroArt
 {
     public const int Width = 150;

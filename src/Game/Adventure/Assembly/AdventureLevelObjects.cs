@@ -23,7 +23,7 @@ public static class AdventureLevelObjects
                 AdventureObjectBuilders.StartPoint(ctx.CreateObject());
                 // A map without its own core still plays: one is made with the defaults.
                 if (!ctx.Map.ObjectsOfClass(LevelCore).Any())
-                    ctx.AfterAll(() => BuildCore(ctx.Level.Root, ctx.Map, new Engine.GameObject(LevelCore), LocationIdentification.Adventure));
+                    ctx.AfterAll(() => BuildCore(ctx.Level.Root, ctx.Map, new Engine.Scenes.GameObject(LevelCore), LocationIdentification.Adventure));
             });
         LevelObjectRegistry.Define(LevelClasses.Finish, "Touching it wins the level (rectangle: the trigger; default 1 x 2 units).")
             .BuildsWith(ctx => AdventureObjectBuilders.FinishPoint(ctx.CreateObject(), ctx.Size));
@@ -59,7 +59,7 @@ public static class AdventureLevelObjects
     }
 
     /// <summary>The core goes in after every other object, so its handlers find them all; bounds default to the map.</summary>
-    static void BuildCore(Engine.GameObject levelRoot, LevelMap map, Engine.GameObject go, LocationIdentification location)
+    static void BuildCore(Engine.Scenes.GameObject levelRoot, LevelMap map, Engine.Scenes.GameObject go, LocationIdentification location)
     {
         if (go.Transform.Parent == null) go.Transform.SetParent(levelRoot.Transform, false);
         if (levelRoot.GetComponentInChildren<Cameras.LevelBounds>(includeInactive: true) == null)

@@ -96,6 +96,7 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
         IsPrepared = true;
 
         Hero = adventureHeroFactory.Create();
+        MoveAudioListenerOntoHero(Hero.GameObject);
         UI = adventureUIFactory.Create(LocationId);
         var general = UI.GeneralUIContainer!;
         var pause = general.PausePanel;
@@ -145,6 +146,17 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
             guard.killBelowY = b.YMin - LevelFallGuard.Margin;
             guard.Watch(Hero);
         }
+    }
+
+    /// <summary>The hero carries the ears of the level; the audio service finds the new listener when it checks again.</summary>
+    static void MoveAudioListenerOntoHero(GameObject hero)
+    {
+        if (!AudioService.HasInstance) return;
+        var audio = AudioService.Instance;
+        audio.StopValidation();
+        if (audio.Listener != null && IsAlive(audio.Listener)) DestroyImmediate(audio.Listener);
+        hero.GetOrAddComponent<Engine.Audio.AudioListener>();
+        audio.StartValidation();
     }
 
     /// <summary>The level's sides are walls: nobody walks out of the level sideways.</summary>

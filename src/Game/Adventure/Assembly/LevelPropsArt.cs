@@ -1,9 +1,11 @@
+using Engine.Core;
 using System.Numerics;
 using Engine.Rendering;
 
 namespace Game.Adventure.Assembly;
 
 /// <summary>The props the level assembly places: finish flag, checkpoint post, crate, plain ground.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class LevelPropsArt
 {
     static Sprite? flag, post, lamp, crate, ground;

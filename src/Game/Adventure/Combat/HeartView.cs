@@ -7,7 +7,7 @@ using Game.Common;
 namespace Game.Adventure.Combat;
 
 /// <summary>A heart lying in the level: heals the hero unless it is already at full health.</summary>
-public sealed class HeartView : CustomBehaviour
+public sealed class HeartView : CustomBehaviour, ITriggerEnter2D, ITriggerStay2D
 {
     public const float DestroyCooldown = 3.0f;
 
@@ -18,10 +18,10 @@ public sealed class HeartView : CustomBehaviour
 
     public bool IsActivated => isActivated;
 
-    public override void OnTriggerEnter2D(Collider2D other) => TryHeal(other);
+    public void OnTriggerEnter2D(Collider2D other) => TryHeal(other);
 
     // A hero already standing in it when it loses a heart picks it up then.
-    public override void OnTriggerStay2D(Collider2D other) => TryHeal(other);
+    public void OnTriggerStay2D(Collider2D other) => TryHeal(other);
 
     void TryHeal(Collider2D? other)
     {

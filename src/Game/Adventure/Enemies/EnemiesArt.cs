@@ -5,6 +5,7 @@ using Engine.Rendering;
 namespace Game.Adventure.Enemies;
 
 /// <summary>Pictures of the creatures, drawn once per process in the house style.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class EnemiesArt
 {
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);

@@ -13,7 +13,7 @@ namespace Game.Adventure.Hazards;
 /// It hurts through the hero's health proxy, so a blocked hero takes nothing. A pause ends the
 /// cycle; a hero still inside afterwards is safe until it leaves and comes back.
 /// </summary>
-public sealed class ElectricTrap : BlockInputBehaviour
+public sealed class ElectricTrap : BlockInputBehaviour, ITriggerEnter2D, ITriggerExit2D
 {
     public float Damage = 1f;
     public float DamageInterval = 1.5f;
@@ -33,7 +33,7 @@ public sealed class ElectricTrap : BlockInputBehaviour
         foreach (var c in GetComponents<Collider2D>()) c.IsTrigger = true;
     }
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (IsBlockedInputBehaviour || currentTarget != null) return;
         var target = other.GameObject.GetComponent<HeroHealthProxyView>();
@@ -42,7 +42,7 @@ public sealed class ElectricTrap : BlockInputBehaviour
         damageCycle = StartSequence(DealDamage());
     }
 
-    public override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (currentTarget != null && other.GameObject.GetComponent<HeroHealthProxyView>() == currentTarget) StopDamage();
     }

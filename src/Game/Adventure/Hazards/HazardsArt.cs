@@ -5,6 +5,7 @@ using Engine.Rendering;
 namespace Game.Adventure.Hazards;
 
 /// <summary>Pictures of the traps and hazards, drawn once per process in the house style.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class HazardsArt
 {
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);

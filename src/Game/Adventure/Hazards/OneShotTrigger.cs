@@ -5,7 +5,7 @@ using Game.Common;
 namespace Game.Adventure.Hazards;
 
 /// <summary>An instant-kill zone that is always a trigger, whatever its collider was set to.</summary>
-public sealed class OneShotTrigger : Component
+public sealed class OneShotTrigger : Component, ITriggerEnter2D
 {
     public override void Awake() => MakeTrigger();
 
@@ -16,5 +16,5 @@ public sealed class OneShotTrigger : Component
         foreach (var c in GetComponents<Collider2D>()) c.IsTrigger = true;
     }
 
-    public override void OnTriggerEnter2D(Collider2D other) => other.GameObject.GetComponent<IDamageable>()?.ApplyInstaKill(GameObject);
+    public void OnTriggerEnter2D(Collider2D other) => other.GameObject.GetComponent<IDamageable>()?.ApplyInstaKill(GameObject);
 }

@@ -8,7 +8,7 @@ using Game.Storage;
 namespace Game.Adventure.Hazards;
 
 /// <summary>A straight shot that moves without physics and vanishes on the first thing it touches.</summary>
-public sealed class Projectile : BlockInputBehaviour, IDisposable
+public sealed class Projectile : BlockInputBehaviour, IDisposable, ITriggerEnter2D, ICollisionEnter2D
 {
     public float speed = 5f;
     public float damage = 1f;
@@ -28,12 +28,12 @@ public sealed class Projectile : BlockInputBehaviour, IDisposable
     }
 
     // Zones (checkpoints, coins, fields) are not things a shot can hit.
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.IsTrigger) Hit(other.GameObject);
     }
 
-    public override void OnCollisionEnter2D(Collision2D collision) => Hit(collision.GameObject);
+    public void OnCollisionEnter2D(Collision2D collision) => Hit(collision.GameObject);
 
     void Hit(GameObject other)
     {

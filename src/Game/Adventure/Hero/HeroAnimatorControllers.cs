@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Rendering;
 using Game.Adventure.Art;
 using Game.Common;
@@ -8,6 +9,7 @@ namespace Game.Adventure.Hero;
 /// The hero's state graph, one per skin: idle, run, jump, fall, grab and the three attack
 /// states. Attack clips raise the sword events; the end event closes the swing.
 /// </summary>
+[SharedAcrossRuns("state graphs built once per skin from the drawn frames; they never change")]
 public static class HeroAnimatorControllers
 {
     public const string Run = "Run";

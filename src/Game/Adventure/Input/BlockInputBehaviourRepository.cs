@@ -1,5 +1,5 @@
 using Engine;
-using Game.Platform;
+using Game.Common;
 
 namespace Game.Adventure.Input;
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Game.Adventure.Levels;
 
 /// <summary>
@@ -6,6 +7,7 @@ namespace Game.Adventure.Levels;
 /// </summary>
 public static class LevelObjectRegistry
 {
+    [SharedAcrossRuns("object classes are registered once per process, like scenes")]
     static readonly Dictionary<string, LevelObjectClass> classes = new(StringComparer.Ordinal);
 
     /// <summary>Starts a class: add its properties, then <see cref="LevelObjectClass.BuildsWith"/> registers it.</summary>

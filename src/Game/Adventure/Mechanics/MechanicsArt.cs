@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -5,6 +6,7 @@ using Engine.Rendering;
 namespace Game.Adventure.Mechanics;
 
 /// <summary>Pictures of the level mechanics, drawn once per process in the house style.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class MechanicsArt
 {
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);

@@ -4,7 +4,7 @@ using Engine.Physics;
 namespace Game.Adventure.Mechanics;
 
 /// <summary>A trigger zone that starts (or stops) a spawner when an object of the given tag enters.</summary>
-public class SpawnOnContactEnter : Component
+public class SpawnOnContactEnter : Component, ITriggerEnter2D
 {
     public ObjectSpawner? spawner;
     public string triggerTag = "Player";
@@ -16,7 +16,7 @@ public class SpawnOnContactEnter : Component
         if (c != null) c.IsTrigger = true;
     }
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (spawner == null || other.GameObject.Tag != triggerTag) return;
         if (startSpawning) spawner.StartAutoSpawn();

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Diagnostics;
 using Engine;
 
@@ -8,6 +9,7 @@ public enum LogType { Elapsed = 0, ElapsedMilliseconds = 1, ElapsedTicks = 2 }
 /// <summary>Times a piece of authoring work and logs how long it took and the memory in use.</summary>
 public static class StopwatchWrapper
 {
+    [SharedAcrossRuns("a reusable timer for authoring logs; holds no game state")]
     static readonly Stopwatch Stopwatch = new();
 
     public static void ExecuteCode(Action action, LogType logType = LogType.Elapsed)

@@ -7,7 +7,7 @@ using Game.Common;
 namespace Game.Adventure.Outcomes;
 
 /// <summary>The level's end: touching it wins.</summary>
-public sealed class AdventureFinishPoint : Component
+public sealed class AdventureFinishPoint : Component, ITriggerEnter2D
 {
     public const float EffectSeconds = 3.5f;
 
@@ -20,7 +20,7 @@ public sealed class AdventureFinishPoint : Component
 
     public override void Awake() => winEffects?.SetActive(false);
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.GameObject.CompareTag(Const.Player)) return;
         OnFinish?.Invoke();

@@ -80,7 +80,7 @@ public sealed class HeroVictoryHandler : IPrepare
                 winterEventService!.Save();
                 Log.Info("Winter level marked as completed.");
             }
-            if (n > 2) Panel?.NextLeveButton?.GameObject.SetActive(false);
+            if (n > 2 || !NextLevelExists(n)) Panel?.NextLeveButton?.GameObject.SetActive(false);
             UniversalAnalyticsService._WinWinterLevel(currentSceneName);
             return;
         }
@@ -92,13 +92,22 @@ public sealed class HeroVictoryHandler : IPrepare
             persistentProgressService.SaveProgress(data, PreservationKeys.UserProgressData);
             Log.Info("Adventure level marked as completed.");
         }
-        if (n >= data.LevelProgress.Count) Panel?.NextLeveButton?.GameObject.SetActive(false);
+        if (n >= data.LevelProgress.Count || !NextLevelExists(n)) Panel?.NextLeveButton?.GameObject.SetActive(false);
         UniversalAnalyticsService._WinAdventureLevel(currentSceneName);
     }
+
+    /// <summary>A level whose map is not shipped yet can't be entered: the button goes rather than leave the player behind the curtain.</summary>
+    static bool NextLevelExists(int n) => SceneRegistry.Contains(string.Format("Level_{0}", n + 1));
 
     public void NextLevel()
     {
         var n = StringUtility.ExtractLevelNumber(currentSceneName);
+        if (!NextLevelExists(n))
+        {
+            Log.Info("Последний уровень пройден. Нет доступных уровней для перехода.");
+            Panel?.NextLeveButton?.GameObject.SetActive(false);
+            return;
+        }
         if (locationIdentification == LocationIdentification.Winter && n <= 2)
         {
             var levels = winterEventService?.WinterUserProgress?.LevelProgress?.Value;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -32,6 +33,7 @@ public sealed class RebornPanelController : CustomBehaviour
     bool adListening;
     bool firstActive = true;
     int shownSeconds = -1;
+    [SharedAcrossRuns("constant texts")]
     static readonly string[] SecondsTexts = { "0...", "1...", "2...", "3...", "4...", "5...", "6...", "7...", "8...", "9..." };
 
     public event Action? OnReborn;

@@ -5,6 +5,7 @@ using Game.Audio;
 using Game.Common;
 using Game.Events;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Adventure.Outcomes;
 

@@ -14,7 +14,7 @@ namespace Game.Adventure.Platforms;
 /// non-looping one moves only while the hero rides it and stays at its last point for good.
 /// It moves in the physics step, and the hero rides as its child.
 /// </summary>
-public class MovingPlatform : BlockInputBehaviour
+public class MovingPlatform : BlockInputBehaviour, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
 {
     public const float ArriveDistance = 0.01f;
     public const float SnapSeconds = 0.15f;
@@ -99,14 +99,14 @@ public class MovingPlatform : BlockInputBehaviour
         else isTriggered = false;
     }
 
-    public override void OnCollisionEnter2D(Collision2D collision) => TryAttachHero(collision);
+    public void OnCollisionEnter2D(Collision2D collision) => TryAttachHero(collision);
 
-    public override void OnCollisionStay2D(Collision2D collision)
+    public void OnCollisionStay2D(Collision2D collision)
     {
         if (!isPlayerOnPlatform) TryAttachHero(collision);
     }
 
-    public override void OnCollisionExit2D(Collision2D collision)
+    public void OnCollisionExit2D(Collision2D collision)
     {
         // A pause freezes the hero's body, which ends the contact; the hero stays aboard.
         if (IsBlockedInputBehaviour) return;

@@ -5,6 +5,7 @@ using Engine.Rendering;
 namespace Game.Adventure.Platforms;
 
 /// <summary>Pictures of the moving machinery, drawn once per process in the house style.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class PlatformsArt
 {
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);

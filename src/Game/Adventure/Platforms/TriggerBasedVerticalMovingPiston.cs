@@ -14,7 +14,7 @@ namespace Game.Adventure.Platforms;
 /// A launch pad: when the hero lands on it, it rises to B and throws the hero along a two-unit
 /// arc to the target point, then resets. One landing gives one rise and one throw.
 /// </summary>
-public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour
+public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour, ICollisionEnter2D, ICollisionStay2D, ICollisionExit2D
 {
     public const float ArriveDistance = 0.01f;
     public const float ArcHeight = 2f;
@@ -56,7 +56,7 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour
         UpdateSpringHeight();
     }
 
-    public override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         if (isActivated || !collision.GameObject.CompareTag(Const.Player)) return;
         hero = collision.GameObject.GetComponent<CharacterEntryPoint>();
@@ -83,7 +83,7 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour
         who.Position = to;
     }
 
-    public override void OnCollisionStay2D(Collision2D collision)
+    public void OnCollisionStay2D(Collision2D collision)
     {
         if (!collision.GameObject.CompareTag(Const.Player) || !playerOnPlatform || movingToPointB) return;
         var stuck = collision.GameObject.GetComponent<CharacterEntryPoint>();
@@ -91,7 +91,7 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour
         HardTeleport();
     }
 
-    public override void OnCollisionExit2D(Collision2D collision)
+    public void OnCollisionExit2D(Collision2D collision)
     {
         if (!collision.GameObject.CompareTag(Const.Player)) return;
         // The throw moves the hero itself; its leaving the plate is expected then.

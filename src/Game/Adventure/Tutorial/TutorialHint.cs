@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -12,11 +13,12 @@ namespace Game.Adventure.Tutorial;
 /// A lesson zone of the first level: while the hero stands in it, a card at the top of the
 /// screen says what to do and which keys, buttons or stick do it.
 /// </summary>
-public class TutorialHint : Component
+public class TutorialHint : Component, ITriggerEnter2D, ITriggerExit2D
 {
     public const float FadeSpeed = 5f;
 
     /// <summary>Lesson names a map may use, with their title and controls texts.</summary>
+    [SharedAcrossRuns("constant lesson texts")]
     public static readonly IReadOnlyDictionary<string, (string Title, string Controls)> Lessons = new Dictionary<string, (string, string)>
     {
         ["Move"] = ("Tutorial.Move", "Tutorial.Controls.Move"),
@@ -33,14 +35,14 @@ public class TutorialHint : Component
 
     public bool IsShowing => inside > 0;
 
-    public override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (other.GameObject.Tag != Const.Player) return;
         inside++;
         TutorialHintCard.Instance.Show(this);
     }
 
-    public override void OnTriggerExit2D(Collider2D other)
+    public void OnTriggerExit2D(Collider2D other)
     {
         if (other.GameObject.Tag != Const.Player || inside == 0) return;
         inside--;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -10,6 +11,8 @@ namespace Game.Adventure.Tutorial;
 public class TutorialHintCard : Component
 {
     static TutorialHintCard? instance;
+
+    static TutorialHintCard() => StaticState.Register(typeof(TutorialHintCard), static () => instance = null);
     CanvasGroup? group;
     Text? title, controls;
     TutorialHint? current;

@@ -47,6 +47,7 @@ public sealed class AdventureUIFactory : IAdventureUIFactory
                 bar.UpdateHearts((int)heroRepository.HealthProxy.CurrentHealth);
             }
         }
+        general?.CurrencyUpdater?.Bind(locationId.LocationId);
         return ui;
     }
 

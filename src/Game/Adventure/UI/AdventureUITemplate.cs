@@ -7,7 +7,7 @@ using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
 using Game.Common;
 using Game.Localization;
-using Game.Menu;
+using Game.Localization.Components;
 using Game.Adventure.Art;
 using AdventureHoldButton = Game.Adventure.Input.HoldButton;
 
@@ -56,7 +56,7 @@ public static class AdventureUITemplate
         var coinText = UiFactory.Label("Coins", plate.Transform, "0", 46, new Vector2(130, 70), new Vector2(34, 2), TextAnchor.MiddleLeft, Palette.Gold, true);
         coinText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
         coinText.RaycastTarget = false;
-        general.CurrencyUpdater = plate.GameObject.AddComponent<CurrencyUpdater>(c => c.currencyText = coinText);
+        general.CurrencyUpdater = plate.GameObject.AddComponent<CoinCounterView>(c => c.currencyText = coinText);
 
         var pauseBtn = UiFactory.Button("PauseButton", hud, "", new Vector2(96, 96), new Vector2(-70, -70), Palette.Violet, new Vector2(1, 1));
         UiFactory.Image("Icon", pauseBtn.Transform, new Vector2(60, 60), ControlsArt.Pause, Color.White, new Vector2(0, 0)).RaycastTarget = false;

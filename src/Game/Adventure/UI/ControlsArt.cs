@@ -1,9 +1,11 @@
+using Engine.Core;
 using System.Numerics;
 using Engine.Rendering;
 
 namespace Game.Adventure.UI;
 
 /// <summary>Glyphs of the on-screen controls, drawn once.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class ControlsArt
 {
     static Sprite? ring, knob, jump, attack, hold, pause;

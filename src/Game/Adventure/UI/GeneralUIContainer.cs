@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using Game.Adventure.Outcomes;
-using Game.Menu;
 
 namespace Game.Adventure.UI;
 
@@ -9,7 +8,7 @@ namespace Game.Adventure.UI;
 public sealed class GeneralUIContainer : Component
 {
     public HeartRowView? HealthBar;
-    public CurrencyUpdater? CurrencyUpdater;
+    public CoinCounterView? CurrencyUpdater;
     public PausePanelView? PausePanel;
     public RebornPanelController? RebornPanel;
     public VictoryPanel? VictoryPanel;

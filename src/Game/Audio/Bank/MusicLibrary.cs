@@ -1,6 +1,6 @@
 using Engine.Audio.Synthesis;
 
-namespace Game.Audio;
+namespace Game.Audio.Bank;
 
 /// <summary>
 /// The music loops. Each track is a <see cref="MusicStyle"/> (tempo, key, scale, chords and

@@ -1,6 +1,6 @@
 using Engine.Audio.Synthesis;
 
-namespace Game.Audio;
+namespace Game.Audio.Bank;
 
 /// <summary>Recipes of the sound effects: layered synthesiser voices per id.</summary>
 public static class SfxLibrary

@@ -3,12 +3,13 @@ using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
 
-namespace Game.Audio;
+namespace Game.Audio.Bank;
 
 /// <summary>
 /// Every sound of the game, made by our synthesiser. Each id has a configuration asset at
 /// "Audio/Configs/" + its name; the clip is rendered on the first load and kept until released.
 /// </summary>
+[SharedAcrossRuns("sounds synthesised once per process; they never change")]
 public static class SoundBank
 {
     public const string ConfigFolder = "Audio/Configs/";

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Boot;
+using Game.Common;
 
 namespace Game.Audio.UI;
 

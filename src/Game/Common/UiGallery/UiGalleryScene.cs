@@ -75,7 +75,7 @@ public sealed class UiGalleryScene : ISceneDefinition
         {
             f.Target = hero.Transform;
             f.Offset = new Vector2(4.5f, 0);
-            f.Bounds = Engine.Rect.MinMax(-30, -7, 30, 7);
+            f.Bounds = Engine.Mathematics.Rect.MinMax(-30, -7, 30, 7);
             f.SmoothTime = 0.3f;
         });
         _ = cam;
@@ -168,7 +168,7 @@ public sealed class UiGalleryScene : ISceneDefinition
         var raw = UiFactory.Rect("Stripes", p, new Vector2(260, 50), null, new Vector2(300, -340)).GameObject.AddComponent<RawImage>(r =>
         {
             r.Texture = stripes.ToTexture("Stripes");
-            r.UvRect = new Engine.Rect(0, 0, 6, 1);
+            r.UvRect = new Engine.Mathematics.Rect(0, 0, 6, 1);
         });
         raw.GameObject.AddComponent<GalleryScroller>();
 
@@ -190,44 +190,4 @@ public sealed class UiGalleryScene : ISceneDefinition
         score.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
         score.GameObject.AddComponent<GalleryScore>();
     }
-}
-
-/// <summary>Moves the gallery hero along a wave and sets off a spark burst now and then.</summary>
-public sealed class GalleryHeroPath : Component
-{
-    float t;
-
-    public override void Start() => Camera.Main?.GetComponent<FollowCamera>()?.SnapToTarget();
-
-    public override void Update()
-    {
-        t += Time.DeltaTime;
-        Transform.Position = new Vector3(-14f + t * 2.2f % 26f, MathF.Sin(t * 2f) * 1.6f, 0);
-        Transform.Rotation = MathF.Cos(t * 2f) * 12f;
-        if ((int)(t * 1.25f) != (int)((t - Time.DeltaTime) * 1.25f) || Time.FrameCount == 2)
-            ParticlePool.Play("GallerySparks", Transform.Position + new Vector3(0.9f, 0, 0));
-    }
-}
-
-public sealed class GalleryPulse : Component
-{
-    public override void Update()
-    {
-        var img = GetComponent<Image>()!;
-        img.FillAmount = 0.2f + 0.75f * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * 1.5f));
-    }
-}
-
-public sealed class GalleryScroller : Component
-{
-    public override void Update()
-    {
-        var raw = GetComponent<RawImage>()!;
-        raw.UvRect = raw.UvRect with { X = Time.TimeSinceStart * 0.5f };
-    }
-}
-
-public sealed class GalleryScore : Component
-{
-    public override void Update() => GetComponent<Text>()!.Value = "Score <color=#FFC94A>" + Time.FrameCount * 10 + "</color>";
 }

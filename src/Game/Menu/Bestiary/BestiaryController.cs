@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Common;
+using Game.Common.Panels;
 
 namespace Game.Menu.Bestiary;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Menu.Settings;
 
 namespace Game.Menu.Bestiary;
@@ -11,6 +12,7 @@ namespace Game.Menu.Bestiary;
 public static class BestiaryPanelBuilder
 {
     static readonly Vector2 CardSize = new(1020, 640);
+    [SharedAcrossRuns("pictures drawn once per process from code; they never change")]
     static Sprite? arrowRight, arrowLeft;
 
     public static GameObject Build(RectTransform parent)

@@ -2,16 +2,6 @@ using Engine;
 
 namespace Game.Menu.Bestiary;
 
-/// <summary>One page dot: a button and the filled point of the shown page.</summary>
-public sealed class Indicator : Component
-{
-    public MiniButtonView? Button;
-    public GameObject? Point;
-
-    public void Show() => Point.SetActiveObject(true);
-    public void Hide() => Point.SetActiveObject(false);
-}
-
 /// <summary>The bestiary's row of page dots; dot i opens page i.</summary>
 public sealed class PageIndicatorController : Component
 {

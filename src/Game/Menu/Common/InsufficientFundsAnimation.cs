@@ -1,8 +1,9 @@
-using Engine;
 using System.Numerics;
+using Engine;
 using Engine.UI;
+using Game.Common.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Common;
 
 /// <summary>Flashes the price red and shakes the buy button when a purchase fails.</summary>
 public sealed class InsufficientFundsAnimation : Component
@@ -110,69 +111,4 @@ public sealed class InsufficientFundsAnimation : Component
             })
             .OnKill(() => running = false);
     }
-}
-
-/// <summary>The same failure effect without a component, for any price text and button.</summary>
-public static class UIAnimations
-{
-    public static void PlayInsufficientFundsAnimation(Text? text, MiniButtonView? button)
-    {
-        if (text != null) Tween.Kill(text);
-        if (button != null) Tween.Kill(button.Transform);
-        if (text == null || button == null)
-        {
-            Log.Error(text == null ? "coinText null..." : string.Format("{0} null...", "buyButton"));
-            return;
-        }
-        var host = new GameObject("InsufficientFunds");
-        var anim = host.AddComponent<InsufficientFundsAnimation>(a => a.ownButtonOnly = false);
-        anim.Play(text, button);
-        EngineObject.Destroy(host, anim.ShakeDuration + 4 * anim.duration + 0.1f);
-    }
-}
-
-/// <summary>Gently bobs an element up and down (the worn skin's card).</summary>
-public sealed class UILevitationAnimation : Component
-{
-    public bool playOnStart = true;
-    public float levitationHeight = 10f;
-    public float levitationSpeed = 2f;
-
-    RectTransform? rect;
-    Vector2 startPosition;
-    bool recorded;
-    Tween? tween;
-
-    public bool IsLevitating => tween != null;
-
-    public override void Start()
-    {
-        rect = Transform as RectTransform;
-        if (rect != null) { startPosition = rect.AnchoredPosition; recorded = true; }
-        if (playOnStart) StartLevitation();
-    }
-
-    public override void OnEnable()
-    {
-        if (recorded && playOnStart) StartLevitation();
-    }
-
-    public override void OnDisable() => StopLevitation();
-
-    public void StartLevitation()
-    {
-        if (rect == null || tween != null) return;
-        tween = rect.TweenAnchorPosY(startPosition.Y + levitationHeight, levitationSpeed)
-            .SetEase(Ease.InOutSine)
-            .SetLoops(-1, LoopType.Yoyo);
-    }
-
-    public void StopLevitation()
-    {
-        tween?.Kill();
-        tween = null;
-        if (rect != null && recorded && !rect.IsDestroyed) rect.AnchoredPosition = startPosition;
-    }
-
-    public override void OnDestroy() => StopLevitation();
 }

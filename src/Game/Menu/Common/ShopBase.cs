@@ -2,10 +2,9 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Audio;
+using Game.Common.Panels;
 
-namespace Game.Menu;
-
-public delegate void PurchaseFailedDelegate(Text? priceText, MiniButtonView? buyButton);
+namespace Game.Menu.Common;
 
 /// <summary>
 /// Shared purchase plumbing of the menu shops: the purchase events and the short lock after a
@@ -13,6 +12,8 @@ public delegate void PurchaseFailedDelegate(Text? priceText, MiniButtonView? buy
 /// </summary>
 public abstract class ShopBase : Component
 {
+    static ShopBase() => StaticState.Register(typeof(ShopBase), static () => SoundRequested = null);
+
     public const float DefaultCooldown = 1.0f;
 
     SequenceHandle? cooldownHandle;
@@ -72,17 +73,4 @@ public abstract class ShopBase : Component
     }
 }
 
-/// <summary>A shop that spends from the progress record and saves it: the services both bonus shops take.</summary>
-public abstract class ProgressShopBase : ShopBase
-{
-    protected Game.Storage.IPersistentProgressService? progressService;
-    protected Game.Storage.IStandaloneSaveLoadProvider? saveLoadProvider;
-
-    public void Constructor(Game.Storage.IPersistentProgressService progressService, Game.Storage.IStandaloneSaveLoadProvider saveLoadProvider)
-    {
-        this.progressService = progressService;
-        this.saveLoadProvider = saveLoadProvider;
-    }
-
-    protected Game.Storage.UserProgressData? Progress => progressService?.ReadUserProgressData?.Value;
-}
+public delegate void PurchaseFailedDelegate(Text? priceText, MiniButtonView? buyButton);

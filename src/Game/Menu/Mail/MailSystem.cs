@@ -4,100 +4,11 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
 using Game.Storage;
 
-namespace Game.Menu;
-
-/// <summary>One letter shipped with the game, in three languages.</summary>
-public sealed class MailConfig : ConfigAsset
-{
-    public int Id;
-    public string SubjectRu = "";
-    public string SubjectEn = "";
-    public string SubjectUk = "";
-    public string MessageRu = "";
-    public string MessageEn = "";
-    public string MessageUk = "";
-    /// <summary>The menu greets the player with this letter in a popup until it is read.</summary>
-    public bool ShowAsPopup;
-}
-
-/// <summary>Saved read state of one letter.</summary>
-public sealed class MailStatus
-{
-    public int MailId { get; set; }
-    public bool IsRead { get; set; }
-    /// <summary>Always false; kept in the file.</summary>
-    public bool IsPopupShown { get; set; }
-}
-
-/// <summary>The saved record of the mailbox ("OfflineMailStatus").</summary>
-public sealed class MailStatusWrapper
-{
-    public List<MailStatus>? MailStatuses { get; set; }
-}
-
-/// <summary>One letter's button in the list: its subject and the unread mark.</summary>
-public sealed class MailButtonView : Component
-{
-    public Button? Button;
-    public Text? DescriptionText;
-    public GameObject? RedNoReadMarker;
-    public MailConfig? MailConfig;
-
-    public bool IsMarkerShown => RedNoReadMarker != null && RedNoReadMarker.ActiveSelf;
-
-    public void SetReadMarkerState(bool state) => RedNoReadMarker.SetActiveObject(state);
-
-    /// <summary>The default button template.</summary>
-    public static MailButtonView Build(Transform parent)
-    {
-        var bg = UiFactory.Image("MailButton", parent, new Vector2(0, 96), UiSkin.Button, Palette.Indigo);
-        bg.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = 96);
-        var view = bg.GameObject.AddComponent<MailButtonView>();
-        view.Button = bg.GameObject.AddComponent<Button>();
-        var envelope = UiFactory.Image("Envelope", bg.Transform, new Vector2(56, 42), MailArt.Envelope, Color.White, new Vector2(46, 0), new Vector2(0, 0.5f));
-        envelope.RaycastTarget = false;
-        view.DescriptionText = UiFactory.Label("Subject", bg.Transform, "", 28, new Vector2(100, 80), null, TextAnchor.MiddleLeft, Palette.Cream);
-        view.DescriptionText.RectTransform.Stretch(92, 6, 44, 6);
-        view.DescriptionText.AutoSize = true;
-        view.DescriptionText.MinFontSize = 18;
-        var marker = UiFactory.Image("RedNoReadMarker", bg.Transform, new Vector2(26, 26), UiSkin.Circle, Palette.Coral, new Vector2(-24, 0), new Vector2(1, 0.5f));
-        marker.RaycastTarget = false;
-        view.RedNoReadMarker = marker.GameObject;
-        return view;
-    }
-}
-
-/// <summary>The greeting shown in the reading area before a letter is opened.</summary>
-public sealed class MailTMPInitialMessage : Component
-{
-    public string Ru = "";
-    public string En = "";
-    public string Uk = "";
-    public Text? Text;
-
-    public override void Awake() => Text ??= GetComponent<Text>();
-
-    // A letter opened before the reading area first shows (from the popup) keeps its place.
-    public override void Start()
-    {
-        if (Text != null && string.IsNullOrEmpty(Text.Value)) Write();
-    }
-
-    public string Current => LocalizationManager.currentLanguage switch
-    {
-        Const.LANGUAGE_RU => Ru,
-        Const.LANGUAGE_UK => Uk,
-        _ => En,
-    };
-
-    public void Write()
-    {
-        if (Text != null) Text.Value = Current;
-    }
-}
+namespace Game.Menu.Mail;
 
 /// <summary>
 /// The mailbox: the letter list, the reading area and the unread marks. Letters up to id 4 came
@@ -295,21 +206,5 @@ public sealed class MailSystem : Component
     public void CatchClosedPanels(PanelType type)
     {
         if (type == PanelType.Postal) ResetMailScrollbar();
-    }
-}
-
-public static class MailArt
-{
-    static Sprite? envelope;
-
-    public static Sprite Envelope => envelope ??= Draw();
-
-    static Sprite Draw()
-    {
-        var img = new PixelImage(56, 42);
-        img.FillRoundedRect(4, 4, 48, 34, 5, Paints.Vertical(Palette.Cream, Palette.Darken(Palette.Cream, 0.15f), 4, 38));
-        img.Line(new Vector2(6, 7), new Vector2(28, 24), 3, Palette.Mist);
-        img.Line(new Vector2(50, 7), new Vector2(28, 24), 3, Palette.Mist);
-        return img.Outline(Palette.Outline, 2).ToSprite("MailEnvelope");
     }
 }

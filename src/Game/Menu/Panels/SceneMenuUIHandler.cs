@@ -1,6 +1,7 @@
 using Engine;
+using Game.Common.Panels;
 
-namespace Game.Menu;
+namespace Game.Menu.Panels;
 
 /// <summary>Binds the scene's buttons to the panels they open and opens the default panel on the first frame.</summary>
 public class SceneMenuUIHandler : Component

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Localization;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Menu.Profile;
 

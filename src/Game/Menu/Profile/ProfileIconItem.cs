@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Game.Common;
+using Game.Common.Panels;
 using Game.Platform;
 
 namespace Game.Menu.Profile;

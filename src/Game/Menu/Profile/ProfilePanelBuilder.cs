@@ -3,9 +3,10 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Common.Panels;
 using Game.Menu.Profile.Art;
 using Game.Menu.Settings;
-using Game.Storage;
+using Game.Storage.Components;
 
 namespace Game.Menu.Profile;
 

@@ -1,3 +1,5 @@
+using Game.Services.StaticData;
+
 namespace Game.Menu.Profile;
 
 /// <summary>The saved profile, "UserProfile.json" in the save folder.</summary>
@@ -7,13 +9,4 @@ public sealed class UserProfile
     public string UserName { get; set; } = "";
     public int IconId { get; set; }
     public List<ProfileIconData> ProfileIcons { get; set; } = new();
-}
-
-/// <summary>One profile icon; the picture is a name and never saved.</summary>
-public sealed class ProfileIconData
-{
-    public int Id { get; set; }
-    public string? Icon { get; set; }
-    public bool IsSelected { get; set; }
-    public bool IsPurchased { get; set; }
 }

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Common;
+using Game.Common.Panels;
 using Game.Menu.Profile.Art;
 using Game.Services.StaticData;
 using Game.Storage;

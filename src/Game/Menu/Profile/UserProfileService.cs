@@ -8,6 +8,7 @@ namespace Game.Menu.Profile;
 public sealed class UserProfileService
 {
     public const string UserProfileFileName = "UserProfile.json";
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] DefaultNames = { "Mara", "Pike", "Rue", "Sable", "Hollis", "Fenn" };
 
     string filePath = "";

@@ -5,6 +5,7 @@ using Engine.Rendering;
 namespace Game.Menu.Settings;
 
 /// <summary>The three language flags, drawn once: rounded cards with the ink rim.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class FlagArt
 {
     const int W = 180, H = 120;

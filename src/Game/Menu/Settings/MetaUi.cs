@@ -4,11 +4,13 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Audio.UI;
-using Game.Localization;
+using Game.Common.Panels;
+using Game.Localization.Components;
 
 namespace Game.Menu.Settings;
 
 /// <summary>Shared pieces of the profile, bestiary and settings panels: the window, its close button, localized labels.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class MetaUi
 {
     public static readonly Vector2 WindowSize = new(1560, 920);

@@ -42,7 +42,7 @@ public sealed class PlatformSettingToggle : Component
         label.AutoSize = true;
         label.MinFontSize = 18;
         label.Color = Palette.Cream;
-        label.GameObject.AddComponent<Game.Localization.LocalizationTextById>(l => l.Id = key);
+        label.GameObject.AddComponent<Game.Localization.Components.LocalizationTextById>(l => l.Id = key);
         toggle.GameObject.AddComponent<Game.Audio.UI.UICDButtonClickSound>();
         return toggle.GameObject.AddComponent<PlatformSettingToggle>(t => { t.setting = setting; t.toggle = toggle; });
     }

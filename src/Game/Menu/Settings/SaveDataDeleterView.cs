@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Storage;
+using Game.Common;
+using Game.Storage.Components;
 
 namespace Game.Menu.Settings;
 

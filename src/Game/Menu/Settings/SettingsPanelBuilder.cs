@@ -6,9 +6,11 @@ using Engine.UI;
 using Game.Audio;
 using Game.Audio.UI;
 using Game.Common;
-using Game.Localization;
+using Game.Common.Panels;
+using Game.Events;
+using Game.Localization.Components;
 using Game.Menu.Profile;
-using Game.Storage;
+using Game.Storage.Components;
 
 namespace Game.Menu.Settings;
 
@@ -18,7 +20,9 @@ namespace Game.Menu.Settings;
 /// </summary>
 public static class SettingsPanelBuilder
 {
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] Languages = { Const.LANGUAGE_EN, Const.LANGUAGE_RU, Const.LANGUAGE_UK };
+    [SharedAcrossRuns("a constant table")]
     static readonly string[] LanguageKeys = { "UI.Settings.Language.English", "UI.Settings.Language.Russian", "UI.Settings.Language.Ukrainian" };
 
     public static GameObject Build(RectTransform parent)
@@ -144,27 +148,5 @@ public static class SettingsPanelBuilder
             v.yesButton = yes;
             v.noButton = no;
         });
-    }
-}
-
-/// <summary>Shows a slider's value as a percentage.</summary>
-public sealed class SliderPercentText : Component
-{
-    public Text? text;
-    Slider? slider;
-
-    public override void Awake()
-    {
-        slider = GetComponent<Slider>();
-        slider?.OnValueChanged.AddListener(Show);
-    }
-
-    public override void Start() => Show(slider?.Value ?? 0);
-
-    public override void OnDestroy() => slider?.OnValueChanged.RemoveListener(Show);
-
-    void Show(float v)
-    {
-        if (text != null) text.Value = MathF.Round(v * 100) + "%";
     }
 }

@@ -4,9 +4,13 @@ using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Localization;
+using Game.Localization.Components;
+using Game.Menu.Common;
+using Game.Menu.SkinShop.Art;
 
-namespace Game.Menu;
+namespace Game.Menu.SkinShop;
 
 /// <summary>One skin of the shop: picture on a stand, name, price and the buy and select buttons.</summary>
 public sealed class SkinCardView : Component

@@ -4,11 +4,14 @@ using Game.Audio;
 using Game.Common;
 using Game.Events;
 using Game.Localization;
+using Game.Menu.Common;
+using Game.Menu.SkinShop.Art;
 using Game.Platform;
 using Game.Services.StaticData;
 using Game.Storage;
+using Game.Storage.Records;
 
-namespace Game.Menu;
+namespace Game.Menu.SkinShop;
 
 /// <summary>The skin shop: one card per skin, buying with coins or Winter coins, wearing owned skins.</summary>
 public sealed class SkinShopController : ShopBase
@@ -179,13 +182,13 @@ public sealed class SkinShopController : ShopBase
                 SaveWrapper(Progress, skins);
                 break;
             case PriceTypeId.Coins:
-                var progress = Progress!;
-                // The setter raises the coins-changed event with the new amount.
-                progress.Coins -= skin.Price;
-                skin.CanBought = false;
-                if (skins != null) skins.currentHeroSkin = skin.ID;
-                RaisePurchaseSuccess();
-                SaveWrapper(progress, skins);
+                // The caller has checked the price; the coins setter raises the coins-changed event.
+                CoinWallet.TrySpend(Progress!, skin.Price, saveLoadProvider, nameof(SkinShopController), () =>
+                {
+                    skin.CanBought = false;
+                    if (skins != null) skins.currentHeroSkin = skin.ID;
+                    RaisePurchaseSuccess();
+                }, saver => { if (skins != null) saver.Save(skins, PreservationKeys.SkinShopData); });
                 break;
         }
     }

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Boot;
 using Game.Common;
 
 namespace Game.Platform.Adverts;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Common;
 using Game.Platform.Settings;
 
 namespace Game.Platform.Adverts;

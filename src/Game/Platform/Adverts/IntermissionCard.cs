@@ -10,5 +10,6 @@ public sealed record IntermissionCard(string TitleKey, string TextKey, Sprite? P
     public static IntermissionCard Tip(string textKey) => new(TipTitleKey, textKey, null);
 
     /// <summary>Bestiary cards, supplied by the menu (the platform layer does not know the bestiary).</summary>
+    [SharedAcrossRuns("set once at registration, like the other content hooks")]
     public static Func<IReadOnlyList<IntermissionCard>>? BestiarySource { get; set; }
 }

@@ -1,4 +1,5 @@
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Platform.Analytics;
 
@@ -20,7 +21,7 @@ public class GeneralUserAnalyticsService
 
     GeneralUserAnalytics LoadDefaultGeneralUserAnalytics()
     {
-        Engine.Log.Info("<color=red>LoadDefaultGeneralUserAnalytics</color>");
+        Engine.Core.Log.Info("<color=red>LoadDefaultGeneralUserAnalytics</color>");
         var record = new GeneralUserAnalytics();
         saveLoadProvider.Save(record, PreservationKeys.GeneralUerAnalytics);
         return record;

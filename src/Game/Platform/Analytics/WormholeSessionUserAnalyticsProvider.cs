@@ -3,31 +3,14 @@ using Game.Storage;
 
 namespace Game.Platform.Analytics;
 
-/// <summary>Counters of the current endless run; never saved themselves.</summary>
-public sealed class WormholeSessionUserAnalytics
-{
-    public int CurrentDistance;
-    public int CurrentHearts;
-    public int CurrentCoins;
-    public int CurrentSniperDestroyers;
-    public int CurrentVoidRegents;
-}
-
-/// <summary>Adventure counterpart, kept for symmetry; nothing uses it.</summary>
-public sealed class AdventureSessionUserAnalytics { }
-
-public sealed class SessionUserAnalyticsService
-{
-    public WormholeSessionUserAnalytics Wormhole { get; } = new();
-    public AdventureSessionUserAnalytics Adventure { get; } = new();
-}
-
 /// <summary>
 /// The endless scene's run counters. Leaving, restarting or ending the scene adds them to the
 /// lifetime totals and saves those.
 /// </summary>
 public sealed class WormholeSessionUserAnalyticsProvider : Component
 {
+    static WormholeSessionUserAnalyticsProvider() => StaticState.Register(typeof(WormholeSessionUserAnalyticsProvider), static () => Instance = null);
+
     IStandaloneSaveLoadProvider? saveLoadProvider;
     IPersistentProgressService? localStorage;
 

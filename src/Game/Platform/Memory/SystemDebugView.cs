@@ -4,7 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
-using Game.Boot;
+using Game.Common;
 
 namespace Game.Platform.Memory;
 

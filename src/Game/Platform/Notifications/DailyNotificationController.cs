@@ -1,5 +1,4 @@
 using Engine;
-using Game.Boot;
 using Game.Common;
 using Game.Localization;
 using Game.Platform.Settings;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Common;
 using Game.Platform.Settings;
 
 namespace Game.Platform.Notifications;
@@ -9,6 +10,8 @@ namespace Game.Platform.Notifications;
 /// </summary>
 public static class DailyReminderScheduler
 {
+    static DailyReminderScheduler() => StaticState.Register(typeof(DailyReminderScheduler), Reset);
+
     static readonly object Gate = new();
     static Task pending = Task.CompletedTask;
     static ReminderTimers? timers;

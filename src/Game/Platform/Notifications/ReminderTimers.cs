@@ -8,6 +8,7 @@ namespace Game.Platform.Notifications;
 /// </summary>
 public sealed class ReminderTimers
 {
+    [SharedAcrossRuns("a constant table")]
     public static readonly int[] Ids = { DailyNotificationController.NOTIFICATION_ID_1, DailyNotificationController.NOTIFICATION_ID_2 };
 
     readonly string unitFolder;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Common;
 using Game.Platform.Settings;
 using Game.Storage;
 using Newtonsoft.Json;

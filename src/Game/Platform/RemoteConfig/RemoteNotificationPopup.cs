@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Localization.Components;
 using Game.Localization;
 
 namespace Game.Platform.RemoteConfig;

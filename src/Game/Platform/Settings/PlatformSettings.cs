@@ -11,6 +11,8 @@ namespace Game.Platform.Settings;
 /// </summary>
 public sealed class PlatformSettings
 {
+    static PlatformSettings() => StaticState.Register(typeof(PlatformSettings), Reset);
+
     public const string FileName = "settings.json";
 
     /// <summary>Where the newest published version is read; empty means no check.</summary>

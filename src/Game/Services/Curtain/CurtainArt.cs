@@ -5,6 +5,7 @@ using Engine.Rendering;
 namespace Game.Services.Curtain;
 
 /// <summary>The three curtain pictures: night skies with planets, drawn once and cached.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class CurtainArt
 {
     public const int Width = 480, Height = 270;

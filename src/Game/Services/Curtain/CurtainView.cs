@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Common;
 using Game.Services.StaticData;
 
 namespace Game.Services.Curtain;

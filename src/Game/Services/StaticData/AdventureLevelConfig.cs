@@ -18,8 +18,3 @@ public class AdventureLevelConfig : ConfigAsset
     /// <summary>Ids of the level's collectible coins, ascending.</summary>
     public List<int> CoinIds = new();
 }
-
-/// <summary>A Halloween level: the adventure kind in its own folder.</summary>
-public class HalloweenLevelConfig : AdventureLevelConfig
-{
-}

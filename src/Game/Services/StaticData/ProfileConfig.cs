@@ -1,5 +1,4 @@
 using Engine;
-using Game.Menu.Profile;
 
 namespace Game.Services.StaticData;
 

@@ -1,25 +1,8 @@
 using Engine;
 using Game.Common;
-using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Services.StaticData;
-
-/// <summary>Skin catalogue lookups.</summary>
-public interface ISkinShopDatabase
-{
-    int GetPrice(HeroTypeId type);
-    string? GetSprite(HeroTypeId type);
-    HeroSkinData? GetHeroConfigById(HeroTypeId type);
-}
-
-/// <summary>One authored catalogue entry: the price, its currency and the icon picture name.</summary>
-public sealed class SkinCatalogueEntry
-{
-    public HeroTypeId ID;
-    public int Price;
-    public PriceTypeId PriceType;
-    public string Icon = "";
-}
 
 /// <summary>The skin catalogue: prices and pictures of every skin, in shop order.</summary>
 public sealed class SkinShopDatabase : ConfigAsset, ISkinShopDatabase
@@ -68,4 +51,12 @@ public sealed class SkinShopDatabase : ConfigAsset, ISkinShopDatabase
         d.SetupIconAndPrice(e.Icon, e.Price);
         return d;
     }
+}
+
+/// <summary>Skin catalogue lookups.</summary>
+public interface ISkinShopDatabase
+{
+    int GetPrice(HeroTypeId type);
+    string? GetSprite(HeroTypeId type);
+    HeroSkinData? GetHeroConfigById(HeroTypeId type);
 }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Storage;
+namespace Game.Storage.Components;
 
 /// <summary>
 /// Shows "UID: " and the player's id; a tap copies the shown text to the clipboard. The menu's

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Game.Common;
 
-namespace Game.Storage;
+namespace Game.Storage.Components;
 
 /// <summary>Deletes files at once or after a wait in game time; pending deletions survive scene changes.</summary>
 public sealed class FileDeletionService : SceneSingleton<FileDeletionService>

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Storage;
+namespace Game.Storage.Components;
 
 /// <summary>
 /// Deletes every saved record and closes the game. The cipher key stays in the preferences, so

@@ -1,6 +1,6 @@
 using Game.Common;
 
-namespace Game.Storage;
+namespace Game.Storage.Records;
 
 /// <summary>One skin of the shop. Icon and Price come from the skin database and are never saved.</summary>
 public class HeroSkinData

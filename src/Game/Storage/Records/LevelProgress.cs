@@ -1,4 +1,4 @@
-namespace Game.Storage;
+namespace Game.Storage.Records;
 
 /// <summary>Saved state of one level: the adventure list and the event lists both use it.</summary>
 public class LevelProgress

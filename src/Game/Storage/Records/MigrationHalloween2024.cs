@@ -1,4 +1,4 @@
-namespace Game.Storage;
+namespace Game.Storage.Records;
 
 /// <summary>The Halloween currency was converted into coins.</summary>
 public class MigrationHalloween2024

@@ -1,4 +1,4 @@
-namespace Game.Storage;
+namespace Game.Storage.Records;
 
 /// <summary>Marks of the one-time data conversions that have run.</summary>
 public class MigrationRegistry

@@ -1,6 +1,6 @@
 using Game.Common;
 
-namespace Game.Storage;
+namespace Game.Storage.Records;
 
 /// <summary>Owned skins and the one worn. Filled with defaults or repaired at boot.</summary>
 public class SkinShopModel

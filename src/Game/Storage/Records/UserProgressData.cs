@@ -1,4 +1,4 @@
-namespace Game.Storage;
+namespace Game.Storage.Records;
 
 /// <summary>
 /// The main saved record. Public properties (plus the registry field) are the JSON members, in

@@ -1,13 +1,15 @@
 using System.Collections;
 using Engine;
+using Game.Wormhole.Obstacles;
 
-namespace Game.Wormhole;
+namespace Game.Wormhole.Bosses;
 
 /// <summary>Obstacle phases of rising speed, each followed by a boss chosen by weight.</summary>
 public sealed class BattleController : Component
 {
     public const int MAX_REPEAT_COUNT = 2;
-    static readonly int[] BaseWeights = { 40, 40, 20 };
+    [SharedAcrossRuns("a constant table")]
+    static readonly int[] BaseWeights = BossCatalogue.All.Select(b => b.Weight).ToArray();
 
     public float ObstacleSpeed { get; set; } = 3f;
     public float ObstacleSpeedRuntime { get; set; } = 3f;
@@ -18,7 +20,7 @@ public sealed class BattleController : Component
     public List<BossProvider> bossProviders = new();
     SequenceHandle? cycle;
     public float obstacleSpawnSystemLifeTime = 25f;
-    readonly int[] weights = new int[3];
+    readonly int[] weights = new int[BaseWeights.Length];
 
     public int Phase { get; private set; }
     public BossProvider? CurrentBoss { get; private set; }
@@ -71,7 +73,7 @@ public sealed class BattleController : Component
             lastBossIndex = index;
             var boss = bossProviders[Math.Min(index, bossProviders.Count - 1)];
             CurrentBoss = boss;
-            var payload = index switch { 0 => BossType.VoidRegent, 1 => BossType.SniperDestroyer, _ => BossType.AbyssGhost };
+            var payload = BossCatalogue.All[Math.Min(index, BossCatalogue.All.Count - 1)].Type;
             boss.StateMachine.SwitchState<AppearanceState>(payload);
             while (boss.StateMachine.CurrentState is not HideState) yield return null;
             CurrentBoss = null;

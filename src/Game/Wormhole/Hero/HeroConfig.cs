@@ -2,33 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Common;
 
-namespace Game.Wormhole;
-
-public enum PriceTypeId { Coins = 0, HalloweenCoins = 1, WinterCoins = 2 }
-
-public enum EmojiMode { None = 0, Static = 1, Animation = 2 }
-
-public static class HeroEmojiKeys
-{
-    public const string Wow = "Wow";
-    public const string Death = "Death";
-    public const string Damage = "Damage";
-}
-
-public sealed class HeroEmoji
-{
-    public string Key = "";
-    public Sprite? Value;
-}
-
-public sealed class HeroAnimationEmoji
-{
-    public string Key = "";
-    public Sprite[] Value = Array.Empty<Sprite>();
-    public bool Loop;
-    public float AnimationDuration = 0.1f;
-    public float AppearanceTime = 2f;
-}
+namespace Game.Wormhole.Hero;
 
 /// <summary>One hero skin: its frames and emotion faces.</summary>
 public sealed class HeroConfig : ConfigAsset
@@ -58,36 +32,4 @@ public sealed class HeroConfig : ConfigAsset
     public Sprite[] GetAnimationEmoji(string id) => GetAnimationEmojiConfig(id).Value;
 }
 
-/// <summary>Every hero skin. Registered as the resource <see cref="ResourcePath"/>.</summary>
-public sealed class HeroConfigCollection : ConfigAsset
-{
-    public const string ResourcePathDefault = "Wormhole/HeroConfigCollection";
-
-    public HeroConfig[] Configs = Array.Empty<HeroConfig>();
-
-    public HeroConfig GetById(HeroTypeId id)
-    {
-        foreach (var c in Configs)
-            if (c.HeroTypeId == id) return c;
-        Log.Error("Config not found. Get default Pike config");
-        foreach (var c in Configs)
-            if (c.HeroTypeId == HeroTypeId.Pike) return c;
-        throw new InvalidOperationException("HeroConfigCollection has no Pike config");
-    }
-
-    public Sprite[] GetAnimationById(HeroTypeId id) => GetById(id).Animation;
-    public PriceTypeId GetPriceTypeId(HeroTypeId id) => GetById(id).PriceTypeId;
-    public HeroEmoji[] GetEmojis(HeroTypeId id) => GetById(id).Emojis;
-
-    /// <summary>Registers the generated collection once per process (the art is built on first load).</summary>
-    public static void Register() => Resources.Register(ResourcePathDefault, () => Art.HeroArt.BuildCollection());
-
-    /// <summary>The loaded collection (built on first use).</summary>
-    public static HeroConfigCollection Load()
-    {
-        var c = Resources.Load<HeroConfigCollection>(ResourcePathDefault);
-        if (c != null) return c;
-        Register();
-        return Resources.Load<HeroConfigCollection>(ResourcePathDefault) ?? Art.HeroArt.BuildCollection();
-    }
-}
+public enum PriceTypeId { Coins = 0, HalloweenCoins = 1, WinterCoins = 2 }

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using EInput = Engine.Input.Input;
 
-namespace Game.Wormhole;
+namespace Game.Wormhole.Hero;
 
 /// <summary>Reads the endless mode's one action: a tap (not over a button), Space, Up or the gamepad's south button.</summary>
 public static class LegacyInputReader

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Game.Adventure.Assembly;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
+using Game.Platform.Adverts;
 
 namespace Game.Tests.Adventure.Assembly;
 
@@ -30,6 +31,34 @@ public sealed class AdventureLevelRunTests
         Assert.True(saved.Coins >= 3, "coins " + saved.Coins);
         Assert.Equal(saved.Coins, saved.LevelProgress.Single(l => l.Id == 0).CollectedCoins.Count);
         Assert.Equal(saved.LevelProgress[0].CollectedCoins.Distinct().Count(), saved.LevelProgress[0].CollectedCoins.Count);
+    }
+
+    [Fact]
+    public void Next_level_is_unlocked_and_loaded_and_a_restart_dresses_the_hero_in_the_skin_chosen_since()
+    {
+        using var run = new AdventureRun();
+        Assert.Equal(Game.Common.HeroTypeId.Pike, run.Hero.GetComponent<Game.Adventure.Hero.HeroSkinView>()!.Skin);
+        run.Progress.ReadSkinShopModel.Value.currentHeroSkin = Game.Common.HeroTypeId.Sable;
+        var old = run.Entry;
+        old.VictoryHandler!.RestartLevel();
+        Assert.True(run.RunUntil(() => EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && !ReferenceEquals(e, old), 5f));
+        var entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;
+        var skin = entry.Hero!.GetComponent<Game.Adventure.Hero.HeroSkinView>()!;
+        Assert.Equal(Game.Common.HeroTypeId.Sable, skin.Skin);
+        Assert.Same(Game.Adventure.Hero.HeroAnimatorControllers.For(Game.Common.HeroTypeId.Sable), skin.animator!.Controller);
+
+        // No map for the next level: the button goes instead of a load that would never end.
+        entry.VictoryHandler!.OnWinHandle();
+        Assert.False(entry.UI!.GeneralUIContainer!.VictoryPanel!.NextLeveButton!.GameObject.ActiveSelf);
+        entry.VictoryHandler.NextLevel();
+        run.Frames(30);
+        Assert.Same(entry, EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>());
+
+        DevLevelScene.Register("Tests/Level_2");
+        entry.VictoryHandler.NextLevel();
+        Assert.True(run.RunUntil(() => EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && !ReferenceEquals(e, entry), 5f));
+        Assert.Equal("Level_2", SceneManager.ActiveSceneName);
+        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == 1).IsUnlocked);
     }
 
     [Fact]
@@ -68,20 +97,59 @@ public sealed class AdventureLevelRunTests
         Assert.True(run.PlayRight(() => Victory(run).IsShown, 12f), $"stuck at x {run.HeroPosition.X:F1}");
     }
 
-    [Fact]
-    public void Watching_the_advert_when_none_is_ready_stops_the_countdown_and_keeps_the_offer_open()
+    /// <summary>An advert facility that is ready or not, and finishes a rewarded show the way the test says.</summary>
+    sealed class FakeAdverts : IAdvertService
+    {
+        public bool Ready;
+        public bool Complete;
+        public bool IsReady(AdFormat format) => Ready;
+        public void Load(AdFormat format) { }
+
+        public void Show(AdFormat format)
+        {
+            if (format != AdFormat.Rewarded) return;
+            if (Complete) RewardedCompleted?.Invoke();
+            Closed?.Invoke(format);
+        }
+
+#pragma warning disable CS0067
+        public event Action<AdFormat>? Loaded;
+        public event Action<AdFormat, string>? FailedToLoad;
+        public event Action<AdFormat, string>? FailedToShow;
+        public event Action<AdFormat>? Shown;
+#pragma warning restore CS0067
+        public event Action? RewardedCompleted;
+        public event Action<AdFormat>? Closed;
+    }
+
+    [Theory]
+    // ready, watched to the end, where the hero comes back
+    [InlineData(false, false, "waits")]
+    [InlineData(true, true, "advert point")]
+    [InlineData(true, false, "checkpoint")]
+    public void The_revival_break_returns_the_hero_near_its_death_only_when_watched_to_the_end(bool ready, bool complete, string expected)
     {
         using var run = new AdventureRun();
+        AdsManager.Instance.UseService(new FakeAdverts { Ready = ready, Complete = complete });
+        // Past the checkpoint, then a step back towards the start: the advert point (ahead) is nearer than the checkpoint.
+        run.PlayRight(() => run.HeroPosition.X > DevLevelScene.CheckpointX + 0.5f && run.Movement.IsGroundedWithRaycast(), 10f);
+        Assert.NotNull(EngineObject.FindFirstObjectByType<CheckpointController>()!.CurrentCheckpoint);
         run.Hero.HealthView!.ApplyInstaKill();
         run.Frames(2);
         Reborn(run).watchAd!.OnClick.Invoke();
-        run.Frames(60 * 7);
-        Assert.True(Reborn(run).IsShown);
-        Assert.False(Reborn(run).IsCountingDown);
-        Reborn(run).skipWatchAd!.OnClick.Invoke();
-        run.Frames(2);
+        run.Frames(60 * 6);
+        if (expected == "waits")
+        {
+            Assert.True(Reborn(run).IsShown);
+            Assert.False(Reborn(run).IsCountingDown);
+            Reborn(run).skipWatchAd!.OnClick.Invoke();
+            run.Frames(2);
+            expected = "checkpoint";
+        }
         Assert.False(Reborn(run).IsShown);
-        Assert.Equal(DevLevelScene.StartX, run.HeroPosition.X, 2);
+        Assert.Equal(3, run.Health);
+        var marker = EngineObject.FindFirstObjectByType<AdCheckpointMarker>()!.Transform.Position.X;
+        Assert.Equal(expected == "advert point" ? marker : DevLevelScene.CheckpointX, run.HeroPosition.X, 1);
     }
 
     [Fact]
@@ -128,6 +196,21 @@ public sealed class AdventureLevelRunTests
         run.Frames(30);
         Assert.False(run.Entry.IsPausePanelOpen);
         Assert.True(run.HeroPosition.X > x + 1f);
+    }
+
+    [Fact]
+    public void The_gamepad_drives_the_keyboard_service_and_takes_over_from_the_on_screen_controls()
+    {
+        using var run = new AdventureRun();
+        run.Entry.InputSwitcher!.SwitchToMobile();
+        var x = run.HeroPosition.X;
+        run.Bot.Stick(new Vector2(1f, 0f));
+        run.Frames(20);
+        Assert.Equal(InputId.Standalone, run.Entry.InputSwitcher.CurrentInputId);
+        Assert.True(run.HeroPosition.X > x + 1f);
+        run.Bot.PadTap(Engine.Input.GamepadButton.South);
+        run.Frames(10);
+        Assert.True(run.HeroPosition.Y > 0.8f);
     }
 
     [Fact]

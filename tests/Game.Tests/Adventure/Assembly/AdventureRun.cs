@@ -7,6 +7,7 @@ using Game.Adventure.Hero;
 using Game.Boot;
 using Game.Platform;
 using Game.Storage;
+using Game.Storage.Records;
 
 namespace Game.Tests.Adventure.Assembly;
 
@@ -21,6 +22,10 @@ public sealed class KeyboardBot : IInputSource
     public void Release(KeyCode key) => next.Enqueue(s => { if (held.Remove(key)) s.Key(key, false); });
     public void Tap(KeyCode key) => next.Enqueue(s => { s.Key(key, true); release.Add(key); });
 
+    public void Stick(Vector2 value) => next.Enqueue(s => s.GamepadStick(value));
+    public void PadTap(GamepadButton button) => next.Enqueue(s => { s.Gamepad(button, true); padRelease.Add(button); });
+    readonly List<GamepadButton> padRelease = new();
+
     /// <summary>Pressed this poll, released on the next (a press and release inside one frame is no press).</summary>
     public void Click(Vector2 referencePixels) => next.Enqueue(s =>
     {
@@ -34,6 +39,8 @@ public sealed class KeyboardBot : IInputSource
     public void Poll(int frame, IInputSink sink)
     {
         if (releaseMouse) { sink.MouseButton(0, false); releaseMouse = false; }
+        foreach (var b in padRelease) sink.Gamepad(b, false);
+        padRelease.Clear();
         foreach (var k in release) sink.Key(k, false);
         release.Clear();
         while (next.Count > 0) next.Dequeue()(sink);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Adventure.Input;
-using Game.Platform;
+using Game.Common;
 
 namespace Game.Tests.Adventure.Input;
 

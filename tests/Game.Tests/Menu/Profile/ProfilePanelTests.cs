@@ -1,10 +1,10 @@
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.Input;
 using Engine.UI;
-using Game.Menu;
+using Game.Common.Panels;
 using Game.Menu.Profile;
 using Game.Menu.Profile.Art;
-using Game.Storage;
 
 namespace Game.Tests.Menu.Profile;
 
@@ -79,11 +79,11 @@ public class ProfilePanelTests
                 Assert.True(controller.IsEditingName);
                 Assert.False(field.ReadOnly);
                 Assert.True(field.IsFocused);
-                for (var i = 0; i < before.Length; i++) UiEventSystem.Current.TypedThisFrame.Keys.Add(EditKey.Backspace);
+                for (var i = 0; i < before.Length; i++) InputSystem.QueueEdit(EditKey.Backspace);
                 run.Host.Step();
-                UiEventSystem.Current.TypedThisFrame.Characters.AddRange("Стрибун 7");
+                InputSystem.QueueText("Стрибун 7");
                 run.Host.Step();
-                UiEventSystem.Current.TypedThisFrame.Keys.Add(EditKey.Enter);
+                InputSystem.QueueEdit(EditKey.Enter);
                 run.Host.Step();
 
                 Assert.False(controller.IsEditingName);
@@ -129,7 +129,7 @@ public class ProfilePanelTests
         run.Binder.OpenPanel(PanelType.Profile);
         PointerClick(run, controller.EditNameButton!);
         Assert.True(controller.IsEditingName);
-        UiEventSystem.Current.TypedThisFrame.Characters.AddRange("X");
+        InputSystem.QueueText("X");
         run.Host.Step();
 
         // The press takes the focus from the field (the edit ends there); the click must not start a new edit.
@@ -239,7 +239,7 @@ public class ScriptedRenameTests
     public void A_scripted_tap_type_and_enter_renames_the_player()
     {
         using var run = new MetaRun();
-        run.Binder.OpenPanel(Game.Menu.PanelType.Profile);
+        run.Binder.OpenPanel(Game.Common.Panels.PanelType.Profile);
         var controller = run.ProfilePanel.GetComponent<UserProfileController>()!;
         var at = ((RectTransform)controller.EditNameButton!.Transform).ScreenRect.Center;
         var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",

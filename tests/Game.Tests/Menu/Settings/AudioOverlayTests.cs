@@ -1,7 +1,7 @@
 using Engine;
 using Game.Audio;
 using Game.Audio.UI;
-using Game.Boot;
+using Game.Common;
 using Game.Tests.Audio;
 
 namespace Game.Tests.Menu.Settings;

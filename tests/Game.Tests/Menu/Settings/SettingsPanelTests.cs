@@ -4,12 +4,14 @@ using Engine.UI;
 using Game.Audio;
 using Game.Audio.UI;
 using Game.Common;
+using Game.Common.Panels;
 using Game.Events;
 using Game.Localization;
-using Game.Menu;
+using Game.Localization.Components;
 using Game.Menu.Bestiary;
 using Game.Menu.Settings;
 using Game.Storage;
+using Game.Storage.Records;
 using Game.Tests.Audio;
 
 namespace Game.Tests.Menu.Settings;

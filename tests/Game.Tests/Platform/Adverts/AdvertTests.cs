@@ -1,5 +1,5 @@
 using Engine;
-using Game.Boot;
+using Game.Common;
 using Game.Localization;
 using Game.Platform.Adverts;
 using Game.Platform.Settings;

@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -5,6 +6,7 @@ using Engine.Rendering;
 namespace Game.Adventure.Levels.Art;
 
 /// <summary>The sky behind a level: a star field and two rows of hills, each repeating sideways.</summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class BackdropArt
 {
     public const int HillWidth = 1200;

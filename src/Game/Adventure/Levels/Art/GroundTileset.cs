@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -9,6 +10,7 @@ namespace Game.Adventure.Levels.Art;
 /// ledges, and props that stand on the ground. Joined sides run to the tile edge so
 /// neighbouring pieces meet without a rim between them.
 /// </summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public sealed class GroundTileset : TilesetArt
 {
     const int S = 50;

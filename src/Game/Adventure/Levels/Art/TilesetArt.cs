@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -51,6 +52,7 @@ public abstract class TilesetArt
         }
     }
 
+    [SharedAcrossRuns("the tilesets drawn from code; they never change")]
     public static IReadOnlyList<TilesetArt> All { get; } = new TilesetArt[] { new GroundTileset() };
 
     public static TilesetArt? Find(string name) => All.FirstOrDefault(t => t.Name == name);

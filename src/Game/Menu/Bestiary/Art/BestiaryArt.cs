@@ -8,6 +8,7 @@ namespace Game.Menu.Bestiary.Art;
 /// The bestiary portraits, drawn once and packed in one atlas; the cards name them
 /// ("Bestiary_Crab" and so on).
 /// </summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class BestiaryArt
 {
     const int S = 360;

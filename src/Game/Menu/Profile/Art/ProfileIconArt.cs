@@ -8,6 +8,7 @@ namespace Game.Menu.Profile.Art;
 /// The profile icons, drawn once and packed in one atlas. Icon pictures in the profile
 /// configuration are names resolved here ("ProfileIcon_Planet" and so on).
 /// </summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class ProfileIconArt
 {
     public const int Size = 128;

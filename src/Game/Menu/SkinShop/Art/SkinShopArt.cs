@@ -3,12 +3,13 @@ using Engine;
 using Engine.Rendering;
 using Game.Common;
 
-namespace Game.Menu;
+namespace Game.Menu.SkinShop.Art;
 
 /// <summary>
 /// Pictures of the skin shop: the card decorations and a preview per skin. The previews are a
 /// stand-in drawn here; <see cref="PreviewProvider"/> can be pointed at the real hero sprites.
 /// </summary>
+[SharedAcrossRuns("pictures drawn once per process from code; they never change; the preview hook is set once at registration")]
 public static class SkinShopArt
 {
     static Sprite? ray, stand, lockIcon;

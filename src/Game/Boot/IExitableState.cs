@@ -1,0 +1,6 @@
+namespace Game.Boot;
+
+public interface IExitableState : IInitGameStateMachine
+{
+    void Exit();
+}

@@ -1,0 +1,6 @@
+namespace Game.Boot;
+
+public interface IInitGameStateMachine : IUpdate
+{
+    void Init(GameStateMachine stateMachine);
+}

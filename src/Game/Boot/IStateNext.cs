@@ -1,0 +1,6 @@
+namespace Game.Boot;
+
+public interface IStateNext : IExitableState
+{
+    void Enter();
+}

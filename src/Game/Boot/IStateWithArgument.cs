@@ -1,0 +1,6 @@
+namespace Game.Boot;
+
+public interface IStateWithArgument<in TArgs> : IExitableState
+{
+    void Enter(TArgs args);
+}

@@ -1,0 +1,6 @@
+namespace Game.Boot;
+
+public interface IUpdate
+{
+    void Update();
+}

@@ -1,0 +1,67 @@
+using Engine;
+using Game.Audio;
+using Game.Menu.Panels;
+using Game.Services;
+using Game.Storage;
+using Game.Wormhole;
+
+namespace Game.Boot;
+
+/// <summary>The main menu: starts its music, hides the curtain and wires the endless button.</summary>
+public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
+{
+    static MainMenuState() => StaticState.Register(typeof(MainMenuState), static () => reportedStartup = false);
+
+    public const string TransitionBridge = "TransitionBridge";
+    public const string WormholeScene = "Wormhole";
+
+    readonly ICurtainService curtainService;
+    readonly ISceneLoaderService sceneLoaderService;
+    readonly IPersistentProgressService progressService;
+    protected GameStateMachine? stateMachine;
+    MainMenuSceneContainer? container;
+
+    public MainMenuState(ICurtainService curtainService, ISceneLoaderService sceneLoaderService, IPersistentProgressService progressService)
+    {
+        this.curtainService = curtainService;
+        this.sceneLoaderService = sceneLoaderService;
+        this.progressService = progressService;
+    }
+
+    public virtual void Init(GameStateMachine machine) => stateMachine = machine;
+
+    public virtual void Enter(MainMenuStateConfig config)
+    {
+        var audio = AudioService.Instance;
+        audio.DisposeTweens();
+        audio.StopAllMusic();
+        audio.ResetAllAudio();
+        audio.PlayBackground(SoundID.Snowy_Roads_Winter_BG);
+        curtainService.HideCurtain();
+        container = EngineObject.FindFirstObjectByType<MainMenuSceneContainer>(includeInactive: true);
+        container?.PlayWormholeButton?.Subscribe(PerformTransitionToFarReachMode);
+        if (!reportedStartup)
+        {
+            reportedStartup = true;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.InfoFormat("<color=magenta>Main menu interactive {0} ms after process start</color>", (int)since.TotalMilliseconds);
+        }
+    }
+
+    static bool reportedStartup;
+
+    public virtual void Exit()
+    {
+        if (EngineObject.IsAlive(container)) container!.PlayWormholeButton?.Unsubscribe(PerformTransitionToFarReachMode);
+        AudioService.AbsoluteStopAndDispose();
+        AudioService.Instance.UnloadSceneSpecificSounds(SceneSpecificSoundId.MainMenu);
+    }
+
+    public void Update() { }
+
+    /// <summary>Menu → bridge scene → curtain → endless scene → endless state.</summary>
+    public void PerformTransitionToFarReachMode() =>
+        sceneLoaderService.LoadScene(TransitionBridge, () =>
+            curtainService.ShowCurtain(true, () =>
+                sceneLoaderService.LoadScene(WormholeScene, () => stateMachine?.EnterState<WormholeState>())));
+}

@@ -1,0 +1,20 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Common.Panels;
+
+public sealed class OpenPanelMiniButton : PanelButtonBase
+{
+    public PanelType panelToOpen;
+    public MiniButtonView? button;
+
+    protected override void Bind()
+    {
+        button ??= GetComponent<MiniButtonView>();
+        button?.Subscribe(OnPressed);
+    }
+
+    protected override void Unbind() => button?.Unsubscribe(OnPressed);
+
+    void OnPressed() => Open(panelToOpen);
+}

@@ -1,0 +1,108 @@
+using Engine;
+
+namespace Game.Common.Panels;
+
+public delegate void ClosePanelDelegate(PanelType closedPanelId);
+
+/// <summary>
+/// The scene's panel switcher: one panel (with an optional companion object) shown at a time.
+/// Entries keep the order they were authored in.
+/// </summary>
+public sealed class ScenePanelBinder : Component
+{
+    /// <summary>Authored: the panel object of each type.</summary>
+    public List<KeyValuePair<PanelType, GameObject>> panels = new();
+
+    /// <summary>Authored: an extra object shown together with a panel.</summary>
+    public List<KeyValuePair<PanelType, GameObject>> optionalPanelDependency = new();
+
+    readonly List<KeyValuePair<PanelType, GameObject>> workingPanels = new();
+    readonly List<KeyValuePair<PanelType, GameObject>> workingDependencies = new();
+    bool copied;
+
+    public event ClosePanelDelegate? OnClosePanel;
+
+    public override void Awake() => CopyOnce();
+
+    void CopyOnce()
+    {
+        if (copied) return;
+        copied = true;
+        workingPanels.AddRange(panels);
+        workingDependencies.AddRange(optionalPanelDependency);
+    }
+
+    public void OpenPanel(PanelType type, OpenPanelSettings? settings = null)
+    {
+        CopyOnce();
+        DisableAllPanels();
+        Show(workingPanels, type);
+        Show(workingDependencies, type);
+        if (settings == null) return;
+        if (settings.IsNested)
+        {
+            Show(workingPanels, settings.ParentPanel);
+            Show(workingDependencies, settings.ParentPanel);
+        }
+        if (settings.ChildPanels is { Length: > 0 })
+        {
+            ShowFirstHideOthers(workingPanels, settings.ChildPanels);
+            ShowFirstHideOthers(workingDependencies, settings.ChildPanels);
+        }
+    }
+
+    public void DisableAllPanels()
+    {
+        CopyOnce();
+        HideAll(workingPanels);
+        HideAll(workingDependencies);
+    }
+
+    public void RemovedById(PanelType type)
+    {
+        CopyOnce();
+        var removed = workingPanels.RemoveAll(e => e.Key == type);
+        if (removed == 0) Log.Error($"ScenePanelBinder.RemovedById: no panel {type}");
+    }
+
+    /// <summary>Whether the panel of a type is currently shown (tests and views).</summary>
+    public bool IsOpen(PanelType type)
+    {
+        CopyOnce();
+        foreach (var e in workingPanels)
+            if (e.Key == type && EngineObject.IsAlive(e.Value) && e.Value.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    void HideAll(List<KeyValuePair<PanelType, GameObject>> entries)
+    {
+        foreach (var e in entries.ToArray())
+        {
+            if (!EngineObject.IsAlive(e.Value)) continue;
+            if (e.Value.ActiveInHierarchy) OnClosePanel?.Invoke(e.Key);
+            e.Value.SetActive(false);
+        }
+    }
+
+    static void Show(List<KeyValuePair<PanelType, GameObject>> entries, PanelType type)
+    {
+        foreach (var e in entries)
+            if (e.Key == type) e.Value.SetActiveObject(true);
+    }
+
+    static void ShowFirstHideOthers(List<KeyValuePair<PanelType, GameObject>> entries, PanelType[] children)
+    {
+        var shown = false;
+        foreach (var child in children)
+        {
+            var found = false;
+            foreach (var e in entries)
+            {
+                if (e.Key != child) continue;
+                found = true;
+                e.Value.SetActiveObject(!shown);
+            }
+            if (found) shown = true;
+        }
+    }
+}

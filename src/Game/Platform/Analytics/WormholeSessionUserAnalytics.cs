@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Game.Platform.Analytics;
+
+/// <summary>Counters of the current endless run; never saved themselves.</summary>
+public sealed class WormholeSessionUserAnalytics
+{
+    public int CurrentDistance;
+    public int CurrentHearts;
+    public int CurrentCoins;
+    public int CurrentSniperDestroyers;
+    public int CurrentVoidRegents;
+}

@@ -1,0 +1,4 @@
+namespace Game.Storage.Records;
+
+/// <summary>Reserved group, written as {}.</summary>
+public class AdventureUserAnalytics { }

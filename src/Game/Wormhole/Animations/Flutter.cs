@@ -1,0 +1,21 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+using Game.Common;
+using Game.Wormhole.Art;
+
+namespace Game.Wormhole.Animations;
+
+public sealed class Flutter : Component
+{
+    float t;
+    public override void Update()
+    {
+        t += Time.DeltaTime;
+        var s = 1f + MathF.Sin(t * 30f) * 0.12f;
+        Transform.LocalScale = new Vector3(1f, s, 1f);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Common;
+
+namespace Game.Wormhole.Bosses;
+
+/// <summary>A fast bullet of the void regent; turns red when it hits.</summary>
+public sealed class FireBossProjectile : Component, ITriggerEnter2D
+{
+    public float speed = 5f;
+    public float damageAnimationWaitTime = 0.13f;
+    public float damage = 1f;
+    public float lifetime = 5f;
+    public Color changeToColor = new(1f, 0f, 0f, 1f);
+    public SpriteRenderer? spriteRenderer;
+    public bool isCollision;
+
+    public override void Awake() => spriteRenderer ??= GetComponent<SpriteRenderer>();
+
+    public override void Start() => Destroy(GameObject, lifetime);
+
+    public override void Update()
+    {
+        var p = Transform.Position;
+        p.X -= speed * Time.DeltaTime;
+        Transform.Position = p;
+    }
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (isCollision) return;
+        var target = other.GetComponent<IDamageable>();
+        if (target == null) return;
+        isCollision = true;
+        var amount = (int)MathF.Round(damage, MidpointRounding.ToEven);
+        Log.Info(string.Format("releaseDamage: {0}", amount));
+        target.TakeDamage(amount);
+        StartSequence(HitAnimation());
+    }
+
+    IEnumerator HitAnimation()
+    {
+        speed = 0f;
+        var body = GetComponent<Rigidbody2D>();
+        if (body != null) body.Velocity = Vector2.Zero;
+        yield return new WaitForSeconds(damageAnimationWaitTime);
+        if (spriteRenderer != null) spriteRenderer.Color = changeToColor;
+        yield return new WaitForSeconds(damageAnimationWaitTime);
+        Destroy(GameObject);
+    }
+
+    public void ForceDestroy()
+    {
+        StopAllSequences();
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Audio;
+using Game.Platform.Analytics;
+using Game.Wormhole.Obstacles;
+
+namespace Game.Wormhole.Bosses;
+
+public sealed class SniperHorizontalFiringState : BossState
+{
+    SniperDestroyerConfig? config;
+    SequenceHandle? scatter;
+
+    public SniperHorizontalFiringState(BossStateMachine<BossConfig> m) : base(m) { }
+
+    public override void Enter()
+    {
+        config ??= Config as SniperDestroyerConfig;
+        if (config == null) return;
+        scatter = View.StartSequence(Scatter(config));
+    }
+
+    public override void Exit()
+    {
+        if (scatter != null) View.StopSequence(scatter);
+        scatter = null;
+    }
+
+    IEnumerator Scatter(SniperDestroyerConfig c)
+    {
+        var n = WormholeRandom.Range(c.MinSpawnTagged, c.MaxSpawnTagged);
+        var wait = new WaitForSeconds(c.TaggedWainSpawnTime);
+        for (var i = 0; i < n; i++)
+        {
+            if (c.TaggedTemplate != null) EngineObject.Instantiate(c.TaggedTemplate, RandomPosition(), 0f, null);
+            yield return wait;
+        }
+        scatter = null;
+        WormholeSessionUserAnalyticsProvider.Instance?.OnSniperDestroyerDefeated();
+        stateMachine.SwitchState<HideState>();
+    }
+
+    Vector3 RandomPosition()
+    {
+        var view = stateMachine.BossView;
+        if (view == null) return Vector3.Zero;
+        var cam = Camera.Main;
+        var right = cam?.RightEdge ?? 9.6f;
+        var bottom = cam?.BottomEdge ?? -5.4f;
+        var top = cam?.TopEdge ?? 5.4f;
+        var x = WormholeRandom.Range(view.Position.X, right);
+        var y = WormholeRandom.Range(bottom, top - (top - bottom) * 0.1f);
+        return new Vector3(x, y, 0f);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Audio;
+using Game.Common;
+using Game.Storage;
+
+namespace Game.Wormhole.Hero;
+
+/// <summary>The worn skin's emotion faces shown on the hero.</summary>
+public sealed class HeroEmojiController : Component
+{
+    public HeroConfigCollection? heroConfigCollection;
+    public float wowDuration = 7f;
+    IPersistentProgressService? localStorage;
+
+    SpriteAnimator? animator;
+
+    public SpriteAnimator Animator => animator ??= GetComponent<SpriteAnimator>()!;
+
+    public void Constructor(IPersistentProgressService progressService) => localStorage = progressService;
+
+    HeroConfig Config
+    {
+        get
+        {
+            heroConfigCollection ??= HeroConfigCollection.Load();
+            return heroConfigCollection.GetById(localStorage?.ReadSkinShopModel?.Value?.currentHeroSkin ?? HeroTypeId.Pike);
+        }
+    }
+
+    public void PlayWowEmoji() => Safely(() =>
+    {
+        var config = Config;
+        switch (config.CurrentEmojiMode)
+        {
+            case EmojiMode.None: return;
+            case EmojiMode.Static: Animator.ShowEmotion(config.GetEmoji(HeroEmojiKeys.Wow), wowDuration); return;
+            case EmojiMode.Animation:
+                var a = config.GetAnimationEmojiConfig(HeroEmojiKeys.Wow);
+                Animator.ShowAnimatedEmotion(a.Value, a.AppearanceTime, a.Loop, a.AnimationDuration);
+                return;
+            default: throw new ArgumentOutOfRangeException(nameof(config.CurrentEmojiMode));
+        }
+    });
+
+    public void PlayDamageEmoji() => Safely(() => Animator.ShowEmotion(Config.GetEmoji(HeroEmojiKeys.Damage), 1f));
+    public void PlayDeathEmoji() => Safely(() => Animator.ShowPermanentEmotion(Config.GetEmoji(HeroEmojiKeys.Death)));
+    public void ResetDeathEmoji() => Animator.ClearPermanentEmotion();
+
+    static void Safely(Action a)
+    {
+        try { a(); }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or ArgumentOutOfRangeException) { Log.Error(e.Message); }
+    }
+}

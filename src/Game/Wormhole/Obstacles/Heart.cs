@@ -1,0 +1,33 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Audio;
+using Game.Common;
+
+namespace Game.Wormhole.Obstacles;
+
+public sealed class Heart : TriggerObserverBehaviour2D
+{
+    public int heal = 1;
+    public bool isHeal;
+    readonly Action<Collider2D> onEnter;
+
+    public Heart() => onEnter = OnEnter;
+
+    public override void Awake() => Subscribe(onEnter, CollisionType.Enter);
+    public override void OnDestroy() => Unsubscribe(onEnter, CollisionType.Enter);
+
+    void OnEnter(Collider2D other)
+    {
+        if (isHeal) return;
+        var target = other.GetComponent<IHealable>();
+        if (target == null) return;
+        isHeal = true;
+        target.Heal(heal);
+        AudioService.Instance.PlaySfx(SoundID.Heal);
+        ParticlePool.Play(WormholeParticles.HeartSparks, Transform.Position);
+        GameObject.SetActive(false);
+    }
+}

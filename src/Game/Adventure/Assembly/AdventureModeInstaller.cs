@@ -2,6 +2,7 @@ using Engine;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
 using Game.Adventure.UI;
+using Game.Common;
 using Game.Storage;
 using Microsoft.Extensions.DependencyInjection;
 

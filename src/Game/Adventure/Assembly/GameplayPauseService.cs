@@ -1,3 +1,4 @@
+using Game.Common;
 using Game.Adventure.Input;
 
 namespace Game.Adventure.Assembly;

@@ -1,3 +1,5 @@
+using Game.Common;
+
 namespace Game.Adventure.Input;
 
 public sealed class BlockInputBehaviourSwitcher : IBlockInputBehaviourSwitcher

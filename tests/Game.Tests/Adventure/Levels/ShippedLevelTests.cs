@@ -39,11 +39,10 @@ public sealed class ShippedLevelTests
         storage.Host.RunFrames(2);
 
         Assert.NotNull(build);
-        var unbuilt = build!.Map.Objects.Where(o => build.ObjectFor(o.Id) == null).Select(o => $"{o.Id} {o.Name} ({o.ClassName})");
-        Assert.Empty(unbuilt);
+        var unbuilt = build!.Map.Objects.Where(o => build.ObjectFor(o.Id) == null).Select(o => $"{o.Id} {o.Name} ({o.ClassName})").ToList();
+        Assert.True(unbuilt.Count == 0, $"{scene}: objects without a scene object: {string.Join(", ", unbuilt)}");
         Assert.Empty(storage.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         Assert.NotEmpty(GameObject.Find(LevelBuilder.GroundCollidersName)!.GetComponents<BoxCollider2D>());
-        Assert.NotNull(scene);
     }
 
     [Theory]

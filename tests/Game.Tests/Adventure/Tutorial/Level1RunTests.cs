@@ -18,12 +18,25 @@ public sealed class Level1RunTests
     public void A_keyboard_player_finishes_the_tutorial_through_both_boulder_holes_and_unlocks_the_next_level()
     {
         using var run = new AdventureRun(level: "Level_1");
+        var lid = GameObject.Find("Lid")!;
+        var cracked = GameObject.Find("Cracked Floor")!;
         var bot = new Level1Bot(run);
         var won = bot.Play(() => Won(run), 120f);
         bot.SaveIfRecording(FinishScript);
 
         Assert.True(won, $"stuck in '{bot.Phase}' at {run.HeroPosition}");
         Assert.Equal(2, Boulders.FilledHoles);
+        // Each boulder swelled in its hole and became ground; the lid and the cracked floor are gone.
+        foreach (var name in new[] { "Boulder 1", "Boulder 2" })
+        {
+            var boulder = GameObject.Find(name)!;
+            Assert.Equal(EducationControllerLevelOne.FilledScale, boulder.Transform.LocalScale);
+            Assert.Equal(Engine.Physics.RigidbodyType2D.Static, boulder.GetComponent<Engine.Physics.Rigidbody2D>()!.BodyType);
+            Assert.Equal(Layers.NameToLayer("Ground"), boulder.Layer);
+            Assert.NotEqual(Game.Adventure.Mechanics.GrabObject.MovableObjectTag, boulder.Tag);
+        }
+        Assert.False(lid.ActiveSelf);
+        Assert.False(cracked.ActiveSelf);
         var saved = run.Saved!;
         Assert.True(saved.LevelProgress.Single(l => l.Id == 1).IsUnlocked);
         var coins = saved.LevelProgress.Single(l => l.Id == 0).CollectedCoins;

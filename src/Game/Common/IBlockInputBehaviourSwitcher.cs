@@ -1,4 +1,4 @@
-namespace Game.Adventure.Input;
+namespace Game.Common;
 
 /// <summary>Pauses and resumes a level by blocking every registered level component.</summary>
 public interface IBlockInputBehaviourSwitcher

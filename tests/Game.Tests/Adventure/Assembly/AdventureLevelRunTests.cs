@@ -36,7 +36,9 @@ public sealed class AdventureLevelRunTests
     [Fact]
     public void Next_level_is_unlocked_and_loaded_and_a_restart_dresses_the_hero_in_the_skin_chosen_since()
     {
-        using var run = new AdventureRun();
+        // Played as level 8: the shipped maps stop before level 9, so its Next has nowhere to go.
+        DevLevelScene.Register("Tests/Level_8");
+        using var run = new AdventureRun(level: "Tests/Level_8");
         Assert.Equal(Game.Common.HeroTypeId.Pike, run.Hero.GetComponent<Game.Adventure.Hero.HeroSkinView>()!.Skin);
         run.Progress.ReadSkinShopModel.Value.currentHeroSkin = Game.Common.HeroTypeId.Sable;
         var old = run.Entry;
@@ -54,11 +56,11 @@ public sealed class AdventureLevelRunTests
         run.Frames(30);
         Assert.Same(entry, EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>());
 
-        DevLevelScene.Register("Tests/Level_2");
+        DevLevelScene.Register("Tests/Level_9");
         entry.VictoryHandler.NextLevel();
         Assert.True(run.RunUntil(() => EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && !ReferenceEquals(e, entry), 5f));
-        Assert.Equal("Level_2", SceneManager.ActiveSceneName);
-        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == 1).IsUnlocked);
+        Assert.Equal("Level_9", SceneManager.ActiveSceneName);
+        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == 8).IsUnlocked);
     }
 
     [Fact]

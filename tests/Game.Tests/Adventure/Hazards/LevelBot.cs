@@ -11,7 +11,11 @@ namespace Game.Tests.Adventure.Hazards;
 /// </summary>
 public sealed class LevelBot
 {
-    public sealed record Step(float FromX, float ToX, string Action, Func<AdventureRun, bool>? Until = null, float MinY = float.NegativeInfinity);
+    /// <summary>
+    /// Inside [FromX, ToX] on the ground: "jump"; "wait" (stand until Until); "attack" (one swing);
+    /// "retreat" (walk left to BackTo, then stand until Until).
+    /// </summary>
+    public sealed record Step(float FromX, float ToX, string Action, Func<AdventureRun, bool>? Until = null, float MinY = float.NegativeInfinity, float BackTo = 0f);
 
     readonly AdventureRun run;
     readonly IReadOnlyList<Step> plan;
@@ -30,8 +34,9 @@ public sealed class LevelBot
 
     public string Where => $"x {run.HeroPosition.X:F1} y {run.HeroPosition.Y:F1}, health {run.Health}, deaths {Deaths}";
     public int Deaths { get; private set; }
-    readonly List<string> deathPlaces = new();
-    public string DeathPlaces => string.Join(" ", deathPlaces);
+    readonly List<string> trail = new();
+    /// <summary>Hurts, deaths, waits and their ends, in order: what a failed play message shows.</summary>
+    public string Trail => string.Join(" ", trail);
     public IReadOnlyList<string> Script => script;
 
     bool Grounded => run.Movement.IsGroundedWithRaycast() && !run.Movement.IsJumping;
@@ -56,9 +61,9 @@ public sealed class LevelBot
         for (var i = 0; i < seconds * 60 && !won(); i++)
         {
             var dead = run.Entry.DeathHandler!.IsDead;
-            if (dead && !wasDead) { Deaths++; done.Clear(); waiting = -1; deathPlaces.Add($"died@{run.HeroPosition.X:F1},{run.HeroPosition.Y:F1}"); }
+            if (dead && !wasDead) { Deaths++; done.Clear(); waiting = -1; foreach (var k in held.ToList()) Release(k); trail.Add($"died#{Time.FrameCount}@{run.HeroPosition.X:F1},{run.HeroPosition.Y:F1}"); }
             wasDead = dead;
-            if (run.Health < lastHealth) deathPlaces.Add($"hurt@{run.HeroPosition.X:F1}");
+            if (run.Health < lastHealth) trail.Add($"hurt@{run.HeroPosition.X:F1}");
             lastHealth = run.Health;
             if (!dead) Decide();
             run.Host.Step();
@@ -75,8 +80,13 @@ public sealed class LevelBot
         var y = run.HeroPosition.Y;
         if (waiting >= 0)
         {
+            if (plan[waiting].Action == "retreat")
+            {
+                if (x > plan[waiting].BackTo) { Hold(KeyCode.LeftArrow); return; }
+                Release(KeyCode.LeftArrow);
+            }
             if (!plan[waiting].Until!(run)) return;
-            deathPlaces.Add($"go{waiting}@{x:F1}{(run.Hero.Transform.Parent != null ? "+" : "")}");
+            trail.Add($"go{waiting}@{x:F1}#{Time.FrameCount}{(run.Hero.Transform.Parent != null ? "+" : "")}");
             done.Add(waiting);
             waiting = -1;
         }
@@ -87,8 +97,20 @@ public sealed class LevelBot
             if (step.Action == "wait" && !done.Contains(s) && Grounded)
             {
                 Release(KeyCode.RightArrow);
-                deathPlaces.Add($"wait{s}@{x:F1}");
+                trail.Add($"wait{s}@{x:F1}");
                 waiting = s;
+                return;
+            }
+            if (step.Action is "attack" or "retreat" && !done.Contains(s) && Grounded)
+            {
+                Release(KeyCode.RightArrow);
+                if (step.Action == "attack")
+                {
+                    run.Bot.Click(new System.Numerics.Vector2(960, 300));
+                    script.Add($"{Time.FrameCount} tap 960 300");
+                    done.Add(s);
+                }
+                else waiting = s;
                 return;
             }
             if (step.Action == "jump" && Grounded && jumpRelease == 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Game.Adventure.Hazards;
 using Game.Adventure.Platforms;
 using Game.Tests.Adventure.Assembly;
 using Step = Game.Tests.Adventure.Hazards.LevelBot.Step;
@@ -38,10 +39,32 @@ public sealed class LevelPlayTests
             new(72.8f, 74.7f, "wait", _ => At("Ferry 2").X < 76.6f),
             new(75.1f, 78.5f, "wait", _ => At("Ferry 2").X > 84.4f),
         },
+        ["Level_4"] = new Step[]
+        {
+            new(15f, 15.8f, "wait", _ => SpikeRising("Spike 1")),
+            new(25f, 25.8f, "wait", _ => SpikeRising("Spike 2")),
+            new(36.6f, 37.3f, "attack"),
+            new(36.6f, 37.3f, "retreat", _ => Gone("Wall 1") && Gone("Barrel 1"), BackTo: 32f),
+            new(44.4f, 45f, "jump"),
+            new(49f, 49.8f, "wait", _ => SpikeRising("Spike 3")),
+            new(64.6f, 65.3f, "attack", MinY: 4.5f),
+            new(64.6f, 65.3f, "retreat", _ => Gone("Wall 2") && Gone("Barrel 3"), MinY: 4.5f, BackTo: 60f),
+        },
     };
 
     static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
     static MovingPlatform Platform(string name) => GameObject.Find(name)!.GetComponent<MovingPlatform>()!;
+
+    /// <summary>Just after a strike, on its way back up and clear of the hero's head.</summary>
+    static bool SpikeRising(string name)
+    {
+        var trap = GameObject.Find(name)!.GetComponent<SpikePistonTrap>()!;
+        var y = trap.spikeTransform!.Position.Y;
+        var low = trap.pointB!.Position.Y;
+        return trap.MovingUp && y > low + 0.3f && y < low + 1.2f;
+    }
+
+    static bool Gone(string name) => GameObject.Find(name) is not { ActiveInHierarchy: true };
 
     public static TheoryData<string> Levels() => new(Plans.Keys);
 
@@ -53,8 +76,8 @@ public sealed class LevelPlayTests
         var bot = new LevelBot(run, Plans[level]);
         var won = bot.Play(() => Won(run), 150f);
         bot.SaveIfRecording(level);
-        Assert.True(won, $"{level}: stuck at {bot.Where}; {bot.DeathPlaces}");
-        Assert.True(bot.Deaths == 0, $"{level}: {bot.DeathPlaces}");
+        Assert.True(won, $"{level}: stuck at {bot.Where}; {bot.Trail}");
+        Assert.True(bot.Deaths == 0, $"{level}: {bot.Trail}");
         var id = int.Parse(level["Level_".Length..]);
         Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == id).IsUnlocked);
     }

@@ -20,6 +20,9 @@ public sealed class AutoTurret : BlockInputBehaviour
 
     public event Action<Projectile>? Fired;
 
+    /// <summary>Seconds since the last shot (or since the turret started).</summary>
+    public float FireTimer => fireTimer;
+
     public void Constructor(IBlockInputBehaviourRepository repository) => blockInputBehaviourRepository = repository;
 
     public override void Update()

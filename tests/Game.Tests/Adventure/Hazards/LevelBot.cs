@@ -12,7 +12,7 @@ namespace Game.Tests.Adventure.Hazards;
 public sealed class LevelBot
 {
     /// <summary>
-    /// Inside [FromX, ToX] on the ground: "jump"; "wait" (stand until Until); "attack" (one swing);
+    /// Inside [FromX, ToX] on the ground: "jump"; "dodge" (jump over a shot coming at the hero); "wait" (stand until Until); "attack" (one swing);
     /// "retreat" (walk left to BackTo, then stand until Until).
     /// </summary>
     public sealed record Step(float FromX, float ToX, string Action, Func<AdventureRun, bool>? Until = null, float MinY = float.NegativeInfinity, float BackTo = 0f);
@@ -113,6 +113,11 @@ public sealed class LevelBot
                 else waiting = s;
                 return;
             }
+            if (step.Action == "dodge" && Grounded && jumpRelease == 0 && ShotAhead(x, y))
+            {
+                Hold(KeyCode.Space);
+                jumpRelease = 12;
+            }
             if (step.Action == "jump" && Grounded && jumpRelease == 0)
             {
                 Hold(KeyCode.Space);
@@ -120,6 +125,17 @@ public sealed class LevelBot
             }
         }
         Hold(KeyCode.RightArrow);
+    }
+
+    /// <summary>A turret's shot flying at the hero, a little ahead at body height.</summary>
+    static bool ShotAhead(float x, float y)
+    {
+        foreach (var p in EngineObject.FindObjectsByType<Game.Adventure.Hazards.Projectile>())
+        {
+            var d = p.Transform.Position;
+            if (d.X - x is > 0.8f and < 3.2f && MathF.Abs(d.Y - (y + 0.65f)) < 0.9f) return true;
+        }
+        return false;
     }
 
     public static string ScriptPath(string name)

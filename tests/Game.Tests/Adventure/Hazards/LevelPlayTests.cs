@@ -50,6 +50,20 @@ public sealed class LevelPlayTests
             new(64.6f, 65.3f, "attack", MinY: 4.5f),
             new(64.6f, 65.3f, "retreat", _ => Gone("Wall 2") && Gone("Barrel 3"), MinY: 4.5f, BackTo: 60f),
         },
+        ["Level_5"] = new Step[]
+        {
+            new(16.4f, 17f, "jump"),
+            new(19f, 30.4f, "dodge"),
+            new(30.4f, 31f, "jump", MinY: 4.5f),
+            new(44.4f, 45f, "jump"),
+            new(54.6f, 55.2f, "jump"),
+            new(61f, 61.8f, "wait", _ => Turret("Turret B").FireTimer is > 0.62f and < 0.72f),
+            new(69.2f, 69.8f, "jump"),
+            new(77.4f, 78f, "jump"),
+            new(82.6f, 89f, "dodge"),
+            new(88.6f, 89.2f, "jump"),
+            new(89.2f, 89.9f, "jump", MinY: 5.5f),
+        },
     };
 
     static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
@@ -63,6 +77,8 @@ public sealed class LevelPlayTests
         var low = trap.pointB!.Position.Y;
         return trap.MovingUp && y > low + 0.3f && y < low + 1.2f;
     }
+
+    static AutoTurret Turret(string name) => GameObject.Find(name)!.GetComponent<AutoTurret>()!;
 
     static bool Gone(string name) => GameObject.Find(name) is not { ActiveInHierarchy: true };
 

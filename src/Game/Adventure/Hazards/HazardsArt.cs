@@ -137,8 +137,8 @@ public static class HazardsArt
     });
 
     public static Sprite Shot => Cached("Shot", () =>
-        new PixelImage(32, 32).FillCircle(16, 16, 15, Paints.Radial(Palette.Cream, Palette.Coral.WithAlpha(0f), 16, 16, 15))
-            .FillCircle(16, 16, 6, Palette.Cream).ToSprite("Hazards/Shot", ArtStyle.PixelsPerUnit));
+        new PixelImage(40, 40).FillCircle(20, 20, 19, Paints.Radial(Palette.Coral, Palette.Coral.WithAlpha(0f), 20, 20, 19))
+            .FillCircle(20, 20, 9, Palette.Outline).FillCircle(20, 20, 7, Palette.Cream).ToSprite("Hazards/Shot", ArtStyle.PixelsPerUnit));
 
     public static Sprite Spark => Cached("Spark", () =>
         new PixelImage(24, 24).FillCircle(12, 12, 11, Paints.Radial(Palette.Gold, Palette.Coral.WithAlpha(0f), 12, 12, 11))

@@ -63,7 +63,7 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour, ICol
         if (hero == null || collision.ContactCount == 0) return;
         if (collision.GetContact(0).Normal.Y >= 0.5f || collision.Transform.Position.Y <= Transform.Position.Y) return;
         if (collision.GameObject.GetComponent<Rigidbody2D>() is { } body && body.BodyType != RigidbodyType2D.Static) body.Velocity = Vector2.Zero;
-        hero.Enabled = false;
+        SetHeroControl(hero, false);
         Log("_OnCollisionEnter2D");
         playerTransform = hero.Transform;
         playerTransform.SetParent(platformTransform ?? Transform, worldPositionStays: true);
@@ -87,13 +87,15 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour, ICol
     {
         if (!collision.GameObject.CompareTag(Const.Player) || !playerOnPlatform || movingToPointB) return;
         var stuck = collision.GameObject.GetComponent<CharacterEntryPoint>();
-        if (stuck != null) stuck.Enabled = true;
+        if (stuck != null) SetHeroControl(stuck, true);
         HardTeleport();
     }
 
     public void OnCollisionExit2D(Collision2D collision)
     {
         if (!collision.GameObject.CompareTag(Const.Player)) return;
+        // While the pad holds the hero its body is frozen, which ends the contact: it has not left.
+        if (isActivated && hero != null && hero.Movement is { IsBlockedInputBehaviour: true } && !IsThrowing) return;
         // The throw moves the hero itself; its leaving the plate is expected then.
         playerOnPlatform = false;
         if (!IsThrowing && collision.Transform.Parent == (platformTransform ?? Transform)) collision.Transform.SetParent(null, worldPositionStays: true);
@@ -147,15 +149,27 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour, ICol
         }
         Place(who, body, to);
         who.Transform.SetParent(null, worldPositionStays: true);
-        if (IsAlive(who)) who.Enabled = true;
+        if (IsAlive(who)) SetHeroControl(who, true);
         else if (FindFirstObjectByType<CharacterEntryPoint>() is { } any)
         {
             LogError("The thrown hero was gone; enabling the first hero found.");
-            any.Enabled = true;
+            SetHeroControl(any, true);
         }
         hero = null;
         yield return WaitForSecondsCache.Get(pauseDuration);
         ResetPiston();
+    }
+
+    /// <summary>
+    /// Off while the pad carries and throws the hero: its entry point, and its movement too, so the
+    /// player's keys can't walk it off the rising pad or fight the throw.
+    /// </summary>
+    static void SetHeroControl(CharacterEntryPoint who, bool on)
+    {
+        who.Enabled = on;
+        if (who.Movement is not { } movement || movement.IsBlockedInputBehaviour == !on) return;
+        if (on) movement.PerformUnblockingInputBehaviour();
+        else movement.PerformBlockingInputBehaviour();
     }
 
     static void Place(CharacterEntryPoint who, Rigidbody2D? body, Vector3 p)
@@ -173,7 +187,7 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour, ICol
         if (platformTransform != null) platformTransform.LocalPosition = initialPosition;
         UpdateSpringHeight();
         var who = IsAlive(hero) ? hero : FindFirstObjectByType<CharacterEntryPoint>();
-        if (who != null) who.Enabled = true;
+        if (who != null) SetHeroControl(who, true);
     }
 
     public void HardTeleport()

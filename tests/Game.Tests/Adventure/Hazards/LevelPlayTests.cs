@@ -64,6 +64,14 @@ public sealed class LevelPlayTests
             new(88.6f, 89.2f, "jump"),
             new(89.2f, 89.9f, "jump", MinY: 5.5f),
         },
+        ["Level_6"] = new Step[]
+        {
+            new(30.2f, 30.8f, "jump"),
+            new(38.4f, 39.4f, "wait", _ => Piston("Elevator") is { MovingToPointA: false } p && p.platformTransform!.Position.Y < 4.85f),
+            new(41.2f, 42.6f, "wait", _ => Piston("Elevator").platformTransform!.Position.Y > 8.75f),
+            new(47.6f, 48.4f, "wait", _ => SpikeRising("Spike 1")),
+            new(81.6f, 82.2f, "jump"),
+        },
     };
 
     static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
@@ -79,6 +87,8 @@ public sealed class LevelPlayTests
     }
 
     static AutoTurret Turret(string name) => GameObject.Find(name)!.GetComponent<AutoTurret>()!;
+
+    static MovingPiston Piston(string name) => GameObject.Find(name)!.GetComponent<MovingPiston>()!;
 
     static bool Gone(string name) => GameObject.Find(name) is not { ActiveInHierarchy: true };
 

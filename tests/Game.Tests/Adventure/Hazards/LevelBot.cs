@@ -12,7 +12,7 @@ namespace Game.Tests.Adventure.Hazards;
 public sealed class LevelBot
 {
     /// <summary>
-    /// Inside [FromX, ToX] on the ground: "jump"; "dodge" (jump over a shot coming at the hero); "wait" (stand until Until); "attack" (one swing);
+    /// Inside [FromX, ToX] on the ground: "jump"; "dodge" (jump over a shot coming at the hero); "hop" (over a crab ahead); "fight" (swing at a drone in reach); "wait" (stand until Until); "attack" (one swing);
     /// "retreat" (walk left to BackTo, then stand until Until).
     /// </summary>
     public sealed record Step(float FromX, float ToX, string Action, Func<AdventureRun, bool>? Until = null, float MinY = float.NegativeInfinity, float BackTo = 0f);
@@ -23,6 +23,7 @@ public sealed class LevelBot
     readonly HashSet<KeyCode> held = new();
     int jumpRelease;
     int waiting = -1;
+    int swingWait;
     int lastHealth = int.MaxValue;
     readonly HashSet<int> done = new();
 
@@ -113,6 +114,22 @@ public sealed class LevelBot
                 else waiting = s;
                 return;
             }
+            if (step.Action == "hop" && Grounded && jumpRelease == 0 && CrabAhead(x, y))
+            {
+                Hold(KeyCode.Space);
+                jumpRelease = 12;
+            }
+            if (step.Action == "fight" && DroneAhead(x, y))
+            {
+                Release(KeyCode.RightArrow);
+                if (--swingWait <= 0)
+                {
+                    run.Bot.Click(new System.Numerics.Vector2(960, 300));
+                    script.Add($"{Time.FrameCount} tap 960 300");
+                    swingWait = 24;
+                }
+                return;
+            }
             if (step.Action == "dodge" && Grounded && jumpRelease == 0 && ShotAhead(x, y))
             {
                 Hold(KeyCode.Space);
@@ -126,6 +143,14 @@ public sealed class LevelBot
         }
         Hold(KeyCode.RightArrow);
     }
+
+    static bool CrabAhead(float x, float y) =>
+        EngineObject.FindObjectsByType<Game.Adventure.Enemies.MechanicalCrab>().Any(c =>
+            c.Transform.Position.X - x is > 0.9f and < 3f && MathF.Abs(c.Transform.Position.Y - y) < 1f);
+
+    static bool DroneAhead(float x, float y) =>
+        EngineObject.FindObjectsByType<Game.Adventure.Enemies.DroneWorker>().Any(d =>
+            !d.IsDead && d.Transform.Position.X - x is > 0.2f and < 1.3f && MathF.Abs(d.Transform.Position.Y - y) < 1f);
 
     /// <summary>A turret's shot flying at the hero, a little ahead at body height.</summary>
     static bool ShotAhead(float x, float y)

@@ -72,6 +72,15 @@ public sealed class LevelPlayTests
             new(47.6f, 48.4f, "wait", _ => SpikeRising("Spike 1")),
             new(81.6f, 82.2f, "jump"),
         },
+        ["Level_7"] = new Step[]
+        {
+            new(12f, 26f, "hop"),
+            new(29f, 34f, "fight"),
+            new(40.4f, 41f, "jump"),
+            new(43f, 64f, "hop", MinY: 4.5f),
+            new(67f, 72f, "fight", MinY: 4.5f),
+            new(79f, 92f, "hop"),
+        },
     };
 
     static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
@@ -104,6 +113,8 @@ public sealed class LevelPlayTests
         bot.SaveIfRecording(level);
         Assert.True(won, $"{level}: stuck at {bot.Where}; {bot.Trail}");
         Assert.True(bot.Deaths == 0, $"{level}: {bot.Trail}");
+        // The drones block low tunnels: the way through is the sword.
+        Assert.All(EngineObject.FindObjectsByType<Game.Adventure.Enemies.DroneWorker>(), d => Assert.True(d.IsDead, d.GameObject.Name + " alive"));
         var id = int.Parse(level["Level_".Length..]);
         Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == id).IsUnlocked);
     }

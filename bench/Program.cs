@@ -13,11 +13,20 @@ switch (which)
     case "adventure":
         AdventureRunBench.Run();
         break;
+    case "wormhole-shots":
+        // wormhole-shots DIR: screens of a bot run in a real window, to look at.
+        return WormholeScreenshots.Run(args.Length > 1 ? args[1] : "wormhole-shots");
+    case "killloop":
+        // killloop [KILLS] [SECONDS]: saves under kill -9 (see SaveKillLoop).
+        return SaveKillLoop.Run(typeof(SaveKillLoop).Assembly.Location,
+            args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? double.Parse(args[2]) : 120);
+    case "savechild":
+        return SaveKillLoop.Child(args[1]);
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|wormhole-shots DIR|killloop [KILLS] [SECONDS]|bdn]");
         return 2;
 }
 return 0;

@@ -58,7 +58,7 @@ public static class ScriptedInputParser
                     throw new FormatException($"Input script line {number}: unknown event '{parts[1]}'.");
             }
         }
-        result.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return result;
+        // Stable: a press and a release written on one frame keep their order.
+        return result.OrderBy(e => e.Frame).ToList();
     }
 }

@@ -113,6 +113,7 @@ public sealed class MainMenuScene : ISceneDefinition
         BuildMailPopup(screen);
         Platform.RemoteConfig.RemoteNotificationPopup.Build(screen);
         new GameObject("DailyNotificationController").AddComponent<Platform.Notifications.DailyNotificationController>();
+        BuildRescueNotice(screen);
     }
 
     /// <summary>
@@ -315,6 +316,27 @@ public sealed class MainMenuScene : ISceneDefinition
         var back = MenuUi.Button("BackButton", frame, "UI.Common.Back", new Vector2(360, 100), new Vector2(0, -380), Palette.Violet);
         back.GameObject.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = type; c.panelToOpen = PanelType.Menu; c.button = back; });
         return root.GameObject;
+    }
+
+    /// <summary>Over the mail popup: the one-time word that progress could not be read.</summary>
+    static void BuildRescueNotice(RectTransform screen)
+    {
+        var root = MenuUi.Stretched("ProgressRescueNotice", screen);
+        root.GameObject.AddComponent<Image>(i => i.Color = Palette.Night.WithAlpha(0.75f));
+        var panel = UiFactory.Panel("Frame", root, new Vector2(1300, 640));
+        MenuUi.LocalizedLabel("Title", panel.Transform, "UI.Notice.ProgressRescued.Title", 50, new Vector2(1160, 80), new Vector2(0, 230), color: Palette.Gold, bold: true);
+        var well = UiFactory.Image("Well", panel.Transform, new Vector2(1180, 300), UiSkin.PanelInset, Color.White, new Vector2(0, 10));
+        var message = UiFactory.Label("Message", well.Transform, "", 32, new Vector2(1120, 270), null, TextAnchor.MiddleCenter, Palette.Cream);
+        message.AutoSize = true;
+        message.MinFontSize = 16;
+        message.LineSpacing = 1.1f;
+        var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -230), Palette.Mint);
+        root.GameObject.AddComponent<ProgressRescueNotice>(n =>
+        {
+            n.root = root.GameObject;
+            n.messageText = message;
+            n.okButton = ok;
+        });
     }
 
     static void BuildMailPopup(RectTransform screen)

@@ -1,8 +1,8 @@
+using Game.Common;
 using Engine;
 using Game.Adventure.Input;
 using Game.Adventure.Outcomes;
 using Game.Adventure.UI;
-using Game.Common;
 using Game.Storage;
 using Microsoft.Extensions.DependencyInjection;
 

@@ -80,7 +80,7 @@ public sealed class HeroVictoryHandler : IPrepare
                 winterEventService!.Save();
                 Log.Info("Winter level marked as completed.");
             }
-            if (n > 2 || !NextLevelExists(n)) Panel?.NextLeveButton?.GameObject.SetActive(false);
+            if (n > 2 || !NextLevelExists(n)) Panel?.HideNextLevel();
             UniversalAnalyticsService._WinWinterLevel(currentSceneName);
             return;
         }
@@ -92,7 +92,7 @@ public sealed class HeroVictoryHandler : IPrepare
             persistentProgressService.SaveProgress(data, PreservationKeys.UserProgressData);
             Log.Info("Adventure level marked as completed.");
         }
-        if (n >= data.LevelProgress.Count || !NextLevelExists(n)) Panel?.NextLeveButton?.GameObject.SetActive(false);
+        if (n >= data.LevelProgress.Count || !NextLevelExists(n)) Panel?.HideNextLevel();
         UniversalAnalyticsService._WinAdventureLevel(currentSceneName);
     }
 
@@ -105,7 +105,7 @@ public sealed class HeroVictoryHandler : IPrepare
         if (!NextLevelExists(n))
         {
             Log.Info("Последний уровень пройден. Нет доступных уровней для перехода.");
-            Panel?.NextLeveButton?.GameObject.SetActive(false);
+            Panel?.HideNextLevel();
             return;
         }
         if (locationIdentification == LocationIdentification.Winter && n <= 2)
@@ -130,7 +130,7 @@ public sealed class HeroVictoryHandler : IPrepare
             return;
         }
         Log.Info("Последний уровень пройден. Нет доступных уровней для перехода.");
-        Panel?.NextLeveButton?.GameObject.SetActive(false);
+        Panel?.HideNextLevel();
     }
 
     public void RestartLevel()

@@ -15,6 +15,8 @@ public sealed class VictoryPanel : CustomBehaviour
     public Button? restartLevelButton;
     public Button? goHomeButton;
     public Text? levelText;
+    /// <summary>Shown where the next-level button was, when there is no next level to go to.</summary>
+    public GameObject? noNextLevel;
     Action? cacheCallback;
     string currentLevel = "";
 
@@ -31,6 +33,12 @@ public sealed class VictoryPanel : CustomBehaviour
     }
 
     public void Show() => rootPanel?.SetActive(true);
+
+    public void HideNextLevel()
+    {
+        nextLeveButton?.GameObject.SetActive(false);
+        noNextLevel?.SetActive(true);
+    }
 
     public void Hide() => rootPanel?.SetActive(false);
 

@@ -164,6 +164,8 @@ public static class AdventureUITemplate
         Localized(UiFactory.Label("Title", w.Transform, "", 64, new Vector2(680, 90), new Vector2(0, 240), bold: true, color: Palette.Gold), "UI.Victory.Title");
         var level = UiFactory.Label("Level", w.Transform, "", 44, new Vector2(680, 60), new Vector2(0, 160), bold: true, color: Palette.Cream);
         var next = LocalizedButton("Next", w.Transform, "UI.Victory.Next", new Vector2(440, 96), new Vector2(0, 40), Palette.Mint);
+        var noNext = Localized(UiFactory.Label("NoNextLevel", w.Transform, "", 32, new Vector2(600, 96), new Vector2(0, 40), color: Palette.Mist), "UI.Victory.LastLevel");
+        noNext.GameObject.SetActive(false);
         var restart = LocalizedButton("Restart", w.Transform, "UI.Victory.Restart", new Vector2(440, 96), new Vector2(0, -80), Palette.Cyan);
         var home = LocalizedButton("Home", w.Transform, "UI.Victory.Home", new Vector2(440, 96), new Vector2(0, -200), Palette.Violet);
         root.GameObject.SetActive(false);
@@ -174,6 +176,7 @@ public static class AdventureUITemplate
             v.restartLevelButton = restart;
             v.goHomeButton = home;
             v.levelText = level;
+            v.noNextLevel = noNext.GameObject;
         });
     }
 }

@@ -198,6 +198,13 @@ public sealed class AdventureLevelRunTests
         run.Frames(30);
         Assert.False(run.Entry.IsPausePanelOpen);
         Assert.True(run.HeroPosition.X > x + 1f);
+
+        // The panel's main-menu button leaves the level for the menu state.
+        run.Bot.Tap(KeyCode.Escape);
+        run.Frames(2);
+        run.Entry.UI!.GeneralUIContainer!.PausePanel!.GoToMainMenuButton!.OnClick.Invoke();
+        var machine = (Game.Boot.GameStateMachine)run.Context.Resolve<Game.Boot.IGameStateMachine>();
+        Assert.True(run.RunUntil(() => machine.CurrentState is Game.Boot.MainMenuState && SceneManager.ActiveSceneName == "MainMenu", 10f));
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public sealed class AdventureRun : IDisposable
         UniversalAnalyticsService.ResetForTests();
         GameContent.RegisterAll();
         DevLevelScene.Register(TestLevelPath);
+        if (level.StartsWith("Tests/", StringComparison.Ordinal)) DevLevelScene.Register(level);
         Context = GameContent.StartRun(Host);
         Host.RunFrames(2);
         Entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;

@@ -16,7 +16,12 @@ public sealed class Projectile : BlockInputBehaviour, IDisposable, ITriggerEnter
     IBlockInputBehaviourRepository? blockInputBehaviourRepository;
     bool spent;
 
-    public void Constructor(IBlockInputBehaviourRepository repository) => blockInputBehaviourRepository = repository;
+    /// <summary>Also reached by the level's injection for shots a spawner makes, so those pause with the level too.</summary>
+    public void Constructor(IBlockInputBehaviourRepository repository)
+    {
+        blockInputBehaviourRepository = repository;
+        repository.Register(this);
+    }
 
     public void SetDirection(Vector2 value) => direction = value;
 

@@ -12,7 +12,7 @@ namespace Game.Tests.Adventure.Hazards;
 public sealed class LevelBot
 {
     /// <summary>
-    /// Inside [FromX, ToX] on the ground: "jump"; "dodge" (jump over a shot coming at the hero); "hop" (over a crab ahead); "fight" (swing at a drone in reach); "wait" (stand until Until); "attack" (one swing);
+    /// Inside [FromX, ToX] on the ground: "jump"; "dodge" (jump over a shot coming at the hero); "hop" (over a crab ahead); "fight" (swing at a drone in reach); "push" (grab with the hold key and walk right until Until); "wait" (stand until Until); "attack" (one swing);
     /// "retreat" (walk left to BackTo, then stand until Until).
     /// </summary>
     public sealed record Step(float FromX, float ToX, string Action, Func<AdventureRun, bool>? Until = null, float MinY = float.NegativeInfinity, float BackTo = 0f);
@@ -87,6 +87,7 @@ public sealed class LevelBot
                 Release(KeyCode.LeftArrow);
             }
             if (!plan[waiting].Until!(run)) return;
+            if (plan[waiting].Action == "push") Release(KeyCode.E);
             trail.Add($"go{waiting}@{x:F1}#{Time.FrameCount}{(run.Hero.Transform.Parent != null ? "+" : "")}");
             done.Add(waiting);
             waiting = -1;
@@ -100,6 +101,13 @@ public sealed class LevelBot
                 Release(KeyCode.RightArrow);
                 trail.Add($"wait{s}@{x:F1}");
                 waiting = s;
+                return;
+            }
+            if (step.Action == "push" && !done.Contains(s) && Grounded)
+            {
+                Hold(KeyCode.E);
+                waiting = s;
+                Hold(KeyCode.RightArrow);
                 return;
             }
             if (step.Action is "attack" or "retreat" && !done.Contains(s) && Grounded)

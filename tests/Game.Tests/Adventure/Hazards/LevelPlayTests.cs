@@ -81,6 +81,15 @@ public sealed class LevelPlayTests
             new(67f, 72f, "fight", MinY: 4.5f),
             new(79f, 92f, "hop"),
         },
+        ["Level_8"] = new Step[]
+        {
+            new(16.8f, 17.4f, "jump"),
+            new(29.2f, 30.3f, "push", _ => At("Crate").X > 39.3f),
+            new(37.4f, 39f, "jump"),
+            new(38.8f, 40f, "jump", MinY: 3.8f),
+            new(60.4f, 61f, "jump", MinY: 6f),
+            new(80f, 80.6f, "jump", MinY: 6f),
+        },
     };
 
     static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;

@@ -138,7 +138,7 @@ public static class HazardObjects
 
         LevelObjectRegistry.Define(nameof(LaserBeamSingleSprite), "A killing beam drawn with one stretched sprite; it never pauses.")
             .Float("LaserWidth", 1f, "thickness of the beam")
-            .Float("LaserEndOffset", 0.1f, "how far short of the hit point the beam stops")
+            .Float("LaserEndOffset", 0.1f, "how far into what it hits the beam reaches, so no gap shows")
             .Float("Angle", 0f, "degrees, 0 = to the right, 90 = up")
             .String("Layers", DefaultMask, "layers that stop the beam")
             .BuildsWith(ctx =>

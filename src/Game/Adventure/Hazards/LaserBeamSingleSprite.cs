@@ -8,7 +8,7 @@ namespace Game.Adventure.Hazards;
 
 /// <summary>
 /// A beam drawn with one stretched sprite: it reaches the first thing along its right axis (a
-/// little short of it), kills what it touches, and runs even while the level is paused.
+/// little into it), kills what it touches, and runs even while the level is paused.
 /// </summary>
 public sealed class LaserBeamSingleSprite : Component
 {
@@ -21,6 +21,25 @@ public sealed class LaserBeamSingleSprite : Component
     Vector3 originalScale = Vector3.One;
 
     public float Length { get; private set; }
+
+    /// <summary>
+    /// A sliced or tiled sprite takes its length from its size; a simple one from its x scale.
+    /// Doing both would draw the beam at length squared.
+    /// </summary>
+    void Stretch(float length)
+    {
+        var r = laserRenderer!;
+        if (r.DrawMode == SpriteDrawMode.Simple)
+        {
+            var spriteWidth = r.Sprite?.WorldSize.X ?? 1f;
+            r.Transform.LocalScale = new Vector3(length / spriteWidth, originalScale.Y, originalScale.Z);
+        }
+        else
+        {
+            r.Size = new Vector2(length, laserWidth);
+            r.Transform.LocalScale = originalScale;
+        }
+    }
 
     public override void Start()
     {
@@ -38,15 +57,13 @@ public sealed class LaserBeamSingleSprite : Component
         {
             var end = hit.Point - hit.Normal * laserEndOffset;
             Length = Vector2.Distance(origin, end);
-            laserRenderer.Size = new Vector2(Length, laserWidth);
-            laserRenderer.Transform.LocalScale = new Vector3(Length / originalScale.X, originalScale.Y, originalScale.Z);
+            Stretch(Length);
             hit.Collider!.GameObject.GetComponent<IDamageable>()?.ApplyInstaKill(GameObject);
         }
         else
         {
             Length = NoHitLength;
-            laserRenderer.Size = new Vector2(NoHitLength, laserWidth);
-            laserRenderer.Transform.LocalScale = new Vector3(NoHitLength / originalScale.X, originalScale.Y, originalScale.Z);
+            Stretch(NoHitLength);
         }
     }
 }

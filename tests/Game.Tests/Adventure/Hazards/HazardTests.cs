@@ -242,6 +242,35 @@ public sealed class HazardTests
     }
 
     [Fact]
+    public void A_single_sprite_laser_reaches_just_into_the_wall_is_drawn_that_long_and_kills_in_front_of_it()
+    {
+        using var s = new LevelSandbox();
+        var from = s.Hero.XY() + new Vector2(2f, 2.5f);
+        s.Spawn("Wall", from + new Vector2(3f, 0f), go =>
+        {
+            go.Layer = Layers.NameToLayer("Ground");
+            go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1f, 1f));
+        });
+        SpriteRenderer? drawn = null;
+        var laser = s.Spawn("Laser", from, go =>
+        {
+            var beam = new GameObject("Beam");
+            beam.Transform.SetParent(go.Transform, false);
+            drawn = beam.AddComponent<SpriteRenderer>(r => { r.Sprite = HazardsArt.LaserStrip; r.DrawMode = SpriteDrawMode.Sliced; });
+            go.AddComponent<LaserBeamSingleSprite>(l => { l.laserRenderer = drawn; l.laserWidth = 0.2f; });
+        }).GetComponent<LaserBeamSingleSprite>()!;
+        s.Run.Frames(3);
+        // The wall's face is 2.5 units away; the beam sinks 0.1 into it, so no gap shows.
+        Assert.Equal(2.6f, laser.Length, 2);
+        Assert.Equal(2.6f, drawn!.Bounds.Width, 2);
+        Assert.Equal(3, s.Run.Health);
+
+        s.MoveHero(from + new Vector2(1.2f, -0.6f));
+        s.Run.Frames(3);
+        Assert.Equal(0, s.Run.Health);
+    }
+
+    [Fact]
     public void A_paused_laser_keeps_its_length()
     {
         using var s = new LevelSandbox();

@@ -22,11 +22,22 @@ switch (which)
             args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? double.Parse(args[2]) : 120);
     case "savechild":
         return SaveKillLoop.Child(args[1]);
+    case "audio":
+        Bench.Audio.ClipReport.Run(args.Length > 2 && args[1] == "--wav" ? args[2] : null);
+        break;
+    case "audio-cost":
+        foreach (var id in new[] { Game.Audio.SoundID.MainMenuBackground, Game.Audio.SoundID.BossFight_VoidRegent, Game.Audio.SoundID.Background_Wind })
+            Bench.Audio.ClipReport.Cost(id);
+        Bench.Audio.ClipReport.VoiceCost();
+        break;
+    case "seams":
+        Bench.Audio.ClipReport.Seams(args[1]);
+        break;
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|wormhole-shots DIR|killloop [KILLS] [SECONDS]|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

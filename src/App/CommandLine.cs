@@ -16,7 +16,8 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame (windowed runs)
           --input FILE        scripted input: one event a line, "FRAME tap X Y", "FRAME down X Y",
                               "FRAME up X Y" (window pixels of the 1920x1080 reference), "FRAME key NAME down|up",
-                              "FRAME type TEXT" or "FRAME edit enter|backspace|..." (typing into a text field);
+                              "FRAME type TEXT", "FRAME edit enter|backspace|..." (typing into a text field)
+                              or "FRAME wheel DELTA" (mouse wheel, positive is up);
                               the clock steps a fixed 1/60 s per frame, also in a window
           --record FILE       write what the player does to FILE in the --input format (fixed clock, as --input)
           --seed N            fix every random choice of the game, so a script replays the same run

@@ -24,6 +24,7 @@ public static class GameContent
         Menu.MainMenuScene.Register();
         MainMenuPreviewScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
+        Menu.LevelSelection.LevelPagesGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         Adventure.Levels.LevelObjects.Register();
         Adventure.Assembly.AdventureLevelObjects.Register();
@@ -44,6 +45,11 @@ public static class GameContent
         Adventure.Art.AdventureArtLinks.Glow = () => Wormhole.Art.WormholeArt.Halo;
         // The intermission shows bestiary cards between its tips.
         Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
+        // The conversations show the same hero and the bestiary's creatures.
+        Dialogue.Art.DialoguePortraits.HeroProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        Dialogue.Art.DialoguePortraits.CreatureProvider = Menu.Bestiary.Art.BestiaryArt.Get;
+        // Last, so a real level registered above always wins over its stand-in.
+        StandInLevelScene.RegisterMissing();
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.Hero.HeroConfigCollection.Load(), eager: false));
     }
 

@@ -95,8 +95,8 @@ public sealed class MainMenuScene : ISceneDefinition
         binder.panels.Add(new(PanelType.Bestiary, Bestiary.BestiaryPanelBuilder.Build(screen)));
         var settings = Settings.SettingsPanelBuilder.Build(screen);
         binder.panels.Add(new(PanelType.Settings, settings));
-        binder.panels.Add(new(PanelType.SelectGameplayMod, BuildComingPanel(screen, PanelType.SelectGameplayMod, "UI.Menu.Adventure", MenuArt.Sword, "UI.Menu.Adventure.Description", "UI.Menu.Adventure.Coming", false)));
-        binder.panels.Add(new(PanelType.WinterMode, BuildComingPanel(screen, PanelType.WinterMode, "UI.Levels.Winter.Title", MenuArt.Snow, "UI.Winter.Description", "UI.Winter.Coming", true)));
+        binder.panels.Add(new(PanelType.SelectGameplayMod, LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.SelectGameplayMod, Game.Common.LocationIdentification.Adventure, "UI.Menu.Adventure")));
+        binder.panels.Add(new(PanelType.WinterMode, LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.WinterMode, Game.Common.LocationIdentification.Winter, "UI.Levels.Winter.Title")));
 
         var bind = handler.buttonBinder;
         bind.Add(new(PanelType.Menu, new OpenPanelSettings { MiniButtonView = buttons.HomeKey }));
@@ -294,27 +294,6 @@ public sealed class MainMenuScene : ISceneDefinition
             m.ScenePanelBinder = binder;
         });
         _ = mail;
-        return root.GameObject;
-    }
-
-    static GameObject BuildComingPanel(RectTransform screen, PanelType type, string titleKey, Sprite icon, string descriptionKey, string comingKey, bool winter)
-    {
-        var root = MenuUi.PanelFrame(type + "Panel", screen, titleKey, out var frame);
-        MenuUi.CloseButton(frame, type);
-        var glow = UiFactory.Image("Glow", frame, new Vector2(300, 300), UiSkin.Circle, (winter ? Palette.Ice : Palette.Cyan).WithAlpha(0.25f), new Vector2(0, 200));
-        glow.RaycastTarget = false;
-        UiFactory.Image("Icon", frame, new Vector2(200, 200), icon, Color.White, new Vector2(0, 200)).RaycastTarget = false;
-        MenuUi.LocalizedLabel("Description", frame, descriptionKey, 40, new Vector2(1300, 120), new Vector2(0, 0), color: Palette.Cream);
-        MenuUi.LocalizedLabel("Coming", frame, comingKey, 34, new Vector2(1300, 110), new Vector2(0, -130), color: Palette.Mist);
-        if (winter)
-        {
-            var countdown = UiFactory.Label("Countdown", frame, "", 30, new Vector2(1000, 90), new Vector2(0, -240), color: Palette.Ice);
-            countdown.AutoSize = true;
-            countdown.MinFontSize = 16;
-            countdown.GameObject.AddComponent<WinterEventButton>(w => w.countdownText = countdown);
-        }
-        var back = MenuUi.Button("BackButton", frame, "UI.Common.Back", new Vector2(360, 100), new Vector2(0, -380), Palette.Violet);
-        back.GameObject.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = type; c.panelToOpen = PanelType.Menu; c.button = back; });
         return root.GameObject;
     }
 

@@ -189,6 +189,19 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_wheel_turn_lasts_its_frame_only()
+    {
+        Start(script: "3 wheel -1.5\n");
+        var turns = new List<(int Frame, float Delta)>();
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            if (EInput.MouseScrollDelta != 0) turns.Add((Time.FrameCount, EInput.MouseScrollDelta));
+        }
+        Assert.Equal(-1.5f, Assert.Single(turns).Delta);
+    }
+
+    [Fact]
     public void A_bad_script_is_reported_and_the_run_goes_on()
     {
         var errors = new List<string>();

@@ -6,7 +6,7 @@ public class CommandLineErrorTests
     public static TheoryData<string, string> Cases() => new()
     {
         { "--data-dir {root}/afile", "--data-dir '{root}/afile' is a file, not a folder." },
-        { "--scene Nowhere", "Unknown scene 'Nowhere'. Valid scenes: Boot, Level_*, MainMenu," },
+        { "--scene Nowhere", "Unknown scene 'Nowhere'. Valid scenes: Boot, " },
         { "--log {root}/adir", "--log '{root}/adir' is a folder, not a file." },
         { "--log {root}/afile/run.log", "--log '{root}/afile/run.log' cannot be written:" },
         { "--input {root}/missing.txt", "--input '{root}/missing.txt': no such file." },

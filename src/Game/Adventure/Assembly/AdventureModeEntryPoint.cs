@@ -90,7 +90,9 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
             || adventureUIRepository == null || heroRepository == null || persistentProgressService == null || transitions == null
             || adventureFinishPoint == null || LocationId == null)
         {
-            LogError("The level is missing its services or scene objects; it cannot start.");
+            // A stand-in scene for a level not built yet has a core but no installer: nothing to assemble.
+            if (GameObject.GetComponent<AdventureModeInstaller>() == null) Log("No level container in this scene: nothing to assemble.");
+            else LogError("The level is missing its services or scene objects; it cannot start.");
             return;
         }
         IsPrepared = true;
@@ -105,6 +107,9 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
         general.MainScreenPauseButton?.OnClick.AddListener(HideMobileUI);
         general.MainScreenPauseButton?.OnClick.AddListener(PlayPauseSound);
         general.CloseSettingsPanelButton?.OnClick.AddListener(ShowMobileUI);
+
+        // A conversation pauses the level the way the pause button does.
+        general.DialogueEntryPoint?.Constructor(gameplayPauseService: gameplayPauseService);
 
         // The desktop starts on the keyboard; touching the on-screen controls hands over to them.
         inputProvider.PrepareMobileInputService(adventureUIRepository);

@@ -30,6 +30,10 @@ public sealed class GameplayPauseService : IGameplayPauseService
         blockSwitcher.UnblockAll();
     }
 
+    public void BlockAll() => ApplyPause();
+
+    public void UnblockAll() => ReleasePause();
+
     public void Init(InputId switchTo) => inputSwitcher.Init(switchTo);
 
     public void Update() => inputSwitcher.Update();

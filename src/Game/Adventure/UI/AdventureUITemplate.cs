@@ -84,6 +84,8 @@ public static class AdventureUITemplate
         general.PausePanel = BuildPausePanel(rt);
         general.RebornPanel = BuildRebornPanel(rt, hud.GameObject);
         general.VictoryPanel = BuildVictoryPanel(rt);
+        // The level's conversation, over the HUD and under nothing else the player must reach.
+        general.DialogueEntryPoint = Dialogue.DialoguePanelBuilder.Build(rt);
     }
 
     static T ControlButton<T>(string name, RectTransform parent, Vector2 size, Vector2 position, Color color, Sprite glyph) where T : PressButtonBase, new()

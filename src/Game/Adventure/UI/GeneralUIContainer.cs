@@ -12,6 +12,7 @@ public sealed class GeneralUIContainer : Component
     public PausePanelView? PausePanel;
     public RebornPanelController? RebornPanel;
     public VictoryPanel? VictoryPanel;
+    public Dialogue.DialogueEntryPoint? DialogueEntryPoint;
     public GameObject? Hud;
     public Button? MainScreenPauseButton;
     public Button? CloseSettingsPanelButton;

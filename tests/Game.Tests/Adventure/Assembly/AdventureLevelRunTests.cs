@@ -36,9 +36,10 @@ public sealed class AdventureLevelRunTests
     [Fact]
     public void Next_level_is_unlocked_and_loaded_and_a_restart_dresses_the_hero_in_the_skin_chosen_since()
     {
-        // Played as level 8: the shipped maps stop before level 9, so its Next has nowhere to go.
-        DevLevelScene.Register("Tests/Level_8");
-        using var run = new AdventureRun(level: "Tests/Level_8");
+        // A restart reloads the level by its bare name: level 6 (a stand-in otherwise, and used by no other test) is the test level here.
+        DevLevelScene.Register("Level_6");
+        using var run = new AdventureRun(level: "Level_6");
+        bool machineIsInLevel() => ((Game.Boot.GameStateMachine)run.Context.Resolve<Game.Boot.IGameStateMachine>()).CurrentState is Game.Boot.AdventureState;
         Assert.Equal(Game.Common.HeroTypeId.Pike, run.Hero.GetComponent<Game.Adventure.Hero.HeroSkinView>()!.Skin);
         run.Progress.ReadSkinShopModel.Value.currentHeroSkin = Game.Common.HeroTypeId.Sable;
         var old = run.Entry;
@@ -49,18 +50,12 @@ public sealed class AdventureLevelRunTests
         Assert.Equal(Game.Common.HeroTypeId.Sable, skin.Skin);
         Assert.Same(Game.Adventure.Hero.HeroAnimatorControllers.For(Game.Common.HeroTypeId.Sable), skin.animator!.Controller);
 
-        // No map for the next level: the button goes instead of a load that would never end.
         entry.VictoryHandler!.OnWinHandle();
-        Assert.False(entry.UI!.GeneralUIContainer!.VictoryPanel!.NextLeveButton!.GameObject.ActiveSelf);
+        Assert.True(entry.UI!.GeneralUIContainer!.VictoryPanel!.NextLeveButton!.GameObject.ActiveSelf);
         entry.VictoryHandler.NextLevel();
-        run.Frames(30);
-        Assert.Same(entry, EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>());
-
-        DevLevelScene.Register("Tests/Level_9");
-        entry.VictoryHandler.NextLevel();
-        Assert.True(run.RunUntil(() => EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && !ReferenceEquals(e, entry), 5f));
-        Assert.Equal("Level_9", SceneManager.ActiveSceneName);
-        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == 8).IsUnlocked);
+        Assert.True(run.RunUntil(() => SceneManager.ActiveSceneName == "Level_7" && machineIsInLevel(), 5f));
+        Assert.Equal("Level_7", SceneManager.ActiveSceneName);
+        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == 6).IsUnlocked);
     }
 
     [Fact]

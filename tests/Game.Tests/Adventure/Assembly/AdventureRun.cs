@@ -57,7 +57,8 @@ public sealed class AdventureRun : IDisposable
     public readonly List<(LogLevel Level, string Text)> Lines = new();
     readonly bool ownsDir;
 
-    public AdventureRun(string? dataDir = null, string level = TestLevelPath)
+    /// <param name="skipConversation">the level's opening conversation (first visit) is skipped as a player would</param>
+    public AdventureRun(string? dataDir = null, string level = TestLevelPath, bool skipConversation = true)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "voidhop-adv-" + Guid.NewGuid().ToString("N"));
@@ -77,7 +78,11 @@ public sealed class AdventureRun : IDisposable
         Host.RunFrames(2);
         Entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;
         Assert.True(Entry is { IsPrepared: true }, string.Join("\n", Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
+        if (skipConversation) SkipConversation();
     }
+
+    /// <summary>The opening conversation (first visit) would start after a short delay: it is called off, so plays begin at once.</summary>
+    public void SkipConversation() => Entry.UI?.GeneralUIContainer?.DialogueEntryPoint?.StopAllSequences();
 
     public readonly ProjectContext Context;
     public readonly AdventureModeEntryPoint Entry;

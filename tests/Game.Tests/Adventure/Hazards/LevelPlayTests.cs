@@ -110,8 +110,8 @@ public sealed class LevelPlayTests
 
     static bool Gone(string name) => GameObject.Find(name) is not { ActiveInHierarchy: true };
 
-    /// <summary>Other tests stand a developers' level in for a level number; the scene registry outlives runs.</summary>
-    static void RegisterShippedMaps()
+    // Other tests stand their own scenes in for level numbers; the scene registry outlives runs.
+    public LevelPlayTests()
     {
         GameContent.RegisterAll();
         Game.Adventure.Levels.LevelCatalog.RegisterScenes();
@@ -123,7 +123,6 @@ public sealed class LevelPlayTests
     [MemberData(nameof(Levels))]
     public void A_keyboard_player_finishes_the_level_without_dying(string level)
     {
-        RegisterShippedMaps();
         using var run = new AdventureRun(level: level);
         var bot = new LevelBot(run, Plans[level]);
         var won = bot.Play(() => Won(run), 150f);
@@ -142,7 +141,6 @@ public sealed class LevelPlayTests
     {
         var path = LevelBot.ScriptPath(level + "-finish.txt");
         Assert.True(File.Exists(path), "no script; record it with VOIDHOP_RECORD_SCRIPTS=1");
-        RegisterShippedMaps();
         using var run = new AdventureRun(level: level);
         InputSystem.AddSource(ScriptedInputSource.FromFile(path));
         Assert.True(run.RunUntil(() => Won(run), 150f), $"{level}: the script ended at {run.HeroPosition}; record it again with VOIDHOP_RECORD_SCRIPTS=1");

@@ -44,6 +44,8 @@ public sealed class MovingPiston : BlockInputBehaviour
 
     public bool MovingToPointA => movingToPointA;
     public float CurrentSpeed => currentSpeed;
+    /// <summary>Seconds left of the stop at an end.</summary>
+    public float PauseTimer => pauseTimer;
 
     public override void OnEnable()
     {

@@ -56,8 +56,39 @@ public sealed class LevelBot
         script.Add($"{Time.FrameCount} key {k} up");
     }
 
+    /// <summary>
+    /// The level's opening conversation, when it comes, is skipped with its button (and a menu that
+    /// follows, if any, is closed with Escape), as a player would; the script records both, so it
+    /// replays the same in the app.
+    /// </summary>
+    void SkipOpeningTalk()
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            var skip = run.Entry.UI?.GeneralUIContainer?.DialogueEntryPoint?.DialogueHandler?.View?.SkipMessage;
+            if (skip is { GameObject.ActiveInHierarchy: true })
+            {
+                var rect = ((Engine.UI.RectTransform)skip.Transform).ScreenRect;
+                var at = rect.Center * new System.Numerics.Vector2(1920f / Engine.Rendering.Screen.Width, 1080f / Engine.Rendering.Screen.Height);
+                run.Bot.Click(at);
+                script.Add($"{Time.FrameCount} tap {at.X:F0} {at.Y:F0}");
+                for (var j = 0; j < 30 && !run.Entry.IsPausePanelOpen; j++) run.Host.Step();
+                run.Host.Step();
+                if (!run.Entry.IsPausePanelOpen) return;
+                run.Bot.Tap(KeyCode.Escape);
+                script.Add($"{Time.FrameCount} key Escape down");
+                script.Add($"{Time.FrameCount + 1} key Escape up");
+                run.Host.Step();
+                run.Host.Step();
+                return;
+            }
+            run.Host.Step();
+        }
+    }
+
     public bool Play(Func<bool> won, float seconds)
     {
+        SkipOpeningTalk();
         var wasDead = false;
         for (var i = 0; i < seconds * 60 && !won(); i++)
         {

@@ -67,7 +67,7 @@ public sealed class LevelPlayTests
         ["Level_6"] = new Step[]
         {
             new(30.2f, 30.8f, "jump"),
-            new(38.4f, 39.4f, "wait", _ => Piston("Elevator") is { MovingToPointA: false } p && p.platformTransform!.Position.Y < 4.85f),
+            new(38.4f, 39.4f, "wait", _ => Piston("Elevator") is { MovingToPointA: false, PauseTimer: > 0.6f } p && p.platformTransform!.Position.Y < 4.85f),
             new(41.2f, 42.6f, "wait", _ => Piston("Elevator").platformTransform!.Position.Y > 8.75f),
             new(47.6f, 48.4f, "wait", _ => SpikeRising("Spike 1")),
             new(81.6f, 82.2f, "jump"),
@@ -83,7 +83,7 @@ public sealed class LevelPlayTests
         },
         ["Level_8"] = new Step[]
         {
-            new(16.8f, 17.4f, "jump"),
+            new(16.4f, 17f, "jump"),
             new(29.2f, 30.3f, "push", _ => At("Crate").X > 39.3f),
             new(37.4f, 39f, "jump"),
             new(38.8f, 40f, "jump", MinY: 3.8f),
@@ -123,10 +123,11 @@ public sealed class LevelPlayTests
     [MemberData(nameof(Levels))]
     public void A_keyboard_player_finishes_the_level_without_dying(string level)
     {
-        using var run = new AdventureRun(level: level);
+        using var run = new AdventureRun(level: level, skipConversation: false);
         var bot = new LevelBot(run, Plans[level]);
         var won = bot.Play(() => Won(run), 150f);
         bot.SaveIfRecording(level);
+        Assert.False(run.Entry.IsPausePanelOpen, "the opening conversation's menu stayed open; " + bot.Trail);
         Assert.True(won, $"{level}: stuck at {bot.Where}; {bot.Trail}");
         Assert.True(bot.Deaths == 0, $"{level}: {bot.Trail}");
         // The drones block low tunnels: the way through is the sword.
@@ -141,7 +142,7 @@ public sealed class LevelPlayTests
     {
         var path = LevelBot.ScriptPath(level + "-finish.txt");
         Assert.True(File.Exists(path), "no script; record it with VOIDHOP_RECORD_SCRIPTS=1");
-        using var run = new AdventureRun(level: level);
+        using var run = new AdventureRun(level: level, skipConversation: false);
         InputSystem.AddSource(ScriptedInputSource.FromFile(path));
         Assert.True(run.RunUntil(() => Won(run), 150f), $"{level}: the script ended at {run.HeroPosition}; record it again with VOIDHOP_RECORD_SCRIPTS=1");
     }

@@ -72,6 +72,8 @@ public sealed class AdventureRun : IDisposable
         GameStatics.Reset();
         UniversalAnalyticsService.ResetForTests();
         GameContent.RegisterAll();
+        // Shipped maps win over anything another test registered under a level's name.
+        Game.Adventure.Levels.LevelCatalog.RegisterScenes();
         DevLevelScene.Register(TestLevelPath);
         if (level.StartsWith("Tests/", StringComparison.Ordinal)) DevLevelScene.Register(level);
         Context = GameContent.StartRun(Host);

@@ -110,13 +110,6 @@ public sealed class LevelPlayTests
 
     static bool Gone(string name) => GameObject.Find(name) is not { ActiveInHierarchy: true };
 
-    // Other tests stand their own scenes in for level numbers; the scene registry outlives runs.
-    public LevelPlayTests()
-    {
-        GameContent.RegisterAll();
-        Game.Adventure.Levels.LevelCatalog.RegisterScenes();
-    }
-
     public static TheoryData<string> Levels() => new(Plans.Keys);
 
     [Theory]

@@ -11,13 +11,6 @@ public sealed class Level1RunTests
 {
     const string FinishScript = "Level_1-finish.txt";
 
-    // Other tests stand their own scene in for "Level_1"; the scene registry outlives runs.
-    public Level1RunTests()
-    {
-        GameContent.RegisterAll();
-        Game.Adventure.Levels.LevelCatalog.RegisterScenes();
-    }
-
     static bool Won(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.VictoryPanel!.IsShown;
     static EducationControllerLevelOne Boulders => EngineObject.FindFirstObjectByType<EducationControllerLevelOne>()!;
 

@@ -30,6 +30,9 @@ public static class GameContent
         Adventure.Assembly.AdventureLevelObjects.Register();
         Adventure.Assembly.DevLevelScene.Register();
         Adventure.Mechanics.MechanicsObjects.Register();
+        Adventure.Hazards.HazardObjects.Register();
+        Adventure.Platforms.PlatformObjects.Register();
+        Adventure.Enemies.EnemyObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.

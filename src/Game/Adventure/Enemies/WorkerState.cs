@@ -1,0 +1,3 @@
+namespace Game.Adventure.Enemies;
+
+public enum WorkerState { Idle = 1, Mining = 2 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Adventure.Hazards;
+using Game.Adventure.Input;
+using Game.Common;
+
+namespace Game.Adventure.Platforms;
+
+public enum PistonMode { Continuous = 0, TriggeredOnce = 1, TriggeredRepeating = 2 }
+
+public enum PistonDirection { Vertical = 0, Horizontal = 1 }
+
+/// <summary>
+/// A platform on a spring: slow travel back to the base A, a fast push out to B, slow return.
+/// It has no approach zone, so a TriggeredOnce piston never moves. The hero standing on it rides
+/// as its child, like on a moving platform.
+/// </summary>
+public sealed class MovingPiston : BlockInputBehaviour
+{
+    public const float ArriveDistance = 0.01f;
+    public const float TeleportHeight = 1.5f;
+
+    public readonly List<Action> onStarted = new();
+    public readonly List<Action> onReturn = new();
+    public PistonMode mode = PistonMode.Continuous;
+    public PistonDirection direction = PistonDirection.Vertical;
+    public Transform? pointA;
+    public Transform? pointB;
+    public Transform? springTransform;
+    public Transform? platformTransform;
+    public float speed = 2f;
+    public float fastSpeedMultiplier = 5f;
+    public float pauseDuration = 1f;
+    public Transform? centerPoint;
+    bool movingToPointA = true;
+    bool isTriggered;
+    bool isWaitingForEvent;
+    float currentSpeed;
+    SpriteRenderer? springRenderer;
+    float pauseTimer;
+    bool started;
+
+    public bool MovingToPointA => movingToPointA;
+    public float CurrentSpeed => currentSpeed;
+    /// <summary>Seconds left of the stop at an end.</summary>
+    public float PauseTimer => pauseTimer;
+
+    public override void OnEnable()
+    {
+        if (started) return;
+        started = true;
+        springRenderer = springTransform?.GameObject.GetComponent<SpriteRenderer>();
+        currentSpeed = speed;
+        if (mode == PistonMode.TriggeredOnce)
+        {
+            movingToPointA = false;
+            isTriggered = false;
+            isWaitingForEvent = true;
+        }
+        else if (mode == PistonMode.TriggeredRepeating) isTriggered = true;
+        UpdateSpringSize();
+    }
+
+    public override void FixedUpdate()
+    {
+        if (isWaitingForEvent || IsBlockedInputBehaviour) return;
+        if (mode == PistonMode.Continuous || isTriggered) MovePiston();
+    }
+
+    public void MovePiston()
+    {
+        if (platformTransform == null || pointA == null || pointB == null) return;
+        var dt = Time.DeltaTime;
+        if (pauseTimer > 0f)
+        {
+            pauseTimer -= dt;
+            return;
+        }
+        var p = platformTransform.Position;
+        var goal = movingToPointA ? pointA.Position : pointB.Position;
+        var target = direction == PistonDirection.Vertical ? new Vector3(p.X, goal.Y, goal.Z) : new Vector3(goal.X, p.Y, goal.Z);
+        platformTransform.Position = SpikePistonTrap.MoveTowards(p, target, currentSpeed * dt);
+        UpdateSpringSize();
+        if (Vector3.Distance(platformTransform.Position, target) > ArriveDistance) return;
+        if (movingToPointA)
+        {
+            movingToPointA = false;
+            currentSpeed = speed * fastSpeedMultiplier;
+            Raise(onStarted);
+            if (mode == PistonMode.TriggeredRepeating) pauseTimer = pauseDuration;
+            else if (mode == PistonMode.TriggeredOnce)
+            {
+                isTriggered = false;
+                isWaitingForEvent = true;
+            }
+        }
+        else
+        {
+            movingToPointA = true;
+            currentSpeed = speed;
+            Raise(onReturn);
+            if (mode == PistonMode.TriggeredRepeating)
+            {
+                isTriggered = true;
+                pauseTimer = pauseDuration;
+            }
+        }
+    }
+
+    public void UpdateSpringSize()
+    {
+        if (springRenderer == null || platformTransform == null || pointA == null) return;
+        springRenderer.Size = new Vector2(springRenderer.Size.X, Vector2.Distance(platformTransform.Position.XY(), pointA.Position.XY()));
+    }
+
+    /// <summary>Puts a hero who jumped close onto a vertical piston (from <see cref="PistonHelpTrigger"/>).</summary>
+    public void Teleport(GameObject hero)
+    {
+        if (direction != PistonDirection.Vertical) return;
+        Log("TELEPORT");
+        var c = (centerPoint ?? platformTransform ?? Transform).Position;
+        hero.Transform.Position = new Vector3(c.X, c.Y + TeleportHeight, Transform.Position.Z);
+    }
+
+    static void Raise(List<Action> actions)
+    {
+        foreach (var a in actions) a();
+    }
+}

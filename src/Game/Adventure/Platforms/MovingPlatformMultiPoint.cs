@@ -1,0 +1,6 @@
+namespace Game.Adventure.Platforms;
+
+/// <summary>A moving platform through an authored list of waypoints.</summary>
+public sealed class MovingPlatformMultiPoint : MovingPlatform
+{
+}

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game.Adventure.Platforms;
+
+/// <summary>A moving platform between two points one above the other.</summary>
+public sealed class VerticalMovingPlatform : MovingPlatform
+{
+    public Transform? pointA;
+    public Transform? pointB;
+
+    protected override void BuildPoints()
+    {
+        if (pointA == null || pointB == null) return;
+        points = new List<Transform> { pointA, pointB };
+    }
+}

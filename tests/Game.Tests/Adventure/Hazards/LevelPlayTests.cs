@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Game.Adventure.Hazards;
+using Game.Adventure.Platforms;
+using Game.Tests.Adventure.Assembly;
+using Step = Game.Tests.Adventure.Hazards.LevelBot.Step;
+
+namespace Game.Tests.Adventure.Hazards;
+
+/// <summary>Each shipped level played headless from its start to its victory panel with the keyboard.</summary>
+public sealed class LevelPlayTests
+{
+    static bool Won(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.VictoryPanel!.IsShown;
+
+    public static readonly Dictionary<string, Step[]> Plans = new()
+    {
+        ["Level_2"] = new Step[]
+        {
+            new(12.2f, 13f, "jump"),
+            new(20.4f, 21.2f, "jump"),
+            new(28.6f, 29.2f, "jump"),
+            new(42.4f, 43.2f, "jump"),
+            new(50.4f, 51f, "jump"),
+            new(55.4f, 56f, "jump"),
+            new(63.6f, 64.2f, "jump"),
+            new(70.6f, 71.2f, "jump"),
+            new(78.6f, 79.4f, "jump"),
+        },
+        ["Level_3"] = new Step[]
+        {
+            new(10.5f, 11.6f, "wait", _ => At("Ferry 1").X < 13.6f),
+            new(12.6f, 15f, "wait", _ => At("Ferry 1").X > 21.4f),
+            new(28f, 28.6f, "jump"),
+            new(33.6f, 35.2f, "wait", _ => At("Lift 1").Y < 2.8f),
+            new(36.3f, 38.2f, "wait", _ => At("Lift 1").Y > 6.7f),
+            new(56.3f, 58.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 2 && At("Ride").Y < 3.8f),
+            new(67.6f, 68.2f, "jump"),
+            new(72.8f, 74.7f, "wait", _ => At("Ferry 2").X < 76.6f),
+            new(75.1f, 78.5f, "wait", _ => At("Ferry 2").X > 84.4f),
+        },
+        ["Level_4"] = new Step[]
+        {
+            new(15f, 15.8f, "wait", _ => SpikeRising("Spike 1")),
+            new(25f, 25.8f, "wait", _ => SpikeRising("Spike 2")),
+            new(36.6f, 37.3f, "attack"),
+            new(36.6f, 37.3f, "retreat", _ => Gone("Wall 1") && Gone("Barrel 1"), BackTo: 32f),
+            new(44.4f, 45f, "jump"),
+            new(49f, 49.8f, "wait", _ => SpikeRising("Spike 3")),
+            new(64.6f, 65.3f, "attack", MinY: 4.5f),
+            new(64.6f, 65.3f, "retreat", _ => Gone("Wall 2") && Gone("Barrel 3"), MinY: 4.5f, BackTo: 60f),
+        },
+        ["Level_5"] = new Step[]
+        {
+            new(16.4f, 17f, "jump"),
+            new(19f, 30.4f, "dodge"),
+            new(30.4f, 31f, "jump", MinY: 4.5f),
+            new(44.4f, 45f, "jump"),
+            new(54.6f, 55.2f, "jump"),
+            new(61f, 61.8f, "wait", _ => Turret("Turret B").FireTimer is > 0.62f and < 0.72f),
+            new(69.2f, 69.8f, "jump"),
+            new(77.4f, 78f, "jump"),
+            new(82.6f, 89f, "dodge"),
+            new(88.6f, 89.2f, "jump"),
+            new(89.2f, 89.9f, "jump", MinY: 5.5f),
+        },
+        ["Level_6"] = new Step[]
+        {
+            new(30.2f, 30.8f, "jump"),
+            new(38.4f, 39.4f, "wait", _ => Piston("Elevator") is { MovingToPointA: false, PauseTimer: > 0.6f } p && p.platformTransform!.Position.Y < 4.85f),
+            new(41.2f, 42.6f, "wait", _ => Piston("Elevator").platformTransform!.Position.Y > 8.75f),
+            new(47.6f, 48.4f, "wait", _ => SpikeRising("Spike 1")),
+            new(81.6f, 82.2f, "jump"),
+        },
+        ["Level_7"] = new Step[]
+        {
+            new(12f, 26f, "hop"),
+            new(29f, 34f, "fight"),
+            new(40.4f, 41f, "jump"),
+            new(43f, 64f, "hop", MinY: 4.5f),
+            new(67f, 72f, "fight", MinY: 4.5f),
+            new(79f, 92f, "hop"),
+        },
+        ["Level_8"] = new Step[]
+        {
+            new(16.4f, 17f, "jump"),
+            new(29.2f, 30.3f, "push", _ => At("Crate").X > 39.3f),
+            new(37.4f, 39f, "jump"),
+            new(38.8f, 40f, "jump", MinY: 3.8f),
+            new(60.4f, 61f, "jump", MinY: 6f),
+            new(80f, 80.6f, "jump", MinY: 6f),
+        },
+    };
+
+    static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
+    static MovingPlatform Platform(string name) => GameObject.Find(name)!.GetComponent<MovingPlatform>()!;
+
+    /// <summary>Just after a strike, on its way back up and clear of the hero's head.</summary>
+    static bool SpikeRising(string name)
+    {
+        var trap = GameObject.Find(name)!.GetComponent<SpikePistonTrap>()!;
+        var y = trap.spikeTransform!.Position.Y;
+        var low = trap.pointB!.Position.Y;
+        return trap.MovingUp && y > low + 0.3f && y < low + 1.2f;
+    }
+
+    static AutoTurret Turret(string name) => GameObject.Find(name)!.GetComponent<AutoTurret>()!;
+
+    static MovingPiston Piston(string name) => GameObject.Find(name)!.GetComponent<MovingPiston>()!;
+
+    static bool Gone(string name) => GameObject.Find(name) is not { ActiveInHierarchy: true };
+
+    public static TheoryData<string> Levels() => new(Plans.Keys);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_keyboard_player_finishes_the_level_without_dying(string level)
+    {
+        using var run = new AdventureRun(level: level, skipConversation: false);
+        var bot = new LevelBot(run, Plans[level]);
+        var won = bot.Play(() => Won(run), 150f);
+        bot.SaveIfRecording(level);
+        Assert.False(run.Entry.IsPausePanelOpen, "the opening conversation's menu stayed open; " + bot.Trail);
+        Assert.True(won, $"{level}: stuck at {bot.Where}; {bot.Trail}");
+        Assert.True(bot.Deaths == 0, $"{level}: {bot.Trail}");
+        // The drones block low tunnels: the way through is the sword.
+        Assert.All(EngineObject.FindObjectsByType<Game.Adventure.Enemies.DroneWorker>(), d => Assert.True(d.IsDead, d.GameObject.Name + " alive"));
+        var id = int.Parse(level["Level_".Length..]);
+        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == id).IsUnlocked);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_committed_keyboard_script_replays_to_the_victory_panel(string level)
+    {
+        var path = LevelBot.ScriptPath(level + "-finish.txt");
+        Assert.True(File.Exists(path), "no script; record it with VOIDHOP_RECORD_SCRIPTS=1");
+        using var run = new AdventureRun(level: level, skipConversation: false);
+        InputSystem.AddSource(ScriptedInputSource.FromFile(path));
+        Assert.True(run.RunUntil(() => Won(run), 150f), $"{level}: the script ended at {run.HeroPosition}; record it again with VOIDHOP_RECORD_SCRIPTS=1");
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.Adventure.Combat;
+using Game.Adventure.Enemies;
+using Game.Adventure.Platforms;
+
+namespace Game.Tests.Adventure.Hazards;
+
+public sealed class PlatformAndEnemyTests
+{
+    static MovingPlatform Platform(LevelSandbox s, Vector2 at, bool loop, params Vector2[] offsets)
+    {
+        var points = offsets.Select((o, i) =>
+        {
+            var p = new GameObject("P" + i);
+            p.Transform.Position = new Vector3(at + o, 0f);
+            return p.Transform;
+        }).ToList();
+        return s.Spawn("Platform", at, go =>
+        {
+            go.Layer = Layers.NameToLayer("Ground");
+            go.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Kinematic);
+            go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2.5f, 0.5f));
+            go.AddComponent<MovingPlatformMultiPoint>(p => { p.points = points; p.loop = loop; });
+        }).GetComponent<MovingPlatform>()!;
+    }
+
+    [Fact]
+    public void A_hero_riding_a_looping_platform_keeps_its_place_on_it_through_a_whole_cycle_and_pauses_with_it()
+    {
+        using var s = new LevelSandbox();
+        var at = s.Hero.XY() + new Vector2(3f, 2f);
+        var platform = Platform(s, at, loop: true, Vector2.Zero, new Vector2(4f, 0f), new Vector2(4f, 2f));
+        s.MoveHero(at + new Vector2(0.3f, 0.4f));
+        s.Seconds(0.8f);
+        Assert.Equal(platform.Transform, s.Run.Hero.Transform.Parent);
+        var offset = s.Hero - platform.Transform.Position;
+        var worst = 0f;
+        // 4 + 2 + 4.5 units at 2 u/s, plus three 1 s stops: one lap in about 8.2 s.
+        for (var i = 0; i < 60 * 9; i++)
+        {
+            s.Run.Frames(1);
+            worst = MathF.Max(worst, Vector3.Distance(s.Hero - platform.Transform.Position, offset));
+        }
+        Assert.True(worst < 0.02f, "the hero slid by " + worst);
+        Assert.True(platform.CurrentPointIndex is 1 or 2, "lap " + platform.CurrentPointIndex);
+
+        s.Pause();
+        var held = platform.Transform.Position;
+        s.Seconds(1.5f);
+        Assert.Equal(held, platform.Transform.Position);
+        Assert.Equal(platform.Transform, s.Run.Hero.Transform.Parent);
+        s.Resume();
+
+        // Jumping off detaches at once.
+        s.Run.Bot.Tap(Engine.Input.KeyCode.Space);
+        s.Run.Frames(12);
+        Assert.Null(s.Run.Hero.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_non_looping_platform_moves_only_while_ridden_and_stays_at_its_last_point()
+    {
+        using var s = new LevelSandbox();
+        var at = s.Hero.XY() + new Vector2(3f, 2f);
+        var platform = Platform(s, at, loop: false, Vector2.Zero, new Vector2(2f, 0f), new Vector2(2f, 2f));
+        s.Seconds(2f);
+        Assert.Equal(at, platform.Transform.Position.XY());
+        s.MoveHero(at + new Vector2(0f, 0.4f));
+        s.Seconds(6f);
+        Assert.True(Vector2.Distance(at + new Vector2(2f, 2f), platform.Transform.Position.XY()) < 0.01f);
+        Assert.Equal(2, platform.CurrentPointIndex);
+        s.Seconds(3f);
+        Assert.True(Vector2.Distance(at + new Vector2(2f, 2f), platform.Transform.Position.XY()) < 0.01f);
+    }
+
+    [Fact]
+    public void Touching_a_platform_from_below_does_not_board_it()
+    {
+        using var s = new LevelSandbox();
+        var platform = Platform(s, s.Hero.XY() + new Vector2(0f, 2.2f), loop: true, Vector2.Zero, new Vector2(0f, -0.4f));
+        s.Seconds(2f);
+        Assert.Null(s.Run.Hero.Transform.Parent);
+        Assert.False(platform.IsPlayerOnPlatform);
+    }
+
+    static MechanicalCrab Crab(LevelSandbox s, Vector2 at, float left, float right)
+    {
+        var a = new GameObject("A"); a.Transform.Position = new Vector3(at.X - left, at.Y, 0f);
+        var b = new GameObject("B"); b.Transform.Position = new Vector3(at.X + right, at.Y, 0f);
+        return s.Spawn("Crab", at, go =>
+        {
+            go.Layer = Layers.NameToLayer("Enemy");
+            go.AddComponent<Rigidbody2D>(r => r.FreezeRotation = true);
+            go.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1f, 0.6f); c.Offset = new Vector2(0f, 0.3f); });
+            go.AddComponent<HealthView>();
+            go.AddComponent<MechanicalCrab>(c => { c.patrolPointA = a.Transform; c.patrolPointB = b.Transform; });
+            go.AddComponent<MechanicalCrabEntryPoint>();
+        }).GetComponent<MechanicalCrab>()!;
+    }
+
+    [Fact]
+    public void A_crab_nearer_its_second_point_walks_to_the_first_facing_it()
+    {
+        using var s = new LevelSandbox();
+        var crab = Crab(s, s.Hero.XY() + new Vector2(10f, 0.1f), left: 5f, right: 1.5f);
+        s.Seconds(0.5f);
+        Assert.False(crab.isMovingToPointB);
+        Assert.True(crab.Transform.LocalScale.X < 0f);
+        Assert.True(crab.GetComponent<Rigidbody2D>()!.Velocity.X < -1.5f);
+    }
+
+    [Fact]
+    public void A_crab_in_reach_pinches_once_a_second_standing_still_and_dies_on_the_third_sword_hit()
+    {
+        using var s = new LevelSandbox();
+        var crab = Crab(s, s.Hero.XY() + new Vector2(0.9f, 0.1f), left: 0.2f, right: 4f);
+        s.Run.Frames(3);
+        Assert.Equal(2, s.Run.Health);
+        Assert.True(crab.IsAttacking);
+        Assert.Equal(0f, crab.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
+        s.Seconds(1.05f);
+        Assert.Equal(1, s.Run.Health);
+
+        var health = crab.GetComponent<HealthView>()!;
+        health.TakeDamage(1);
+        health.TakeDamage(1);
+        Assert.True(EngineObject.IsAlive(crab));
+        health.TakeDamage(1);
+        s.Run.Frames(2);
+        Assert.False(EngineObject.IsAlive(crab));
+    }
+
+    static DroneWorker Drone(LevelSandbox s, Vector2 at, WorkerState state) =>
+        s.Spawn("Drone", at, go =>
+        {
+            go.Layer = Layers.NameToLayer("Enemy");
+            go.AddComponent<Rigidbody2D>(r => r.FreezeRotation = true);
+            go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.7f, 0.7f));
+            var drop = new GameObject("Drop");
+            drop.Transform.SetParent(go.Transform, false);
+            drop.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+            go.AddComponent<DroneWorker>(d =>
+            {
+                d.currentState = state;
+                d.dropPoint = drop.Transform;
+                d.heartTemplate = PrefabLibrary.Get(EnemyObjects.DroppedHeart);
+            });
+        }).GetComponent<DroneWorker>()!;
+
+    [Fact]
+    public void A_mining_drone_dies_from_one_hit_drops_exactly_one_heart_and_ignores_later_hits()
+    {
+        using var s = new LevelSandbox();
+        var drone = Drone(s, s.Hero.XY() + new Vector2(5f, 0.4f), WorkerState.Mining);
+        s.Seconds(0.5f);
+        drone.TakeDamage(1);
+        drone.TakeDamage(1);
+        drone.ApplyInstaKill();
+        s.Run.Frames(2);
+        Assert.True(drone.IsDead);
+        var heart = Assert.Single(EngineObject.FindObjectsByType<HeartView>(), h => h.GameObject.Name == EnemyObjects.DroppedHeart);
+        Assert.Equal(drone.Transform.Position.Y + 0.6f, heart.Transform.Position.Y, 2);
+        Assert.Equal(RigidbodyType2D.Static, drone.GetComponent<Rigidbody2D>()!.BodyType);
+        Assert.False(drone.GetComponent<Collider2D>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_paused_drone_refuses_hits_and_resumes_its_swing()
+    {
+        using var s = new LevelSandbox();
+        var drone = Drone(s, s.Hero.XY() + new Vector2(5f, 0.4f), WorkerState.Mining);
+        s.Seconds(0.2f);
+        s.Pause();
+        drone.TakeDamage(1);
+        Assert.False(drone.IsDead);
+        s.Resume();
+        s.Run.Frames(2);
+        drone.TakeDamage(1);
+        Assert.True(drone.IsDead);
+    }
+}

@@ -45,6 +45,30 @@ public sealed class Level1RunTests
         Assert.Equal(coins.Count, saved.Coins);
     }
 
+    // A first visit opens with the conversation; however it ends, the boulders must still work after it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_opening_conversation_skipped_or_read_to_the_end_the_tutorial_still_finishes(bool skip)
+    {
+        using var run = new AdventureRun(level: "Level_1", skipConversation: false);
+        var talk = run.Entry.UI!.GeneralUIContainer!.DialogueEntryPoint!.DialogueHandler!;
+        Assert.True(run.RunUntil(() => talk.IsPlaying, 3f), "the opening conversation did not start");
+        if (skip) run.Bot.Tap(KeyCode.Escape);
+        for (var i = 0; i < 60 * 120 && talk.IsPlaying; i++)
+        {
+            if (!skip && i % 20 == 0) run.Bot.Tap(KeyCode.Return);
+            run.Frames(1);
+        }
+        Assert.False(talk.IsPlaying);
+        Assert.True(run.Record.LevelProgress.Single(l => l.Id == 0).IsUnlockStartDialogue);
+        Assert.False(run.Entry.PauseService!.IsPaused);
+
+        var bot = new Level1Bot(run);
+        Assert.True(bot.Play(() => Won(run), 120f), $"stuck in '{bot.Phase}' at {run.HeroPosition}");
+        Assert.Equal(2, Boulders.FilledHoles);
+    }
+
     [Fact]
     public void The_committed_keyboard_script_replays_to_the_victory_panel()
     {

@@ -10,6 +10,7 @@ namespace Game.Tests.Adventure.Tutorial;
 public sealed class Level1RunTests
 {
     const string FinishScript = "Level_1-finish.txt";
+    const string FirstVisitScript = "Level_1-first-visit.txt";
 
     static bool Won(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.VictoryPanel!.IsShown;
     static EducationControllerLevelOne Boulders => EngineObject.FindFirstObjectByType<EducationControllerLevelOne>()!;
@@ -54,7 +55,11 @@ public sealed class Level1RunTests
         using var run = new AdventureRun(level: "Level_1", skipConversation: false);
         var talk = run.Entry.UI!.GeneralUIContainer!.DialogueEntryPoint!.DialogueHandler!;
         Assert.True(run.RunUntil(() => talk.IsPlaying, 3f), "the opening conversation did not start");
-        if (skip) run.Bot.Tap(KeyCode.Escape);
+        var bot = new Level1Bot(run);
+        // A second in, so a replay still meets the conversation when the app starts it a little later.
+        run.Frames(60);
+        Assert.True(talk.IsPlaying);
+        if (skip) bot.TapEscape();
         for (var i = 0; i < 60 * 120 && talk.IsPlaying; i++)
         {
             if (!skip && i % 20 == 0) run.Bot.Tap(KeyCode.Return);
@@ -64,16 +69,19 @@ public sealed class Level1RunTests
         Assert.True(run.Record.LevelProgress.Single(l => l.Id == 0).IsUnlockStartDialogue);
         Assert.False(run.Entry.PauseService!.IsPaused);
 
-        var bot = new Level1Bot(run);
         Assert.True(bot.Play(() => Won(run), 120f), $"stuck in '{bot.Phase}' at {run.HeroPosition}");
+        if (skip) bot.SaveIfRecording(FirstVisitScript);
         Assert.Equal(2, Boulders.FilledHoles);
     }
 
-    [Fact]
-    public void The_committed_keyboard_script_replays_to_the_victory_panel()
+    // The first-visit script skips the opening conversation with Escape, as on a fresh data folder.
+    [Theory]
+    [InlineData(FinishScript, false)]
+    [InlineData(FirstVisitScript, true)]
+    public void The_committed_keyboard_script_replays_to_the_victory_panel(string script, bool firstVisit)
     {
-        using var run = new AdventureRun(level: "Level_1");
-        InputSystem.AddSource(ScriptedInputSource.FromFile(Level1Bot.ScriptPath(FinishScript)));
+        using var run = new AdventureRun(level: "Level_1", skipConversation: !firstVisit);
+        InputSystem.AddSource(ScriptedInputSource.FromFile(Level1Bot.ScriptPath(script)));
         Assert.True(run.RunUntil(() => Won(run), 100f), $"the script ended at {run.HeroPosition}; record it again with VOIDHOP_RECORD_SCRIPTS=1");
         Assert.Equal(2, Boulders.FilledHoles);
     }

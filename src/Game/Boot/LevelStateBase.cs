@@ -35,6 +35,8 @@ public abstract class LevelStateBase : IStateWithArgument<LoadLevelRequest>
 
     protected abstract LocationIdentification Location { get; }
 
+    string levelName = "";
+
     public void Init(GameStateMachine machine) { }
 
     public virtual void Enter(LoadLevelRequest request)
@@ -43,6 +45,7 @@ public abstract class LevelStateBase : IStateWithArgument<LoadLevelRequest>
         if (Adventure.Levels.LevelLoadFailure.Find() is { } failure)
         {
             Log.Error("Level not entered: " + failure.Message);
+            levelName = string.IsNullOrWhiteSpace(request.LevelName) ? SceneManager.ActiveSceneName : request.LevelName;
             OnLevelLoadFailed(failure.Message);
             return;
         }
@@ -72,9 +75,12 @@ public abstract class LevelStateBase : IStateWithArgument<LoadLevelRequest>
 
     public abstract void Exit();
 
-    /// <summary>Back to the menu; the reason is in the log (the menu has no notice panel for it yet).</summary>
-    protected virtual void OnLevelLoadFailed(string message) =>
+    /// <summary>Back to the menu, which tells the player the level could not be opened; the reason is in the log.</summary>
+    protected virtual void OnLevelLoadFailed(string message)
+    {
+        Menu.Common.LevelLoadFailedNotice.Report(levelName);
         (ProjectContext.Current?.Resolve<IAdventureTransitions>())?.LeaveToMainMenu();
+    }
 
     public void Update() { }
 

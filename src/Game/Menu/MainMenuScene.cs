@@ -114,6 +114,7 @@ public sealed class MainMenuScene : ISceneDefinition
         Platform.RemoteConfig.RemoteNotificationPopup.Build(screen);
         new GameObject("DailyNotificationController").AddComponent<Platform.Notifications.DailyNotificationController>();
         BuildRescueNotice(screen);
+        BuildLevelLoadFailedNotice(screen);
     }
 
     /// <summary>
@@ -306,10 +307,33 @@ public sealed class MainMenuScene : ISceneDefinition
     /// <summary>Over the mail popup: the one-time word that progress could not be read.</summary>
     static void BuildRescueNotice(RectTransform screen)
     {
-        var root = MenuUi.Stretched("ProgressRescueNotice", screen);
+        var (root, message, ok) = BuildNoticePopup(screen, "ProgressRescueNotice", "UI.Notice.ProgressRescued.Title");
+        root.GameObject.AddComponent<ProgressRescueNotice>(n =>
+        {
+            n.root = root.GameObject;
+            n.messageText = message;
+            n.okButton = ok;
+        });
+    }
+
+    /// <summary>On top of everything: the level the player chose could not be opened.</summary>
+    static void BuildLevelLoadFailedNotice(RectTransform screen)
+    {
+        var (root, message, ok) = BuildNoticePopup(screen, "LevelLoadFailedNotice", "UI.Adventure.LoadFailed.Title");
+        root.GameObject.AddComponent<LevelLoadFailedNotice>(n =>
+        {
+            n.root = root.GameObject;
+            n.messageText = message;
+            n.okButton = ok;
+        });
+    }
+
+    static (RectTransform Root, Text Message, MiniButtonView Ok) BuildNoticePopup(RectTransform screen, string name, string titleKey)
+    {
+        var root = MenuUi.Stretched(name, screen);
         root.GameObject.AddComponent<Image>(i => i.Color = Palette.Night.WithAlpha(0.75f));
         var panel = UiFactory.Panel("Frame", root, new Vector2(1300, 640));
-        MenuUi.LocalizedLabel("Title", panel.Transform, "UI.Notice.ProgressRescued.Title", 50, new Vector2(1160, 80), new Vector2(0, 230), color: Palette.Gold, bold: true);
+        MenuUi.LocalizedLabel("Title", panel.Transform, titleKey, 50, new Vector2(1160, 80), new Vector2(0, 230), color: Palette.Gold, bold: true);
         var well = UiFactory.Image("Well", panel.Transform, new Vector2(1180, 300), UiSkin.PanelInset, Color.White, new Vector2(0, 10));
         var message = UiFactory.Label("Message", well.Transform, "", 32, new Vector2(1120, 270), null, TextAnchor.MiddleCenter, Palette.Cream);
         message.AutoSize = true;
@@ -317,12 +341,7 @@ public sealed class MainMenuScene : ISceneDefinition
         message.LineSpacing = 1.1f;
         var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -230), Palette.Mint);
         ok.button!.IsCancel = true;
-        root.GameObject.AddComponent<ProgressRescueNotice>(n =>
-        {
-            n.root = root.GameObject;
-            n.messageText = message;
-            n.okButton = ok;
-        });
+        return (root, message, ok);
     }
 
     static void BuildMailPopup(RectTransform screen)

@@ -2,6 +2,7 @@ using Engine;
 using Game.Boot;
 using Game.Common;
 using Game.Dialogue;
+using Game.Menu.Common;
 using Game.Menu.LevelSelection;
 using Game.Menu;
 using Game.Services;
@@ -49,5 +50,37 @@ public class LevelEntryFlowTests
         entry = EngineObject.FindFirstObjectByType<DialogueEntryPoint>(includeInactive: true)!;
         Assert.False(entry.DialogueHandler!.View!.IsShown);
         Assert.True(entry.RepeatDialogueHandler!.IsOffered);
+    }
+
+    [Fact]
+    public void A_level_whose_map_fails_sends_the_player_back_to_a_menu_that_says_so_once()
+    {
+        using var run = new BootRun();
+        try { PlayBrokenLevel(run); }
+        // Scenes stay registered for the process: later plays must find the shipped map again.
+        finally { Game.Adventure.Levels.LevelCatalog.RegisterScenes(); }
+    }
+
+    static void PlayBrokenLevel(BootRun run)
+    {
+        Assert.True(run.ReachMenu());
+        var notice = EngineObject.FindFirstObjectByType<LevelLoadFailedNotice>(includeInactive: true)!;
+        Assert.False(notice.GameObject.ActiveSelf);
+        SceneRegistry.Register("Level_1", () => new Game.Adventure.Levels.LevelScene("Levels/Adventure/No_Such_Map.tmj"));
+
+        LevelOne().ForceInvoke();
+        Assert.True(run.Host.RunUntil(() => SceneManager.ActiveSceneName == "Level_1", 300));
+        Assert.True(run.Host.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu" && run.Machine.CurrentState is MainMenuState, 300));
+        run.Host.RunFrames(3);
+        notice = EngineObject.FindFirstObjectByType<LevelLoadFailedNotice>(includeInactive: true)!;
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Equal("Level 1", notice.Level);
+        Assert.Contains("Level 1", notice.messageText!.Value);
+        Assert.False(run.Context.Resolve<IPersistentProgressService>().ReadUserProgressData.Value.LevelProgress[0].IsUnlockStartDialogue);
+
+        notice.okButton!.ForceInvoke();
+        Assert.False(notice.GameObject.ActiveSelf);
+        BackToMenu(run);
+        Assert.False(EngineObject.FindFirstObjectByType<LevelLoadFailedNotice>(includeInactive: true)!.GameObject.ActiveSelf);
     }
 }

@@ -13,6 +13,13 @@ public class GrabObject : CustomBehaviour
     public const float FADE_VELOCITY_COOLDOWN = 0.35f;
     public const string MovableObjectTag = "MovableObject";
 
+    /// <summary>
+    /// How far a grabbed object rises off the floor. Its height is locked while held, so resting
+    /// within the colliders' contact skin it would snag on any seam flush with the floor (a lid
+    /// over a hole, the next ground block) and stop dead, depending only on where a step lands.
+    /// </summary>
+    public const float HoldClearance = 0.03f;
+
     public float MoveSpeed = 2f;
     public bool ApplyAutoPhysicsMassTransformation = true;
     public float PhysicsMass = 10f;
@@ -42,6 +49,7 @@ public class GrabObject : CustomBehaviour
         isGrabbed = true;
         if (rb != null)
         {
+            rb.Position += new System.Numerics.Vector2(0f, HoldClearance);
             rb.FreezePositionY = true;
             rb.FreezeRotation = true;
         }

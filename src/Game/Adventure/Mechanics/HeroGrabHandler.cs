@@ -68,8 +68,9 @@ public class HeroGrabHandler : BlockInputBehaviour
     {
         if (playerMovement == null) return;
         Log("Attached to object: " + target.GameObject.Name);
-        CreateAndSetupJoint(target);
+        // The object lifts itself clear of the floor first, so the weld keeps that lift.
         target.AttachToPlayer(playerMovement);
+        CreateAndSetupJoint(target);
         playerMovement.SetGrabbing(true);
     }
 

@@ -36,18 +36,18 @@ public sealed class MechanicsTests : IDisposable
         return g;
     }
 
-    (FakeHero Hero, HeroGrabHandler Hand, GrabObject Boulder) GrabScene(float boulderX)
+    (FakeHero Hero, HeroGrabHandler Hand, GrabObject Boulder) GrabScene(float boulderX, float groundWidth = 40f, float boulderSize = 1f)
     {
-        Ground();
+        Ground(groundWidth);
         var heroGo = new GameObject("Hero") { Tag = "Player" };
         heroGo.Transform.Position = new Vector3(0f, 0.65f, 0f);
         var body = heroGo.AddComponent<Rigidbody2D>(b => b.FreezeRotation = true);
         heroGo.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(0.8f, 1.3f));
         var hand = heroGo.AddComponent<HeroGrabHandler>(h => h.HandOffset = Vector2.Zero);
         var boulderGo = new GameObject("Boulder") { Tag = GrabObject.MovableObjectTag };
-        boulderGo.Transform.Position = new Vector3(boulderX, 0.5f, 0f);
+        boulderGo.Transform.Position = new Vector3(boulderX, boulderSize / 2f, 0f);
         boulderGo.AddComponent<Rigidbody2D>();
-        boulderGo.AddComponent<BoxCollider2D>();
+        boulderGo.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(boulderSize, boulderSize));
         var boulder = boulderGo.AddComponent<GrabObject>();
         var hero = new FakeHero { Body = body };
         hand.Setup(hero);
@@ -78,6 +78,36 @@ public sealed class MechanicsTests : IDisposable
         Assert.True(MathF.Abs(boulder.Body.Velocity.X) > 0.1f);
         run.Host.RunFrames(15);
         Assert.Equal(0f, boulder.Body.Velocity.X, 3);
+    }
+
+    // The floor ends at a separate block laid flush with it (a lid over a hole): where the held
+    // object first meets the seam depends only on where it started, and every start must cross.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.004f)]
+    [InlineData(0.008f)]
+    [InlineData(0.012f)]
+    [InlineData(0.016f)]
+    [InlineData(0.02f)]
+    [InlineData(0.024f)]
+    [InlineData(0.028f)]
+    public void A_held_object_crosses_a_seam_flush_with_the_floor_from_any_start(float start)
+    {
+        var (hero, hand, boulder) = GrabScene(boulderX: 1.5f + start, groundWidth: 6f, boulderSize: 1.4f);
+        var lid = new GameObject("Lid") { Layer = Layers.NameToLayer("Ground") };
+        lid.Transform.Position = new Vector3(8f, 0f, 0f);
+        lid.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(10f, 1f); b.Offset = new Vector2(0f, -0.5f); });
+        run.Host.RunFrames(5);
+        hero.HoldPressed = true;
+        run.Host.Step();
+        Assert.Same(boulder, hand.GrabbedObject);
+        hero.SteeringX = 1f;
+        run.Host.RunFrames(120);
+        Assert.True(boulder.Transform.Position.X > 4.5f, $"stuck at {boulder.Transform.Position.X}");
+        hero.HoldPressed = false;
+        run.Host.RunFrames(30);
+        // Let go, it settles back onto the floor.
+        Assert.Equal(0.7f, boulder.Transform.Position.Y, 1);
     }
 
     [Fact]

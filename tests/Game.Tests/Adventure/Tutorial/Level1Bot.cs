@@ -41,6 +41,14 @@ public sealed class Level1Bot
         script.Add($"{Time.FrameCount} key {k} up");
     }
 
+    /// <summary>Skips the opening conversation as a player would.</summary>
+    public void TapEscape()
+    {
+        run.Bot.Tap(KeyCode.Escape);
+        script.Add($"{Time.FrameCount} key Escape down");
+        script.Add($"{Time.FrameCount + 1} key Escape up");
+    }
+
     void Jump()
     {
         // A short hold: the buffered jump fires and a held key makes it a full one.
@@ -85,8 +93,10 @@ public sealed class Level1Bot
         if (Environment.GetEnvironmentVariable("VOIDHOP_RECORD_SCRIPTS") is not { Length: > 0 }) return;
         var path = ScriptPath(name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllLines(path, new[] { "# Level_1 played by the tutorial bot; replay: --scene Level_1 --input " + name }.Concat(script));
+        File.WriteAllLines(path, new[] { "# Level_1 played by the tutorial bot; replay: --scene Level_1 --input " + name }.Concat(script.OrderBy(FrameOf)));
     }
+
+    static int FrameOf(string line) => int.Parse(line.AsSpan(0, line.IndexOf(' ')));
 
     void Decide()
     {

@@ -10,6 +10,7 @@ namespace Game.Tests.Adventure.Tutorial;
 public sealed class Level1RunTests
 {
     const string FinishScript = "Level_1-finish.txt";
+    const string FirstVisitScript = "Level_1-first-visit.txt";
 
     static bool Won(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.VictoryPanel!.IsShown;
     static EducationControllerLevelOne Boulders => EngineObject.FindFirstObjectByType<EducationControllerLevelOne>()!;
@@ -45,11 +46,42 @@ public sealed class Level1RunTests
         Assert.Equal(coins.Count, saved.Coins);
     }
 
-    [Fact]
-    public void The_committed_keyboard_script_replays_to_the_victory_panel()
+    // A first visit opens with the conversation; however it ends, the boulders must still work after it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_opening_conversation_skipped_or_read_to_the_end_the_tutorial_still_finishes(bool skip)
     {
-        using var run = new AdventureRun(level: "Level_1");
-        InputSystem.AddSource(ScriptedInputSource.FromFile(Level1Bot.ScriptPath(FinishScript)));
+        using var run = new AdventureRun(level: "Level_1", skipConversation: false);
+        var talk = run.Entry.UI!.GeneralUIContainer!.DialogueEntryPoint!.DialogueHandler!;
+        Assert.True(run.RunUntil(() => talk.IsPlaying, 3f), "the opening conversation did not start");
+        var bot = new Level1Bot(run);
+        // A second in, so a replay still meets the conversation when the app starts it a little later.
+        run.Frames(60);
+        Assert.True(talk.IsPlaying);
+        if (skip) bot.TapEscape();
+        for (var i = 0; i < 60 * 120 && talk.IsPlaying; i++)
+        {
+            if (!skip && i % 20 == 0) run.Bot.Tap(KeyCode.Return);
+            run.Frames(1);
+        }
+        Assert.False(talk.IsPlaying);
+        Assert.True(run.Record.LevelProgress.Single(l => l.Id == 0).IsUnlockStartDialogue);
+        Assert.False(run.Entry.PauseService!.IsPaused);
+
+        Assert.True(bot.Play(() => Won(run), 120f), $"stuck in '{bot.Phase}' at {run.HeroPosition}");
+        if (skip) bot.SaveIfRecording(FirstVisitScript);
+        Assert.Equal(2, Boulders.FilledHoles);
+    }
+
+    // The first-visit script skips the opening conversation with Escape, as on a fresh data folder.
+    [Theory]
+    [InlineData(FinishScript, false)]
+    [InlineData(FirstVisitScript, true)]
+    public void The_committed_keyboard_script_replays_to_the_victory_panel(string script, bool firstVisit)
+    {
+        using var run = new AdventureRun(level: "Level_1", skipConversation: !firstVisit);
+        InputSystem.AddSource(ScriptedInputSource.FromFile(Level1Bot.ScriptPath(script)));
         Assert.True(run.RunUntil(() => Won(run), 100f), $"the script ended at {run.HeroPosition}; record it again with VOIDHOP_RECORD_SCRIPTS=1");
         Assert.Equal(2, Boulders.FilledHoles);
     }

@@ -10,11 +10,13 @@ switch (which)
     case "wormhole":
         WormholeRunBench.Run();
         break;
+    case "window":
+        return WindowBench.Run(args.Skip(1).ToArray());
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH]|bdn]");
         return 2;
 }
 return 0;

@@ -19,6 +19,7 @@ public sealed class CommandLine
           --log FILE          write the whole engine log to a file
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
+          --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
           --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
           --language LANG     language of --notify: en, ru or uk (default en)
           --help              show this text
@@ -60,6 +61,7 @@ public sealed class CommandLine
                 case "--log": cl.Options.LogPath = Next(); break;
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
+                case "--stats": cl.Options.ReportRunStats = true; break;
                 case "--notify":
                     var id = Next();
                     if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var notifyId))

@@ -36,11 +36,13 @@ else
         Console.Error.WriteLine(reason);
         return 3;
     }
-    backend = new DesktopBackend();
+    // The process ends with its window: no texture needs its pixels read back.
+    backend = new DesktopBackend { ReadBackTexturesOnClose = false };
 }
 
 try
 {
+    Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
     Game.GameContent.RegisterAll();
     Engine.Physics.PhysicsWorld.Install();
     Engine.Input.InputSystem.Install(options);

@@ -19,11 +19,24 @@ public sealed class BestiaryView : Component
     public void Setup(BestiaryConfig cardConfig)
     {
         config = cardConfig;
-        if (LabelIcon != null) LabelIcon.Sprite = BestiaryArt.Get(cardConfig.LabelIcon);
+        portraitShown = false;
+        // The portraits share one large sheet: paint it when a card is first on screen, not with the menu.
+        if (IsActiveAndEnabled) ShowPortrait();
         Localization();
         if (subscribed) return;
         subscribed = true;
         LocalizationManager.LocalizationChanged += Localization;
+    }
+
+    bool portraitShown;
+
+    public override void OnEnable() => ShowPortrait();
+
+    void ShowPortrait()
+    {
+        if (portraitShown || config == null || LabelIcon == null) return;
+        portraitShown = true;
+        LabelIcon.Sprite = BestiaryArt.Get(config.LabelIcon);
     }
 
     public void Localization()

@@ -80,7 +80,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
 
     public void Render()
     {
-        var list = DrawList.Build();
+        var list = DrawList.BuildFrame();
         BeginWindowFrame();
         var d = Destination;
         var scale = d.Width / width;

@@ -18,6 +18,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
     readonly int width, height;
     readonly Dictionary<int, (Texture2D tex, int version, Texture owner)> textures = new();
     readonly Dictionary<int, Font> fonts = new();
+    readonly Dictionary<int, CoverageGrid> coverage = new();
     int[]? codepoints;
     bool drawing;
 
@@ -41,6 +42,8 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         {
             if (e.version == t.Version || !t.HasPixels) return e.tex;
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.tex, p);
+            coverage.Remove(t.Id);
+            if (!t.Repeat && CoverageGrid.Build(t.Pixels, t.Width, t.Height) is { } changed) coverage[t.Id] = changed;
             textures[t.Id] = (e.tex, t.Version, t);
             return e.tex;
         }
@@ -53,6 +56,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[t.Id] = (tex, t.Version, t);
+        if (!t.Repeat && CoverageGrid.Build(t.Pixels, t.Width, t.Height) is { } grid) coverage[t.Id] = grid;
         // The card holds the picture now; nothing in the game reads texture pixels back.
         if (ReleasePixelsAfterUpload) t.ReleasePixels();
         return tex;
@@ -84,8 +88,10 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         BeginWindowFrame();
         var d = Destination;
         var scale = d.Width / width;
-        // The letterbox bars stay black; the game's clear colour fills only its own rectangle.
-        Raylib.DrawRectangle((int)MathF.Round(d.X), (int)MathF.Round(d.Y), (int)MathF.Round(d.Width), (int)MathF.Round(d.Height), ToRl(list.ClearColor));
+        // Cleared in the game's colour (a clear is nearly free, a full-window quad is not); the
+        // letterbox bars, if any, are painted black over it.
+        Raylib.ClearBackground(ToRl(list.ClearColor));
+        LetterboxBars(d);
         var view = new Engine.Mathematics.Rect(0, 0, width, height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(d.X, d.Y), Vector2.Zero, 0f, scale));
         Rlgl.DisableBackfaceCulling();
@@ -104,6 +110,13 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                 {
                     var tex = Upload(c.Texture);
                     var q = c.Dest;
+                    if (c.Rotation == 0f && (q.XMax < 0f || q.YMax < 0f || q.X > width || q.Y > height)) break;
+                    if (c.Rotation == 0f && q.Width > 0f && q.Height > 0f && c.Source.Width > 0f && c.Source.Height > 0f
+                        && coverage.TryGetValue(c.Texture.Id, out var grid))
+                    {
+                        DrawCovered(tex, grid, c.Source, q, ToRl(c.Color));
+                        break;
+                    }
                     // Our flipped sources start at the far edge; raylib keeps the near edge and flips on a negative size.
                     var sx = c.Source.Width < 0 ? c.Source.X + c.Source.Width : c.Source.X;
                     var sy = c.Source.Height < 0 ? c.Source.Y + c.Source.Height : c.Source.Y;
@@ -144,6 +157,38 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         Raylib.EndMode2D();
     }
 
+    /// <summary>Only the filled tiles of a mostly empty picture, each edge mapped once so runs meet without seams.</summary>
+    void DrawCovered(Texture2D tex, CoverageGrid grid, Engine.Mathematics.Rect src, Engine.Mathematics.Rect q, RlColor color)
+    {
+        runs.Clear();
+        grid.Runs(src, runs);
+        var kx = q.Width / src.Width;
+        var ky = q.Height / src.Height;
+        foreach (var r in runs)
+        {
+            var x0 = q.X + (r.X - src.X) * kx;
+            var x1 = q.X + (r.XMax - src.X) * kx;
+            var y0 = q.Y + (r.Y - src.Y) * ky;
+            var y1 = q.Y + (r.YMax - src.Y) * ky;
+            if (x1 < 0f || y1 < 0f || x0 > width || y0 > height) continue;
+            Raylib.DrawTexturePro(tex, new Rectangle(r.X, r.Y, r.Width, r.Height), new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, color);
+        }
+    }
+
+    readonly List<Engine.Mathematics.Rect> runs = new();
+
+    static void LetterboxBars(Engine.Mathematics.Rect d)
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int x0 = (int)MathF.Round(d.X), y0 = (int)MathF.Round(d.Y);
+        int x1 = (int)MathF.Round(d.XMax), y1 = (int)MathF.Round(d.YMax);
+        var black = new RlColor(0, 0, 0, 255);
+        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, sh, black);
+        if (x1 < sw) Raylib.DrawRectangle(x1, 0, sw - x1, sh, black);
+        if (y0 > 0) Raylib.DrawRectangle(0, 0, sw, y0, black);
+        if (y1 < sh) Raylib.DrawRectangle(0, y1, sw, sh - y1, black);
+    }
+
     /// <summary>Clips to a rectangle of reference pixels, within the letterboxed destination.</summary>
     void Scissor(Engine.Mathematics.Rect r)
     {
@@ -159,19 +204,22 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         Raylib.BeginScissorMode(wx, wy, Math.Max(0, ww), Math.Max(0, wh));
     }
 
-    /// <summary>Opens the window's frame (once per frame, whether or not anything is drawn).</summary>
-    public void BeginWindowFrame()
+    /// <summary>Opens the window's frame (once per frame).</summary>
+    void BeginWindowFrame()
     {
         if (drawing) return;
         drawing = true;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
     }
 
-    /// <summary>Shows the frame.</summary>
+    /// <summary>Shows the frame (a black one when nothing was drawn).</summary>
     public void EndWindowFrame()
     {
-        BeginWindowFrame();
+        if (!drawing)
+        {
+            BeginWindowFrame();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
         drawing = false;
         Raylib.EndDrawing();
     }
@@ -199,5 +247,6 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);
         textures.Clear();
         fonts.Clear();
+        coverage.Clear();
     }
 }

@@ -12,11 +12,31 @@ switch (which)
         break;
     case "window":
         return WindowBench.Run(args.Skip(1).ToArray());
+    case "wormhole-shots":
+        // wormhole-shots DIR: screens of a bot run in a real window, to look at.
+        return WormholeScreenshots.Run(args.Length > 1 ? args[1] : "wormhole-shots");
+    case "killloop":
+        // killloop [KILLS] [SECONDS]: saves under kill -9 (see SaveKillLoop).
+        return SaveKillLoop.Run(typeof(SaveKillLoop).Assembly.Location,
+            args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? double.Parse(args[2]) : 120);
+    case "savechild":
+        return SaveKillLoop.Child(args[1]);
+    case "audio":
+        Bench.Audio.ClipReport.Run(args.Length > 2 && args[1] == "--wav" ? args[2] : null);
+        break;
+    case "audio-cost":
+        foreach (var id in new[] { Game.Audio.SoundID.MainMenuBackground, Game.Audio.SoundID.BossFight_VoidRegent, Game.Audio.SoundID.Background_Wind })
+            Bench.Audio.ClipReport.Cost(id);
+        Bench.Audio.ClipReport.VoiceCost();
+        break;
+    case "seams":
+        Bench.Audio.ClipReport.Seams(args[1]);
+        break;
     case "bdn":
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH]|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

@@ -21,7 +21,7 @@ namespace Bench;
 /// </summary>
 public static class WormholeRunBench
 {
-    sealed class Keys : IInputSource
+    internal sealed class Keys : IInputSource
     {
         public bool Tap;
         bool release;
@@ -36,7 +36,7 @@ public static class WormholeRunBench
         }
     }
 
-    sealed class Curtain : ICurtainService
+    internal sealed class Curtain : ICurtainService
     {
         public void PrepareService() { }
         public void ShowCurtain() { }
@@ -49,14 +49,14 @@ public static class WormholeRunBench
         public void HideCurtain(float startDelay, Action? callback = null) => callback?.Invoke();
     }
 
-    sealed class Loader : ISceneLoaderService
+    internal sealed class Loader : ISceneLoaderService
     {
         public string GetCurrentSceneName() => WormholeScene.SceneName;
         public void LoadScene(string sceneName, Action? onSceneLoadedCallback = null) { }
         public void LoadSceneByLevels(string mode, int levelNumber, Action? onSceneLoadedCallback = null) { }
     }
 
-    sealed class Machine : IGameStateMachine
+    internal sealed class Machine : IGameStateMachine
     {
         public void PrepareStateMachine(BootConfig config) { }
         public void EnterState<TState>() where TState : class, IExitableState { }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Input;
 
 namespace Voidhop.App;
 
@@ -15,14 +16,21 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame (windowed runs)
           --input FILE        scripted input: one event a line, "FRAME tap X Y", "FRAME down X Y",
                               "FRAME up X Y" (window pixels of the 1920x1080 reference), "FRAME key NAME down|up",
-                              "FRAME type TEXT" or "FRAME edit enter|backspace|..." (typing into a text field)
-          --log FILE          write the whole engine log to a file
+                              "FRAME type TEXT", "FRAME edit enter|backspace|..." (typing into a text field)
+                              or "FRAME wheel DELTA" (mouse wheel, positive is up);
+                              the clock steps a fixed 1/60 s per frame, also in a window
+          --record FILE       write what the player does to FILE in the --input format (fixed clock, as --input)
+          --seed N            fix every random choice of the game, so a script replays the same run
+          --log FILE          also write the whole log to FILE (the data folder always keeps "voidhop.log")
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
           --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
           --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
           --language LANG     language of --notify: en, ru or uk (default en)
           --help              show this text
+
+        Exit codes: 0 done, 1 the game failed (see crash-reports.jsonl in the data folder), 2 bad option,
+        3 no display, 4 the game is already running with this data folder.
         """;
 
     public EngineOptions Options { get; } = new();
@@ -56,8 +64,15 @@ public sealed class CommandLine
                         throw new ArgumentException($"--frames needs a positive whole number, not '{n}'.");
                     cl.Options.MaxFrames = frames;
                     break;
+                case "--seed":
+                    var s = Next();
+                    if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        throw new ArgumentException($"--seed needs a whole number, not '{s}'.");
+                    cl.Options.Seed = seed;
+                    break;
                 case "--screenshot": cl.Options.ScreenshotPath = Next(); break;
                 case "--input": cl.Options.InputScriptPath = Next(); break;
+                case "--record": cl.Options.RecordPath = Next(); break;
                 case "--log": cl.Options.LogPath = Next(); break;
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
@@ -72,7 +87,78 @@ public sealed class CommandLine
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }
+        cl.Options.FixedClock = cl.Options.InputScriptPath != null || cl.Options.RecordPath != null;
         return cl;
+    }
+
+    /// <summary>
+    /// Checks what the options point at before anything is written: one line for the player, or
+    /// null when all is well. <paramref name="scenes"/> are the scene names a run can start at.
+    /// </summary>
+    public string? Validate(IEnumerable<string> scenes)
+    {
+        var o = Options;
+        var data = DataPaths.Resolve(o.DataDir);
+        if (File.Exists(data)) return $"--data-dir '{o.DataDir ?? data}' is a file, not a folder.";
+
+        var names = scenes.Where(n => !n.Contains('/')).ToList();
+        if (!names.Contains(o.StartScene, StringComparer.Ordinal))
+            return $"Unknown scene '{o.StartScene}'. Valid scenes: {DescribeScenes(names)}.";
+
+        if (o.InputScriptPath != null)
+        {
+            var path = o.InputScriptPath;
+            if (!File.Exists(path)) return Directory.Exists(path) ? $"--input '{path}' is a folder, not a file." : $"--input '{path}': no such file.";
+            try
+            {
+                ScriptedInputParser.Parse(File.ReadAllLines(path));
+            }
+            catch (FormatException e)
+            {
+                return $"--input '{path}': {e.Message}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"--input '{path}' cannot be read: {e.Message}";
+            }
+        }
+        if (o.LogPath != null && WritableFileProblem(o.LogPath) is { } log) return "--log " + log;
+        if (o.RecordPath != null && WritableFileProblem(o.RecordPath) is { } rec) return "--record " + rec;
+        if (o.ScreenshotPath != null && Directory.Exists(o.ScreenshotPath)) return $"--screenshot '{o.ScreenshotPath}' is a folder, not a file.";
+        return null;
+    }
+
+    /// <summary>Why a file cannot be written at <paramref name="path"/>, or null. Leaves no file behind.</summary>
+    static string? WritableFileProblem(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return $"'{path}' is a folder, not a file.";
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && File.Exists(dir)) return $"'{path}' cannot be written: '{dir}' is a file.";
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) return null; // made when the file is opened
+        try
+        {
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"'{path}' cannot be written: {e.Message}";
+        }
+    }
+
+    /// <summary>The names, with the many variants of one gallery ("MetaGallery_Profile_en"...) shown once as a pattern.</summary>
+    static string DescribeScenes(IEnumerable<string> names)
+    {
+        var shown = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var n in names)
+        {
+            var cut = n.IndexOf('_');
+            shown.Add(cut > 0 ? n[..cut] + "_*" : n);
+        }
+        return string.Join(", ", shown);
     }
 
     CommandLine() => Options.Headless = false;

@@ -1,5 +1,8 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Desktop;
+using Engine.Input;
+using Game.Common;
 using Voidhop.App;
 
 CommandLine cl;
@@ -21,42 +24,115 @@ if (cl.ShowHelp)
 var options = cl.Options;
 if (cl.NotifyId is { } reminder)
 {
-    // A reminder timer started us: no window, no engine, one notification.
+    // A reminder timer started us: no window, no engine, one notification. It may run beside the
+    // game, so it takes no lock and writes no saves.
     Application.PersistentDataPath = DataPaths.Resolve(options.DataDir);
     return Game.Platform.Notifications.ReminderEntry.Run(reminder, cl.NotifyLanguage);
 }
-if (!string.IsNullOrEmpty(options.LogPath)) Log.OpenFile(options.LogPath);
-
-IPlatformBackend backend;
-if (options.Headless) backend = new HeadlessBackend();
-else
+// Art painted by an earlier start of this build is read back instead of painted again.
+Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
+Game.GameContent.RegisterAll();
+if (cl.Validate(SceneRegistry.Names) is { } problem)
 {
-    if (!DesktopBackend.DisplayAvailable(out var reason))
-    {
-        Console.Error.WriteLine(reason);
-        return 3;
-    }
-    // The process ends with its window: no texture needs its pixels read back.
-    backend = new DesktopBackend { ReadBackTexturesOnClose = false };
+    Console.Error.WriteLine(problem);
+    return 2;
 }
 
+var dataDir = DataPaths.Resolve(options.DataDir);
+DataFolderLock? folderLock;
 try
 {
-    Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
-    Game.GameContent.RegisterAll();
-    Engine.Physics.PhysicsWorld.Install();
-    Engine.Input.InputSystem.Install(options);
-    using var host = new EngineHost(options, backend);
-    Game.GameContent.StartRun(host);
-    host.Run();
-    return 0;
+    folderLock = DataFolderLock.TryAcquire(dataDir);
 }
-catch (Exception e)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Log.Exception(e);
-    return 1;
+    Console.Error.WriteLine($"--data-dir '{dataDir}' cannot be used: {e.Message}");
+    return 2;
 }
-finally
+if (folderLock == null)
 {
-    Log.CloseFile();
+    Console.Error.WriteLine($"Voidhop is already running with this data folder ({dataDir}). Close it first, or start with another --data-dir.");
+    return 4;
+}
+
+using (folderLock)
+{
+    Log.OpenRunLog(dataDir);
+    if (!string.IsNullOrEmpty(options.LogPath))
+    {
+        try { Log.OpenFile(options.LogPath); }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine("--log " + e.Message);
+            Log.CloseFile();
+            return 2;
+        }
+    }
+    // A recorded run must replay the same way: fix the seed and write it down.
+    if (options.RecordPath != null && options.Seed == null) options.Seed = Random.Shared.Next();
+    Log.Info($"Voidhop {Application.Version} starting; data folder {dataDir}" + (options.Seed is { } s ? $", seed {s}" : ""));
+
+    // Uncaught errors: those the frame loop catches and goes on after, and those that end the process.
+    Log.ExceptionLogged += e => CrashReporter.ReportUncaught(e, "Uncaught error in the game loop; the game went on.");
+    AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    {
+        if (e.ExceptionObject is Exception ex) CrashReporter.ReportFatal(ex, "Unhandled error on a background thread; the game stopped.");
+        Log.CloseFile();
+    };
+
+    IPlatformBackend backend;
+    if (options.Headless) backend = new HeadlessBackend();
+    else
+    {
+        if (!DesktopBackend.DisplayAvailable(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            Log.Error(reason);
+            Log.CloseFile();
+            return 3;
+        }
+        // The process ends with its window: no texture needs its pixels read back.
+        backend = new DesktopBackend { ReadBackTexturesOnClose = false };
+    }
+
+    // Ctrl+C, logout and a closed terminal end the run like closing the window: quit hooks and
+    // saves run, then the process exits. A second signal while that hangs ends it at once.
+    var signals = new List<PosixSignalRegistration>();
+    var signalled = 0;
+    foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+    {
+        signals.Add(PosixSignalRegistration.Create(signal, context =>
+        {
+            if (Interlocked.Increment(ref signalled) > 1) return;
+            context.Cancel = true;
+            Log.Info($"Received {context.Signal}: quitting.");
+            Application.Quit();
+        }));
+    }
+
+    try
+    {
+        Engine.Physics.PhysicsWorld.Install();
+        InputSystem.Install(options);
+        using var host = new EngineHost(options, backend);
+        using var recorder = options.RecordPath != null
+            ? InputRecorder.Start(options.RecordPath, $"recorded by Voidhop {Application.Version}; replay with --seed {options.Seed} --input FILE")
+            : null;
+        Game.GameContent.StartRun(host);
+        host.Run();
+        Log.Info("Voidhop closed: quit hooks ran and saves finished.");
+        return 0;
+    }
+    catch (Exception e)
+    {
+        Log.Error("The game stopped: " + e.Message);
+        CrashReporter.ReportFatal(e, "The game stopped.");
+        Console.Error.WriteLine($"The game stopped after an error; details are in {Path.Combine(dataDir, CrashReporter.ReportFileName)}.");
+        return 1;
+    }
+    finally
+    {
+        foreach (var r in signals) r.Dispose();
+        Log.CloseFile();
+    }
 }

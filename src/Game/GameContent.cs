@@ -24,11 +24,17 @@ public static class GameContent
         Menu.MainMenuScene.Register();
         MainMenuPreviewScene.Register();
         Menu.Settings.MetaGalleryScene.Register();
+        Menu.LevelSelection.LevelPagesGalleryScene.Register();
         Wormhole.WormholeScene.Register();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         // The intermission shows bestiary cards between its tips.
         Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
+        // The conversations show the same hero and the bestiary's creatures.
+        Dialogue.Art.DialoguePortraits.HeroProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        Dialogue.Art.DialoguePortraits.CreatureProvider = Menu.Bestiary.Art.BestiaryArt.Get;
+        // Last, so a real level registered above always wins over its stand-in.
+        StandInLevelScene.RegisterMissing();
         ConfigInstaller.ExtraBindings.Add(c => c.BindFactory(_ => Wormhole.Hero.HeroConfigCollection.Load(), eager: false));
     }
 

@@ -1,17 +1,26 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Audio;
+using Engine.Audio.Synthesis;
+using Engine.Core;
 using Engine.Scenes;
 using Raylib_cs;
 
 namespace Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays sources through raylib. Each clip is uploaded once; each source plays through its
-/// own alias of the clip, one-shots through a small round-robin pool of aliases per clip.
-/// Loops restart when raylib reports the sound finished.
+/// Plays sources through raylib. Looping sources stream their clip: a feeder thread writes
+/// the samples into a raylib audio stream and wraps to the start with no gap, so nothing of
+/// the loop is copied to the device. Effects are uploaded once per clip and play through
+/// aliases (a small round-robin pool per clip for one-shots). A released clip's device copy
+/// and streams are freed on the next update. The whole mix runs through a peak limiter.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     const int OneShotVoices = 4;
+    /// <summary>Frames per stream sub-buffer (two per stream): about 85 ms at 48 kHz, plenty for a frame hitch.</summary>
+    const int StreamFrames = 4096;
+    const int DeviceChannels = 2;
 
     sealed class Uploaded
     {
@@ -23,21 +32,67 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public int NextVoice;
     }
 
+    /// <summary>A looping clip fed into a raylib stream; touched by the feeder under <see cref="feedLock"/>.</summary>
+    sealed class LoopStream
+    {
+        public AudioStream Stream;
+        public AudioClip Clip = null!;
+        public int Position;
+        public bool Running;
+    }
+
     sealed class Voice
     {
         public AudioClip Clip = null!;
         public Sound Alias;
+        public LoopStream? Loop;
         public bool Paused;
     }
 
     readonly Dictionary<AudioSource, Voice> voices = new();
-    readonly List<AudioClip> clips = new();
+    readonly ClipUploads<Uploaded> uploads = new();
     readonly List<AudioSource> dead = new();
+    readonly List<LoopStream> streams = new();
+    readonly object feedLock = new();
+    readonly short[] feedBuffer = new short[StreamFrames * 2];
+    readonly Thread feeder;
+    volatile bool running = true;
 
-    Uploaded Upload(AudioClip clip)
+    // The mixer's callback is a plain function, so its limiter lives in a static; set and cleared with the output.
+    [SharedAcrossRuns("the mix of the open audio device, set and cleared with the output")]
+    static PeakLimiter? mixLimiter;
+
+    public RaylibAudioOutput()
     {
-        if (clip.BackendData is Uploaded u) return u;
-        u = new Uploaded();
+        mixLimiter = new PeakLimiter(SfxGenerator.DefaultSampleRate);
+        unsafe { Raylib.AttachAudioMixedProcessor(&LimitMix); }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        feeder = new Thread(Feed) { IsBackground = true, Name = "Audio stream feeder", Priority = ThreadPriority.AboveNormal };
+        feeder.Start();
+    }
+
+    /// <summary>Bytes of clip copies on the device (uploaded effects plus stream buffers).</summary>
+    public long HeldClipBytes
+    {
+        get
+        {
+            lock (feedLock) return uploads.HeldBytes + streams.Count * 2L * StreamFrames * DeviceChannels * sizeof(float);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        // The mixer works in 32-bit float stereo.
+        mixLimiter?.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
+    }
+
+    Uploaded Upload(AudioClip clip) => uploads.GetOrUpload(clip, UploadSound, c => (long)c.FrameCount * DeviceChannels * sizeof(float))
+        ?? throw new InvalidOperationException($"The clip '{clip.Name}' was released.");
+
+    static Uploaded UploadSound(AudioClip clip)
+    {
+        var u = new Uploaded();
         unsafe
         {
             fixed (short* data = clip.Samples)
@@ -55,40 +110,131 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 u.Sound = Raylib.LoadSoundFromWave(wave);
             }
         }
-        clip.BackendData = u;
-        clips.Add(clip);
         return u;
     }
 
+    static void FreeSound(AudioClip clip, Uploaded u)
+    {
+        for (var i = 0; i < u.VoiceCount; i++)
+        {
+            Raylib.StopSound(u.Voices[i]);
+            Raylib.UnloadSoundAlias(u.Voices[i]);
+        }
+        Raylib.StopSound(u.Sound);
+        Raylib.UnloadSound(u.Sound);
+    }
+
+    // ---- loop streams
+
+    LoopStream OpenStream(AudioClip clip)
+    {
+        var s = new LoopStream { Clip = clip, Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels) };
+        lock (feedLock) streams.Add(s);
+        return s;
+    }
+
+    void CloseStream(LoopStream s)
+    {
+        lock (feedLock)
+        {
+            streams.Remove(s);
+            s.Running = false;
+            Raylib.StopAudioStream(s.Stream);
+            Raylib.UnloadAudioStream(s.Stream);
+        }
+    }
+
+    void Restart(LoopStream s)
+    {
+        lock (feedLock)
+        {
+            Raylib.StopAudioStream(s.Stream);
+            s.Position = 0;
+            // Both halves filled before it starts, so the first period is never silent.
+            FillProcessed(s);
+            Raylib.PlayAudioStream(s.Stream);
+            s.Running = true;
+        }
+    }
+
+    /// <summary>Writes the loop into every processed half of the stream, wrapping round the end.</summary>
+    unsafe void FillProcessed(LoopStream s)
+    {
+        var samples = s.Clip.Samples;
+        var channels = s.Clip.Channels;
+        var frames = s.Clip.FrameCount;
+        if (frames == 0) return;
+        const int chunk = StreamFrames;
+        while (Raylib.IsAudioStreamProcessed(s.Stream))
+        {
+            for (var i = 0; i < chunk; i++)
+            {
+                for (var c = 0; c < channels; c++) feedBuffer[i * channels + c] = samples[s.Position * channels + c];
+                if (++s.Position >= frames) s.Position = 0;
+            }
+            fixed (short* data = feedBuffer) Raylib.UpdateAudioStream(s.Stream, data, chunk);
+        }
+    }
+
+    void Feed()
+    {
+        while (running)
+        {
+            lock (feedLock)
+                foreach (var s in streams)
+                    if (s.Running) FillProcessed(s);
+            Thread.Sleep(5);
+        }
+    }
+
+    // ---- sources
+
     Voice VoiceFor(AudioSource source, AudioClip clip)
     {
+        var loop = source.Loop;
         if (voices.TryGetValue(source, out var v))
         {
-            if (v.Clip == clip) return v;
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
+            if (v.Clip == clip && (v.Loop != null) == loop) return v;
+            DropVoice(v);
             voices.Remove(source);
         }
-        v = new Voice { Clip = clip, Alias = Raylib.LoadSoundAlias(Upload(clip).Sound) };
+        v = new Voice { Clip = clip };
+        if (loop) v.Loop = OpenStream(clip);
+        else v.Alias = Raylib.LoadSoundAlias(Upload(clip).Sound);
         voices[source] = v;
         return v;
+    }
+
+    void DropVoice(Voice v)
+    {
+        if (v.Loop != null) CloseStream(v.Loop);
+        else
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
     }
 
     static bool HeldByListener(AudioSource s) => AudioListener.Pause && !s.IgnoreListenerPause;
 
     public void Play(AudioSource source)
     {
-        if (source.Clip == null) return;
+        if (source.Clip == null || source.Clip.IsReleased) return;
         var v = VoiceFor(source, source.Clip);
-        Apply(source, v.Alias, 1f);
-        Raylib.StopSound(v.Alias);
-        Raylib.PlaySound(v.Alias);
+        Apply(source, v, 1f);
+        if (v.Loop != null) Restart(v.Loop);
+        else
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.PlaySound(v.Alias);
+        }
         v.Paused = false;
-        if (HeldByListener(source)) { Raylib.PauseSound(v.Alias); v.Paused = true; }
+        if (HeldByListener(source)) SetPaused(v, true);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
+        if (clip.IsReleased) return;
         var u = Upload(clip);
         var i = u.NextVoice;
         u.NextVoice = (u.NextVoice + 1) % OneShotVoices;
@@ -99,66 +245,89 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         var alias = u.Voices[i];
         Raylib.StopSound(alias);
-        Apply(source, alias, volumeScale);
+        Raylib.SetSoundVolume(alias, source.EffectiveVolume * volumeScale);
+        Raylib.SetSoundPitch(alias, MathF.Max(0.01f, source.Pitch));
         Raylib.PlaySound(alias);
         u.VoiceOwners[i] = source;
         u.VoicePaused[i] = false;
     }
 
-    static void Apply(AudioSource source, Sound alias, float scale)
+    void Apply(AudioSource source, Voice v, float scale)
     {
-        Raylib.SetSoundVolume(alias, source.EffectiveVolume * scale);
-        Raylib.SetSoundPitch(alias, MathF.Max(0.01f, source.Pitch));
+        var volume = source.EffectiveVolume * scale;
+        var pitch = MathF.Max(0.01f, source.Pitch);
+        if (v.Loop != null)
+            lock (feedLock)
+            {
+                Raylib.SetAudioStreamVolume(v.Loop.Stream, volume);
+                Raylib.SetAudioStreamPitch(v.Loop.Stream, pitch);
+            }
+        else
+        {
+            Raylib.SetSoundVolume(v.Alias, volume);
+            Raylib.SetSoundPitch(v.Alias, pitch);
+        }
+    }
+
+    void SetPaused(Voice v, bool paused)
+    {
+        v.Paused = paused;
+        if (v.Loop != null)
+            lock (feedLock)
+            {
+                if (paused) Raylib.PauseAudioStream(v.Loop.Stream);
+                else Raylib.ResumeAudioStream(v.Loop.Stream);
+            }
+        else if (paused) Raylib.PauseSound(v.Alias);
+        else Raylib.ResumeSound(v.Alias);
     }
 
     public void Pause(AudioSource source)
     {
-        if (!voices.TryGetValue(source, out var v)) return;
-        Raylib.PauseSound(v.Alias);
-        v.Paused = true;
+        if (voices.TryGetValue(source, out var v)) SetPaused(v, true);
     }
 
     public void Resume(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v) || HeldByListener(source)) return;
-        Raylib.ResumeSound(v.Alias);
-        v.Paused = false;
+        SetPaused(v, false);
     }
 
     public void Stop(AudioSource source)
     {
-        if (voices.TryGetValue(source, out var v)) Raylib.StopSound(v.Alias);
+        if (!voices.TryGetValue(source, out var v)) return;
+        if (v.Loop != null)
+            lock (feedLock)
+            {
+                v.Loop.Running = false;
+                Raylib.StopAudioStream(v.Loop.Stream);
+            }
+        else Raylib.StopSound(v.Alias);
     }
 
     public void Refresh(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v)) return;
-        Apply(source, v.Alias, 1f);
+        Apply(source, v, 1f);
         if (!source.IsPlaying && !source.IsPaused) return;
         var hold = source.IsPaused || HeldByListener(source);
-        if (hold && !v.Paused) { Raylib.PauseSound(v.Alias); v.Paused = true; }
-        else if (!hold && v.Paused) { Raylib.ResumeSound(v.Alias); v.Paused = false; }
+        if (hold != v.Paused) SetPaused(v, hold);
     }
 
     public void Update()
     {
         dead.Clear();
         foreach (var (source, v) in voices)
-        {
-            if (!EngineObject.IsAlive(source)) { dead.Add(source); continue; }
-            if (source.Loop && source.IsPlaying && !v.Paused && !HeldByListener(source) && !Raylib.IsSoundPlaying(v.Alias))
-                Raylib.PlaySound(v.Alias);
-        }
+            if (!EngineObject.IsAlive(source) || v.Clip.IsReleased) dead.Add(source);
         foreach (var s in dead)
         {
-            Raylib.StopSound(voices[s].Alias);
-            Raylib.UnloadSoundAlias(voices[s].Alias);
+            DropVoice(voices[s]);
             voices.Remove(s);
         }
+        uploads.FreeReleased(FreeSound);
         // One-shots follow the listener pause of their source.
-        foreach (var clip in clips)
+        foreach (var u in uploads.Copies)
         {
-            var u = (Uploaded)clip.BackendData!;
             for (var i = 0; i < u.VoiceCount; i++)
             {
                 var owner = u.VoiceOwners[i];
@@ -172,19 +341,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in voices.Values)
-        {
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
-        }
+        running = false;
+        feeder.Join();
+        foreach (var v in voices.Values) DropVoice(v);
         voices.Clear();
-        foreach (var clip in clips)
-        {
-            if (clip.BackendData is not Uploaded u) continue;
-            for (var i = 0; i < u.VoiceCount; i++) Raylib.UnloadSoundAlias(u.Voices[i]);
-            Raylib.UnloadSound(u.Sound);
-            clip.BackendData = null;
-        }
-        clips.Clear();
+        uploads.FreeAll(FreeSound);
+        unsafe { Raylib.DetachAudioMixedProcessor(&LimitMix); }
+        mixLimiter = null;
     }
 }

@@ -29,5 +29,22 @@ public sealed class AudioClip
     /// <summary>Backend data (an uploaded sound), owned by the backend.</summary>
     public object? BackendData { get; set; }
 
+    /// <summary>Bytes of the samples held here.</summary>
+    public long ByteSize => Samples.LongLength * sizeof(short);
+
+    /// <summary>The owner let the clip go; nothing should play it any more.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Raised once when the clip is released, possibly off the main thread (an output frees its copy).</summary>
+    public event Action<AudioClip>? Released;
+
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        Released?.Invoke(this);
+        Released = null;
+    }
+
     public override string ToString() => Name;
 }

@@ -34,6 +34,7 @@ public sealed class EngineHost : IDisposable
         Options = options ?? new EngineOptions();
         this.backend = backend ?? new HeadlessBackend();
         ResetEngineState();
+        GameRandom.Reset(Options.Seed);
         Application.IsHeadless = this.backend.IsHeadless;
         Application.Platform = this.backend.IsHeadless ? RuntimePlatform.Headless : Application.Platform;
         Application.PersistentDataPath = DataPaths.Resolve(Options.DataDir);
@@ -67,7 +68,7 @@ public sealed class EngineHost : IDisposable
     public void Step(float? seconds = null)
     {
         if (quitting) return;
-        var real = seconds ?? backend.MeasureFrameSeconds();
+        var real = seconds ?? (Options.FixedClock && !backend.IsHeadless ? Options.FixedFrameSeconds : backend.MeasureFrameSeconds());
         BeginFrameClock(real);
         UpdateFocus();
         World.StartList.Run();

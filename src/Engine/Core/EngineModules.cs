@@ -97,6 +97,18 @@ public sealed class EngineOptions
     public string? LogPath { get; set; }
     public string StartScene { get; set; } = "Boot";
 
+    /// <summary>Fixes every random choice of the run (the app's --seed); null draws from the clock.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Where the player's input is written as a script (the app's --record).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>
+    /// Windowed runs step the fixed frame length instead of the measured time, so a script replays
+    /// the same way on a slow machine. On for scripted and recorded runs.
+    /// </summary>
+    public bool FixedClock { get; set; }
+
     /// <summary>Frame length of the fixed clock (headless runs and tests).</summary>
     public float FixedFrameSeconds { get; set; } = 1f / 60f;
 

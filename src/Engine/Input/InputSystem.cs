@@ -112,7 +112,10 @@ public sealed class InputSystem : IInputModule, IInputSink, ITextInputSource
         Scroll = 0f;
         for (var i = 0; i < sources.Count; i++)
         {
-            try { sources[i].Poll(frame, this); }
+            // The player's devices are recorded when asked; a replayed script is not recorded again.
+            var recorder = InputRecorder.Current;
+            IInputSink sink = recorder != null && sources[i] is not ScriptedInputSource ? recorder.Over(this, frame) : this;
+            try { sources[i].Poll(frame, sink); }
             catch (Exception e) { Log.Exception(e); }
         }
         UpdateTouch();

@@ -2,12 +2,13 @@ using System.Globalization;
 
 namespace Engine.Input;
 
-public enum ScriptedInputKind { Tap, Down, Up, Key, Type, Edit }
+public enum ScriptedInputKind { Tap, Down, Up, Key, Type, Edit, Wheel }
 
 /// <summary>
 /// One line of an input script: a frame number, then "tap X Y", "down X Y", "up X Y", "key NAME down|up",
 /// "type TEXT" (characters typed into the selected text field; the rest of the line, spaces kept) or
-/// "edit KEY" (a text-editing key: backspace, delete, left, right, home, end, enter, escape).
+/// "edit KEY" (a text-editing key: backspace, delete, left, right, home, end, enter, escape) or
+/// "wheel DELTA" (the mouse wheel; positive scrolls up).
 /// </summary>
 public readonly record struct ScriptedInputEvent(int Frame, ScriptedInputKind Kind, float X, float Y, string Key, bool KeyDown);
 
@@ -49,6 +50,11 @@ public static class ScriptedInputParser
                         throw new FormatException($"Input script line {number}: expected 'type TEXT'.");
                     result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Type, 0, 0, raw.TrimStart()[start..].TrimEnd('\r', '\n'), false));
                     break;
+                case "wheel":
+                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var delta))
+                        throw new FormatException($"Input script line {number}: expected 'wheel DELTA'.");
+                    result.Add(new ScriptedInputEvent(frame, ScriptedInputKind.Wheel, delta, 0, "", false));
+                    break;
                 case "edit":
                     if (parts.Length != 3 || !Enum.TryParse<EditKey>(parts[2], true, out _))
                         throw new FormatException($"Input script line {number}: expected 'edit backspace|delete|left|right|home|end|enter|escape'.");
@@ -58,7 +64,7 @@ public static class ScriptedInputParser
                     throw new FormatException($"Input script line {number}: unknown event '{parts[1]}'.");
             }
         }
-        result.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return result;
+        // Stable: a press and a release written on one frame keep their order.
+        return result.OrderBy(e => e.Frame).ToList();
     }
 }

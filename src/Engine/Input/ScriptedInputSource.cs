@@ -75,6 +75,9 @@ public sealed class ScriptedInputSource : IInputSource
                     sink.MouseMove(new Vector2(e.X, e.Y));
                     sink.MouseButton(0, false);
                     break;
+                case ScriptedInputKind.Wheel:
+                    sink.Scroll(e.X);
+                    break;
                 case ScriptedInputKind.Type:
                     // Typing reaches the interface in this same frame (its events run after the input poll).
                     foreach (var c in e.Key) sink.Type(c);

@@ -79,6 +79,24 @@ public static class PlayerPrefs
     {
         values = null;
         loadedFrom = null;
+        RemoveStaleTemporaries();
+    }
+
+    /// <summary>Temporary files a killed run left behind (one data folder has one run at a time).</summary>
+    static void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var dir = Application.PersistentDataPath;
+            if (!Directory.Exists(dir)) return;
+            var own = FileName + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+            foreach (var stale in Directory.GetFiles(dir, FileName + ".*.tmp"))
+                if (Path.GetFileName(stale) != own) File.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Old temporary preference file not removed: " + e.Message);
+        }
     }
 
     static Dictionary<string, string> Read(string path)
@@ -119,7 +137,8 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, byte[] bytes, string temporarySuffix = ".tmp")
     {
-        var temp = path + temporarySuffix;
+        // The process id keeps two processes from writing, or deleting, each other's temporary file.
+        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + temporarySuffix;
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes, 0, bytes.Length);

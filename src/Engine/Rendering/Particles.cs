@@ -20,7 +20,7 @@ public sealed class ParticleEmitter : Component, IDrawable
     }
 
     readonly List<Particle> particles = new();
-    readonly Random random = new();
+    readonly Random random = GameRandom.Create();
     float emitDebt;
     float playTime;
 

@@ -276,6 +276,14 @@ public sealed class AudioService : SceneSingleton<AudioService>
         if (audioConfigDict.ContainsKey(name)) yield break;
         var path = FindConfigPath(name);
         if (path == null) yield break;
+        if (path == SoundBank.PathOf(id))
+        {
+            // The bank renders on the thread pool; the frame goes on meanwhile. The first sound
+            // of a mode starts the rest of the mode too, so a boss theme is ready before its fight.
+            if (!SoundBank.IsRendered(id)) _ = SoundBank.PrepareMode(SoundBank.ModeOf(id));
+            var render = SoundBank.Prepare(id);
+            while (!render.IsCompleted) yield return null;
+        }
         var request = Resources.LoadAsync<AudioConfig>(path);
         yield return request;
         if (request.Asset is not AudioConfig config) yield break;
@@ -320,11 +328,24 @@ public sealed class AudioService : SceneSingleton<AudioService>
 
     public IReadOnlyList<AudioConfig> GetAudioConfigs() => audioConfigs;
 
-    public void UnloadSceneSpecificSounds(SceneSpecificSoundId mode) =>
+    public void UnloadSceneSpecificSounds(SceneSpecificSoundId mode)
+    {
         UnloadWhere(c => c.sceneSpecificSoundId == mode);
+        ReleasePrepared(id => SoundBank.ModeOf(id) == mode);
+    }
 
-    public void UnloadAll(SceneSpecificSoundId ignore) =>
+    public void UnloadAll(SceneSpecificSoundId ignore)
+    {
         UnloadWhere(c => c.sceneSpecificSoundId != ignore);
+        ReleasePrepared(id => SoundBank.ModeOf(id) != ignore);
+    }
+
+    // Sounds rendered ahead for the mode but never loaded (a boss not met) go with it.
+    void ReleasePrepared(Func<SoundID, bool> match)
+    {
+        foreach (var id in SoundBank.Ids)
+            if (match(id) && !audioConfigDict.ContainsKey(NameOf(id))) SoundBank.Release(NameOf(id));
+    }
 
     void UnloadWhere(Func<AudioConfig, bool> match)
     {

@@ -10,7 +10,7 @@ public static class AudioSourceExtension
         if (source == null) return null;
         var lo = Math.Clamp(min, 0f, 1f);
         var hi = Math.Clamp(max, 0f, 1f);
-        source.Pitch = lo + (float)Random.Shared.NextDouble() * (hi - lo);
+        source.Pitch = lo + (float)GameRandom.Shared.NextDouble() * (hi - lo);
         return source;
     }
 }

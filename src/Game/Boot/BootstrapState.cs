@@ -114,6 +114,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         // Tweens need no set-up here: recycling and safe mode are not concepts of our tween engine.
         staticDataService.PrepareService();
         curtainService.PrepareService();
+        Game.Menu.Common.SaveProblemNotice.Install();
 
         try
         {

@@ -15,5 +15,6 @@ public sealed class GameStateInstaller : Component, IProjectInstaller
         container.BindSelf<HalloweenState>();
         container.Bind<IGameStateMachine, GameStateMachine>();
         container.Bind<IMainMenuReturn, MainMenuReturn>();
+        container.Bind<Menu.LevelSelection.ILevelStateEntry, LevelStateEntry>();
     }
 }

@@ -118,17 +118,18 @@ public class StorageValidator
             .ToList();
 
         if (levels.Count >= AdventureLevelCount + 1)
-        {
             Log.Warning(Format("Too many levels detected: {0}. Truncating to {1}.", levels.Count, AdventureLevelCount));
-            levels = levels.Take(AdventureLevelCount).ToList();
-        }
-        if (levels.Count <= AdventureLevelCount - 1)
-        {
-            Log.Warning(Format("Not enough levels detected: {0}. Adding missing levels up to {1}.", levels.Count, AdventureLevelCount));
-            // New entries count from the list length, not from the missing ids.
-            for (var id = levels.Count; levels.Count < AdventureLevelCount; id++) levels.Add(new LevelProgress(id));
-        }
-        if (levels.Count > 0) levels[0].IsUnlocked = true;
+        foreach (var stray in levels.Where(l => l.Id < 0 || l.Id >= AdventureLevelCount))
+            Log.Warning(Format("Level id {0} is out of range. Dropping it.", stray.Id));
+        var byId = levels.Where(l => l.Id >= 0 && l.Id < AdventureLevelCount).ToDictionary(l => l.Id);
+        if (byId.Count <= AdventureLevelCount - 1)
+            Log.Warning(Format("Not enough levels detected: {0}. Adding missing levels up to {1}.", byId.Count, AdventureLevelCount));
+        // One entry per level id, in id order: stored entries keep their flags and coins, missing
+        // ids get a fresh locked entry. Padding from the list length would repeat stored ids.
+        levels = Enumerable.Range(0, AdventureLevelCount)
+            .Select(id => byId.TryGetValue(id, out var stored) ? stored : new LevelProgress(id))
+            .ToList();
+        levels[0].IsUnlocked = true;
 
         // Two configurations with one LevelId throw here: the boot then runs the fallback.
         var configs = (staticDataService?.GetAdventureLevelConfig() ?? Array.Empty<AdventureLevelConfig>())

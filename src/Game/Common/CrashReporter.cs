@@ -55,27 +55,52 @@ public static class CrashReporter
         if (Breadcrumbs.Count > MaxBreadcrumbs) Breadcrumbs.RemoveAt(0);
     }
 
-    static void Write(Exception exception)
+    /// <summary>How many times one uncaught error (same type, message and place) is written in a run.</summary>
+    public const int MaxRepeatsOfOneError = 5;
+
+    static readonly Dictionary<string, int> Repeats = new();
+
+    /// <summary>
+    /// An error that ended the run. Written even when the reporter is switched off: it is the one
+    /// trace a player who started from the desktop leaves behind.
+    /// </summary>
+    public static void ReportFatal(Exception exception, string context) => ReportUnhandled(exception, context, "fatal");
+
+    /// <summary>An error that escaped a hook of the game loop, which went on. A hook failing every frame is written a few times only.</summary>
+    public static void ReportUncaught(Exception exception, string context) => ReportUnhandled(exception, context, "uncaught");
+
+    static void ReportUnhandled(Exception exception, string context, string kind)
     {
-        try
+        var id = kind + "|" + exception.GetType().FullName + "|" + exception.Message + "|" + exception.StackTrace;
+        lock (Repeats)
         {
-            var entry = new Dictionary<string, object?>
-            {
-                ["time"] = DateTimeOffset.Now.ToString("o"),
-                ["message"] = exception.Message,
-                ["type"] = exception.GetType().FullName,
-                ["stack"] = exception.StackTrace ?? "",
-                ["breadcrumbs"] = Breadcrumbs.ToArray(),
-            };
-            var dir = Application.PersistentDataPath;
-            Directory.CreateDirectory(dir);
-            File.AppendAllText(Path.Combine(dir, ReportFileName), JsonSerializer.Serialize(entry) + "\n");
+            Repeats.TryGetValue(id, out var seen);
+            if (seen >= MaxRepeatsOfOneError) return;
+            Repeats[id] = seen + 1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        Write(exception, kind, context);
+        Reported?.Invoke(exception, context);
+    }
+
+    static void Write(Exception exception, string kind = "report", string? context = null)
+    {
+        var entry = new Dictionary<string, object?>
         {
-            // The reporter must never take the game down with it.
-            Engine.Core.Log.Warning("Crash report not written: " + e.Message);
+            ["time"] = DateTimeOffset.Now.ToString("o"),
+            ["kind"] = kind,
+            ["message"] = exception.Message,
+            ["type"] = exception.GetType().FullName,
+            ["stack"] = exception.StackTrace ?? "",
+            ["breadcrumbs"] = Breadcrumbs.ToArray(),
+        };
+        if (context != null)
+        {
+            entry["context"] = context;
+            entry["detail"] = exception.ToString();
+            entry["version"] = Application.Version;
         }
+        // The append never throws: the reporter must not take the game down with it.
+        JsonLinesFile.Append(Path.Combine(Application.PersistentDataPath, ReportFileName), JsonSerializer.Serialize(entry));
     }
 
     /// <summary>Back to the start state (tests).</summary>
@@ -83,6 +108,7 @@ public static class CrashReporter
     {
         isActive = true;
         Breadcrumbs.Clear();
+        lock (Repeats) Repeats.Clear();
         Reported = null;
     }
 }

@@ -95,8 +95,8 @@ public sealed class MainMenuScene : ISceneDefinition
         binder.panels.Add(new(PanelType.Bestiary, Bestiary.BestiaryPanelBuilder.Build(screen)));
         var settings = Settings.SettingsPanelBuilder.Build(screen);
         binder.panels.Add(new(PanelType.Settings, settings));
-        binder.panels.Add(new(PanelType.SelectGameplayMod, BuildComingPanel(screen, PanelType.SelectGameplayMod, "UI.Menu.Adventure", MenuArt.Sword, "UI.Menu.Adventure.Description", "UI.Menu.Adventure.Coming", false)));
-        binder.panels.Add(new(PanelType.WinterMode, BuildComingPanel(screen, PanelType.WinterMode, "UI.Levels.Winter.Title", MenuArt.Snow, "UI.Winter.Description", "UI.Winter.Coming", true)));
+        binder.panels.Add(new(PanelType.SelectGameplayMod, LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.SelectGameplayMod, Game.Common.LocationIdentification.Adventure, "UI.Menu.Adventure")));
+        binder.panels.Add(new(PanelType.WinterMode, LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.WinterMode, Game.Common.LocationIdentification.Winter, "UI.Levels.Winter.Title")));
 
         var bind = handler.buttonBinder;
         bind.Add(new(PanelType.Menu, new OpenPanelSettings { MiniButtonView = buttons.HomeKey }));
@@ -113,6 +113,7 @@ public sealed class MainMenuScene : ISceneDefinition
         BuildMailPopup(screen);
         Platform.RemoteConfig.RemoteNotificationPopup.Build(screen);
         new GameObject("DailyNotificationController").AddComponent<Platform.Notifications.DailyNotificationController>();
+        BuildRescueNotice(screen);
     }
 
     /// <summary>
@@ -296,25 +297,25 @@ public sealed class MainMenuScene : ISceneDefinition
         return root.GameObject;
     }
 
-    static GameObject BuildComingPanel(RectTransform screen, PanelType type, string titleKey, Sprite icon, string descriptionKey, string comingKey, bool winter)
+    /// <summary>Over the mail popup: the one-time word that progress could not be read.</summary>
+    static void BuildRescueNotice(RectTransform screen)
     {
-        var root = MenuUi.PanelFrame(type + "Panel", screen, titleKey, out var frame);
-        MenuUi.CloseButton(frame, type);
-        var glow = UiFactory.Image("Glow", frame, new Vector2(300, 300), UiSkin.Circle, (winter ? Palette.Ice : Palette.Cyan).WithAlpha(0.25f), new Vector2(0, 200));
-        glow.RaycastTarget = false;
-        UiFactory.Image("Icon", frame, new Vector2(200, 200), icon, Color.White, new Vector2(0, 200)).RaycastTarget = false;
-        MenuUi.LocalizedLabel("Description", frame, descriptionKey, 40, new Vector2(1300, 120), new Vector2(0, 0), color: Palette.Cream);
-        MenuUi.LocalizedLabel("Coming", frame, comingKey, 34, new Vector2(1300, 110), new Vector2(0, -130), color: Palette.Mist);
-        if (winter)
+        var root = MenuUi.Stretched("ProgressRescueNotice", screen);
+        root.GameObject.AddComponent<Image>(i => i.Color = Palette.Night.WithAlpha(0.75f));
+        var panel = UiFactory.Panel("Frame", root, new Vector2(1300, 640));
+        MenuUi.LocalizedLabel("Title", panel.Transform, "UI.Notice.ProgressRescued.Title", 50, new Vector2(1160, 80), new Vector2(0, 230), color: Palette.Gold, bold: true);
+        var well = UiFactory.Image("Well", panel.Transform, new Vector2(1180, 300), UiSkin.PanelInset, Color.White, new Vector2(0, 10));
+        var message = UiFactory.Label("Message", well.Transform, "", 32, new Vector2(1120, 270), null, TextAnchor.MiddleCenter, Palette.Cream);
+        message.AutoSize = true;
+        message.MinFontSize = 16;
+        message.LineSpacing = 1.1f;
+        var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -230), Palette.Mint);
+        root.GameObject.AddComponent<ProgressRescueNotice>(n =>
         {
-            var countdown = UiFactory.Label("Countdown", frame, "", 30, new Vector2(1000, 90), new Vector2(0, -240), color: Palette.Ice);
-            countdown.AutoSize = true;
-            countdown.MinFontSize = 16;
-            countdown.GameObject.AddComponent<WinterEventButton>(w => w.countdownText = countdown);
-        }
-        var back = MenuUi.Button("BackButton", frame, "UI.Common.Back", new Vector2(360, 100), new Vector2(0, -380), Palette.Violet);
-        back.GameObject.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = type; c.panelToOpen = PanelType.Menu; c.button = back; });
-        return root.GameObject;
+            n.root = root.GameObject;
+            n.messageText = message;
+            n.okButton = ok;
+        });
     }
 
     static void BuildMailPopup(RectTransform screen)

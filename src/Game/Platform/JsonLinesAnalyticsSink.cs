@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Game.Common;
 
 namespace Game.Platform;
 
@@ -18,14 +19,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
             ["event"] = eventName,
             ["parameters"] = p,
         });
-        try
-        {
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            File.AppendAllText(Path.Combine(Application.PersistentDataPath, FileName), line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Analytics event not written: " + e.Message);
-        }
+        // Capped and rotated; a failed write is a warning, never a crash.
+        JsonLinesFile.Append(Path.Combine(Application.PersistentDataPath, FileName), line);
     }
 }

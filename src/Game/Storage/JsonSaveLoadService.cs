@@ -18,12 +18,13 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
     /// <summary>
     /// Prefix and suffix of the file a save is written to before it replaces the old one. The name
     /// fails the save-name rule twice over, so a leftover from a crash is deleted at the next boot.
+    /// It carries the process id, so no other process can delete or replace a write in progress.
     /// </summary>
     public const string TemporaryPrefix = "~";
     public const string TemporarySuffix = ".tmp";
 
-    /// <summary>Sub-folder of the save folder where a copy of an unreadable save is kept before the next save replaces it.</summary>
-    public const string UnreadableFolder = "Unreadable";
+    /// <summary>Sub-folder of the save folder where copies of unreadable saves are kept before the next save replaces them.</summary>
+    public const string UnreadableFolder = UnreadableSaves.FolderName;
 
     // Reactive values (the event currencies and level lists) are stored as their plain inner value.
     [SharedAcrossRuns("a constant table")]
@@ -54,7 +55,8 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
 
     /// <summary>The temporary sibling a save of <paramref name="path"/> is written to.</summary>
     public static string TemporaryPathFor(string path) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", TemporaryPrefix + Path.GetFileName(path) + TemporarySuffix);
+        Path.Combine(Path.GetDirectoryName(path) ?? "",
+            TemporaryPrefix + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + TemporarySuffix);
 
     public void Save<TData>(TData data, string key)
     {
@@ -81,6 +83,7 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
         catch (Exception e)
         {
             Log.Error("Error when saving data: " + e.Message);
+            SaveProblems.Report(e);
         }
     }
 
@@ -157,25 +160,13 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
     }
 
     /// <summary>
-    /// The boot replaces an unreadable record with defaults. Keep its bytes in a sub-folder (which
-    /// the clean-up and delete-all leave alone) so progress written under a lost or damaged key can
-    /// still be recovered by hand.
+    /// The boot replaces an unreadable record with defaults. Keep its bytes aside first, so progress
+    /// written under a lost or damaged key can still be recovered by hand.
     /// </summary>
     static void KeepUnreadableCopy(string path, string key, string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return;
-        try
-        {
-            var folder = Path.Combine(Path.GetDirectoryName(path) ?? "", UnreadableFolder);
-            Directory.CreateDirectory(folder);
-            var copy = Path.Combine(folder, key + App.FileFormat);
-            File.Copy(path, copy, overwrite: true);
-            Log.Warning("Unreadable save kept as " + copy);
-        }
-        catch (Exception e)
-        {
-            Log.Warning("Unreadable save couldn't be kept aside: " + e.Message);
-        }
+        UnreadableSaves.Keep(path, key);
     }
 
     static bool TryDecryptAndRead<TData>(string text, out TData result)

@@ -189,6 +189,19 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_wheel_turn_lasts_its_frame_only()
+    {
+        Start(script: "3 wheel -1.5\n");
+        var turns = new List<(int Frame, float Delta)>();
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            if (EInput.MouseScrollDelta != 0) turns.Add((Time.FrameCount, EInput.MouseScrollDelta));
+        }
+        Assert.Equal(-1.5f, Assert.Single(turns).Delta);
+    }
+
+    [Fact]
     public void A_bad_script_is_reported_and_the_run_goes_on()
     {
         var errors = new List<string>();
@@ -206,5 +219,52 @@ public sealed class InputTests : IDisposable
         {
             if (level == LogLevel.Error) errors.Add(message);
         }
+    }
+
+    /// <summary>A frame's input as the game sees it: key and button edges, the pointer and typed text.</summary>
+    static string Observe()
+    {
+        var keys = string.Join(",", new[] { KeyCode.Space, KeyCode.A, KeyCode.Escape }
+            .Select(k => $"{(EInput.GetKeyDown(k) ? "D" : "")}{(EInput.GetKey(k) ? "H" : "")}{(EInput.GetKeyUp(k) ? "U" : "")}"));
+        var typed = new TextInputBuffer();
+        InputSystem.TextInput.Drain(typed);
+        return $"{keys}|{(EInput.GetMouseButtonDown(0) ? "D" : "")}{(EInput.GetMouseButton(0) ? "H" : "")}{(EInput.GetMouseButtonUp(0) ? "U" : "")}"
+            + $"@{PointerState.Position.X:0.##},{PointerState.Position.Y:0.##}|{new string(typed.Characters.ToArray())}|{string.Join(",", typed.Keys)}";
+    }
+
+    [Fact]
+    public void A_recording_replays_to_the_same_input_frame_by_frame()
+    {
+        var device = new QueuedSource()
+            .At(1, s => s.Key(KeyCode.Space, true)).At(1, s => s.Key(KeyCode.Space, false))
+            .At(3, s => { s.MouseMove(new Vector2(640.25f, 360)); s.MouseButton(0, true); })
+            .At(4, s => s.MouseMove(new Vector2(700, 380)))
+            .At(5, s => { s.MouseButton(0, false); s.MouseButton(1, true); s.Scroll(1); })
+            .At(6, s => { s.Key(KeyCode.A, true); s.Type('a'); s.Type(' '); s.Type('b'); })
+            .At(7, s => { s.Edit(EditKey.Backspace); s.Edit(EditKey.Enter); })
+            .At(8, s => { s.Key(KeyCode.A, false); s.Key(KeyCode.Escape, true); s.Key(KeyCode.Escape, false); });
+        var recording = Path.Combine(dir, "recorded.txt");
+
+        Start(source: device);
+        var live = new List<string>();
+        using (InputRecorder.Start(recording, "test run"))
+            for (var f = 0; f < 10; f++) { host.Step(); live.Add(Observe()); }
+        host.Dispose();
+
+        Start(script: File.ReadAllText(recording));
+        var replayed = new List<string>();
+        for (var f = 0; f < 10; f++) { host.Step(); replayed.Add(Observe()); }
+
+        Assert.Equal(live, replayed);
+        Assert.Equal("DU,,|@0,0||", live[1]);
+        Assert.Equal(",,|H@700,380||", live[4]);
+        Assert.Equal(",DH,|@700,380|a b|", live[6]);
+        Assert.Equal(",H,|@700,380||Backspace,Enter", live[7]);
+        var lines = File.ReadAllLines(recording);
+        Assert.StartsWith("# test run", lines[0]);
+        Assert.Contains("6 type a b", lines);
+        Assert.Contains("7 edit backspace", lines);
+        Assert.Contains("7 edit enter", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("scroll") || l.StartsWith("5 down"));
     }
 }

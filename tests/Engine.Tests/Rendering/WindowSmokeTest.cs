@@ -4,35 +4,43 @@ using System.IO.Compression;
 
 namespace Engine.Tests.Rendering;
 
-/// <summary>Opens the real window on the gallery and checks the screenshot shows something. Needs a display (CI runs tests under xvfb-run).</summary>
+/// <summary>
+/// Opens the real window on the gallery and checks the screenshot shows something. Needs a display
+/// and the app build: without them it is reported as skipped, except on CI (CI=true), which runs
+/// the tests under xvfb-run and must really run it.
+/// </summary>
 public class WindowSmokeTest
 {
     readonly ITestOutputHelper output;
     public WindowSmokeTest(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
+    static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Skips with <paramref name="why"/>; on CI the missing piece is a failure instead.</summary>
+    static void Require(bool condition, string why)
+    {
+        if (condition) return;
+        Assert.False(OnCi, "CI must run the window test, but: " + why);
+        Skip.If(true, why);
+    }
+
+    [SkippableFact]
     public async Task Gallery_renders_a_non_blank_frame()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to include the window test).");
-            return;
-        }
+        Require(!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set (run under xvfb-run to include the window test).");
         var app = FindApp();
-        if (app == null)
-        {
-            output.WriteLine("Skipped: the app is not built next to the tests.");
-            return;
-        }
+        Require(app != null, "the app is not built next to the tests.");
         var dir = Path.Combine(Path.GetTempPath(), "smoke-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(dir, "shots", "gallery.png");
         var psi = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { app, "--scene", "UiGallery", "--frames", "30", "--screenshot", png, "--data-dir", Path.Combine(dir, "data") },
+            ArgumentList = { app!, "--scene", "UiGallery", "--frames", "30", "--screenshot", png, "--data-dir", Path.Combine(dir, "data") },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
         using var p = Process.Start(psi)!;
+        output.WriteLine("window test: " + app);
         var errTask = p.StandardError.ReadToEndAsync();
         var outTask = p.StandardOutput.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));

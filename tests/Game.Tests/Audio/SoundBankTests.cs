@@ -4,8 +4,14 @@ using Game.Audio;
 
 namespace Game.Tests.Audio;
 
+/// <summary>Renders every clip at once on the thread pool before the checks read them one by one.</summary>
+public sealed class RenderedBank
+{
+    public RenderedBank() => Task.WhenAll(SoundBank.Ids.Select(SoundBank.Prepare)).GetAwaiter().GetResult();
+}
+
 /// <summary>Listen-free checks of every clip the bank makes.</summary>
-public class SoundBankTests
+public class SoundBankTests : IClassFixture<RenderedBank>
 {
     public static TheoryData<SoundID> AllIds()
     {
@@ -14,30 +20,43 @@ public class SoundBankTests
         return data;
     }
 
+    static float[] Floats(Engine.Audio.AudioClip clip) => clip.Samples.Select(v => v / 32768f).ToArray();
+
     [Theory]
     [MemberData(nameof(AllIds))]
-    public void Clip_is_audible_unclipped_and_joins_without_a_click(SoundID id)
+    public void Clip_sits_at_its_loudness_unclipped_and_centred(SoundID id)
     {
         var clip = SoundBank.GetClip(id);
-        var s = clip.Samples;
+        var s = Floats(clip);
         Assert.Equal(id.ToString(), clip.Name);
+        Assert.Equal(SfxGenerator.DefaultSampleRate, clip.SampleRate);
+        Assert.True(Pcm.PeakOf(s) <= Pcm.DefaultPeak + 0.001f, $"{id} peaks at {Pcm.PeakOf(s):0.000}");
+        Assert.InRange(LoopSeam.Dc(s), -0.01, 0.01);
+        // Never louder than its target; a clip raised as far as it goes may stay a little under.
+        var lufs = Loudness.MaxShortTerm(s, clip.SampleRate, SoundBank.IsLoop(id));
+        var target = SoundBank.TargetLoudness(id);
+        Assert.InRange(lufs, target - 5.5, target + 0.5);
+    }
 
-        double sumSquares = 0;
-        var peak = 0;
-        foreach (var v in s)
+    [Theory]
+    [MemberData(nameof(AllIds))]
+    public void One_shots_end_silent_and_loops_join_without_a_dip(SoundID id)
+    {
+        var clip = SoundBank.GetClip(id);
+        var s = Floats(clip);
+        if (!SoundBank.IsLoop(id))
         {
-            sumSquares += (double)v * v;
-            peak = Math.Max(peak, Math.Abs((int)v));
+            Assert.InRange(Math.Abs((int)clip.Samples[0]), 0, 200);
+            Assert.Equal(0, clip.Samples[^1]);
+            return;
         }
-        var rms = Math.Sqrt(sumSquares / s.Length);
-        Assert.True(rms > 500, $"{id} is nearly silent (rms {rms:0})");
-        Assert.True(peak < 32000, $"{id} clips (peak {peak})");
-        // Start and end at (near) zero: a one-shot has no click, a loop joins cleanly.
-        Assert.InRange(Math.Abs((int)s[0]), 0, 200);
-        Assert.InRange(Math.Abs((int)s[^1]), 0, 200);
-        var edge = clip.SampleRate / 1000;
-        Assert.True(Math.Abs(s[1] - s[0]) < 2000 && Math.Abs(s[^1] - s[^2]) < 2000, $"{id} jumps at an edge");
-        Assert.True(s.Take(edge).Max(v => Math.Abs((int)v)) < 12000, $"{id} starts too loud for its fade");
+        // The join must be no quieter than the music's own bar lines (songs) or its ordinary
+        // moments (sustained effects): an edge fade shows as 8 dB and more below them.
+        var seam = LoopSeam.DipDb(s, clip.SampleRate);
+        var usual = SoundBank.IsMusic(id)
+            ? LoopSeam.DipsAtMultiples(s, clip.SampleRate, MusicLibrary.Build(id).StepSeconds * 16 * clip.SampleRate).Min()
+            : LoopSeam.Quantile(LoopSeam.DipsElsewhere(s, clip.SampleRate), 0.1);
+        Assert.True(seam >= usual - 1.0, $"{id}: {seam:0.0} dB at the join against {usual:0.0} dB elsewhere");
     }
 
     [Theory]
@@ -60,34 +79,97 @@ public class SoundBankTests
         Assert.Equal(signatures.Count, signatures.Distinct().Count());
     }
 
+    static readonly SoundID[] LevelLoops =
+    {
+        SoundID.NightmareBackground, SoundID.AtmospherePianoBackground, SoundID.DesertHorrorBackground, SoundID.DarkRoomBackground,
+        SoundID.Background_Terror_Heights, SoundID.Background_Wind, SoundID.Background_HOWLING_WIND_AMBIENCE,
+        SoundID.Background_Dark_Ambience_Trim, SoundID.Background_Dark_Horror_Ambient,
+    };
+
+    static string Sound(Engine.Audio.Synthesis.Instrument i) =>
+        $"{i.Wave}/{i.Attack}/{i.Decay}/{i.Sustain}/{i.Octave}/{i.LowPass}/{i.HighPass}/{i.DetuneCents}/{i.FixedFrequency}/{i.Seed}";
+
+    [Fact]
+    public void Level_loops_have_their_own_lead_and_wind_and_a_moving_bass()
+    {
+        var styles = LevelLoops.Select(MusicLibrary.StyleOf).ToList();
+        var leads = styles.Select(s => Sound(s.Lead)).ToList();
+        Assert.Equal(leads.Count, leads.Distinct().Count());
+        var winds = styles.Where(s => s.Wind != null).Select(s => Sound(s.Wind!)).ToList();
+        Assert.True(winds.Count >= 4);
+        Assert.Equal(winds.Count, winds.Distinct().Count());
+        foreach (var id in LevelLoops)
+        {
+            var song = MusicLibrary.Build(id);
+            var bass = song.Patterns.SelectMany(p => p.Track(0)).Select(n => n.Degree).Distinct().Count();
+            Assert.True(bass >= 3, $"{id}: the bass plays {bass} pitch(es)");
+        }
+    }
+
+    public static TheoryData<SoundID> ArpeggioSongs()
+    {
+        var data = new TheoryData<SoundID>();
+        foreach (var id in SoundBank.Ids.Where(SoundBank.IsMusic).Where(i => MusicLibrary.StyleOf(i).Arp != MusicLibrary.Arp.None)) data.Add(id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ArpeggioSongs))]
+    public void Arpeggios_stay_in_a_singing_register_in_any_scale(SoundID id)
+    {
+        var song = MusicLibrary.Build(id);
+        var arp = song.Instruments.FindIndex(i => i.Name == "arp");
+        var freqs = song.Patterns.SelectMany(p => p.Track(arp))
+            .Select(n => Song.MidiToFrequency(song.MidiNote(n.Degree, n.Semitones) + 12 * song.Instruments[arp].Octave)).ToList();
+        Assert.NotEmpty(freqs);
+        Assert.InRange(freqs.Min(), 150f, 700f);
+        Assert.InRange(freqs.Max(), 500f, 2500f);
+    }
+
     [Fact]
     public void Rendering_is_deterministic()
     {
-        var a = Pcm.ToClip("a", SfxLibrary.Render(SoundID.Chain, 44100), 44100).Samples;
-        var b = Pcm.ToClip("b", SfxLibrary.Render(SoundID.Chain, 44100), 44100).Samples;
+        var a = Pcm.ToClip("a", SfxLibrary.Render(SoundID.Chain, 48000), 48000).Samples;
+        var b = Pcm.ToClip("b", SfxLibrary.Render(SoundID.Chain, 48000), 48000).Samples;
         Assert.Equal(a, b);
     }
 }
 
-public class SoundBankConfigTests
+public class SoundBankConfigTests : IClassFixture<RenderedBank>
 {
-    [Fact]
-    public void Loud_effects_are_trimmed_to_sit_with_quiet_ones()
+    [Theory]
+    [InlineData(SoundID.Pickaxe_01)]            // quiet ring: raised
+    [InlineData(SoundID.Retro_Death)]           // loud square: cut
+    [InlineData(SoundID.UICD)]                  // the click is not quieter than the music
+    [InlineData(SoundID.Buy)]
+    public void Quiet_and_loud_effects_meet_at_one_level_well_over_the_music(SoundID id)
     {
-        var loud = SoundBank.CreateConfig(SoundID.Retro_Death);
-        var quiet = SoundBank.CreateConfig(SoundID.Pickaxe_01);
-        Assert.InRange(loud.volume, 0.2f, 0.5f);
-        Assert.Equal(1f, quiet.volume);
+        var clip = SoundBank.GetClip(id);
+        var lufs = Loudness.MaxShortTerm(clip.Samples.Select(v => v / 32768f).ToArray(), clip.SampleRate);
+        Assert.InRange(lufs, SoundBank.EffectLoudness - 1.5, SoundBank.EffectLoudness + 0.5);
+        Assert.Equal(1f, SoundBank.CreateConfig(id).volume);
+        var music = SoundBank.GetClip(SoundID.MainMenuBackground);
+        var musicLufs = Loudness.MaxShortTerm(music.Samples.Select(v => v / 32768f).ToArray(), music.SampleRate, loop: true);
+        Assert.True(lufs - musicLufs >= 6.5, $"{id} {lufs:0.0} against the menu music {musicLufs:0.0}");
     }
 
     [Fact]
-    public async Task Warm_up_renders_off_the_main_thread_into_the_same_cache()
+    public async Task Prepare_renders_off_the_calling_thread_once_and_release_frees_it()
     {
         SoundBank.Release(nameof(SoundID.Crow));
         Assert.False(SoundBank.IsRendered(SoundID.Crow));
-        await SoundBank.WarmUp(new[] { SoundID.Crow, SoundID.Empty });
+        var before = SoundBank.HeldBytes;
+        var render = SoundBank.Prepare(SoundID.Crow);
+        Assert.Same(render, SoundBank.Prepare(SoundID.Crow));
+        var clip = await render;
         Assert.True(SoundBank.IsRendered(SoundID.Crow));
-        Assert.Same(SoundBank.GetClip(SoundID.Crow), SoundBank.GetClip(SoundID.Crow));
+        Assert.Same(clip, SoundBank.GetClip(SoundID.Crow));
+        Assert.Equal(before + clip.ByteSize, SoundBank.HeldBytes);
+
+        SoundBank.Release(nameof(SoundID.Crow));
+        Assert.True(clip.IsReleased);
+        Assert.Equal(before, SoundBank.HeldBytes);
+        Assert.NotSame(clip, await SoundBank.Prepare(SoundID.Crow));
     }
 
     [Fact]

@@ -172,4 +172,28 @@ public class BootFlowTests
         Assert.False(called);
         Assert.Contains(run.Lines, l => l.Text == CurtainService.TooFastMessage);
     }
+
+    [Fact]
+    public void A_show_cancels_a_delayed_hide_still_waiting()
+    {
+        using var run = new BootRun();
+        Assert.True(run.ReachMenu());
+        var service = (CurtainService)run.Context.Resolve<ICurtainService>();
+        var view = service.View!;
+        var hidden = false;
+        service.ShowCurtain(false);
+        service.HideCurtain(0.5f, () => hidden = true);
+        run.Host.RunFrames(10);
+        service.ShowCurtain(false);
+        run.Host.RunFrames(90); // well past the old hide's delay and fade
+        Assert.True(view.IsVisible);
+        Assert.Equal(1f, view.canvasGroup!.Alpha);
+        Assert.False(hidden);
+
+        // A hide asked for after the show still works.
+        service.HideCurtain(0.1f, () => hidden = true);
+        run.Host.RunFrames(40);
+        Assert.True(hidden);
+        Assert.False(view.GameObject.ActiveSelf);
+    }
 }

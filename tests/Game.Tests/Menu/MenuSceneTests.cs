@@ -11,6 +11,7 @@ using Game.Menu.Common;
 using Game.Menu.Navigation;
 using Game.Menu.Panels;
 using Game.Menu.Parallax;
+using Game.Menu.Settings;
 using Game.Menu.SkinShop;
 using Game.Unwired;
 
@@ -171,10 +172,16 @@ public class MenuSceneTests
     {
         using var run = new MenuRun();
         var icon = GameObject.WithTransform<RectTransform>("Flag").AddComponent<Image>();
-        new GameObject("Flags").AddComponent<RefrashLocalizationSettingsFlag>(f => { f.FlagIcon = icon; f.En = FlagArt.En; f.Ru = FlagArt.Ru; f.Uk = FlagArt.Uk; });
+        new GameObject("Flags").AddComponent<RefrashLocalizationSettingsFlag>(f =>
+        {
+            f.FlagIcon = icon;
+            f.En = FlagArt.Get("en");
+            f.Ru = FlagArt.Get("ru");
+            f.Uk = FlagArt.Get("uk");
+        });
         run.Host.Step();
-        Assert.Same(FlagArt.En, icon.Sprite);
+        Assert.Same(FlagArt.Get("en"), icon.Sprite);
         LocalizationManager.SetLanguage("uk");
-        Assert.Same(FlagArt.Uk, icon.Sprite);
+        Assert.Same(FlagArt.Get("uk"), icon.Sprite);
     }
 }

@@ -101,6 +101,25 @@ public class SaveFolderTests
     }
 
     [Fact]
+    public void A_failing_save_leaves_another_process_temporary_file_alone()
+    {
+        using var run = new StorageRun();
+        var path = App.GetFilePath("UserProgressData");
+        var ours = JsonSaveLoadService.TemporaryPathFor(path);
+        Assert.Contains("." + Environment.ProcessId + ".", Path.GetFileName(ours));
+        // Another process mid-write, and our own write failing on a folder in its way.
+        var theirs = ours.Replace("." + Environment.ProcessId + ".", "." + (Environment.ProcessId + 1) + ".");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(theirs, "half a save");
+        Directory.CreateDirectory(ours);
+
+        run.Provider.Save(new SaveProviderTests.Box { Value = 8 }, "UserProgressData");
+
+        Assert.True(run.Logged(LogLevel.Error, "Error when saving data: "));
+        Assert.Equal("half a save", File.ReadAllText(theirs));
+    }
+
+    [Fact]
     public void Delete_all_removes_every_record_keeps_the_key_and_quits()
     {
         using var run = new StorageRun();

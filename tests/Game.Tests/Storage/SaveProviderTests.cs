@@ -77,21 +77,40 @@ public class SaveProviderTests
     [Theory]
     [InlineData(Form.WithDefault)]
     [InlineData(Form.Lazy)]
-    public void An_unreadable_save_is_kept_aside_before_defaults_replace_it(Form form)
+    public void Every_unreadable_save_is_kept_aside_with_a_bounded_number_of_copies(Form form)
     {
         using var run = new StorageRun();
         var foreign = OtherKeyCipher();
         run.WriteRaw(Key, foreign);
         Assert.Equal(-1, LoadIn(run, form).Value);
+        Assert.Equal(UnreadableSaves.Folder, UnreadableSaves.TakeNotice());
+        Assert.Null(UnreadableSaves.TakeNotice());
         run.Provider.Save(Fallback, Key);
-
-        var copy = Path.Combine(run.Database, JsonSaveLoadService.UnreadableFolder, Key + ".json");
-        Assert.Equal(foreign, File.ReadAllText(copy));
+        var first = Assert.Single(UnreadableSaves.CopiesOf(Key));
+        Assert.Equal(foreign, File.ReadAllText(first));
         JsonFileUtilities.CleanUpSaveDirectory();
-        Assert.True(File.Exists(copy));
+        Assert.True(File.Exists(first));
         // A readable file is not copied again.
         Assert.Equal(-1, LoadIn(run, form).Value);
-        Assert.Equal(foreign, File.ReadAllText(copy));
+        Assert.Single(UnreadableSaves.CopiesOf(Key));
+
+        // A second incident keeps its own copy; the first one (the real progress) stays.
+        run.WriteRaw(Key, "{ broken");
+        LoadIn(run, form);
+        Assert.Equal(2, UnreadableSaves.CopiesOf(Key).Count);
+        run.WriteRaw(Key, OtherKeyCipher());
+        LoadIn(run, form);
+        Assert.Equal(foreign, File.ReadAllText(UnreadableSaves.CopiesOf(Key)[0]));
+
+        // Many incidents: only the newest are kept, the oldest go first.
+        for (var i = 0; i < UnreadableSaves.KeptCopiesPerRecord + 3; i++)
+        {
+            run.WriteRaw(Key, OtherKeyCipher());
+            LoadIn(run, form);
+        }
+        var kept = UnreadableSaves.CopiesOf(Key);
+        Assert.Equal(UnreadableSaves.KeptCopiesPerRecord, kept.Count);
+        Assert.DoesNotContain(first, kept);
     }
 
     [Theory]

@@ -44,6 +44,10 @@ public class StaticDataTests
         var coinPrices = Enum.GetValues<HeroTypeId>().Where(t => db.GetPriceType(t) == PriceTypeId.Coins).Select(db.GetPrice).ToList();
         Assert.Equal(coinPrices.Order(), coinPrices);
         Assert.All(Enum.GetValues<HeroTypeId>(), t => Assert.False(string.IsNullOrEmpty(db.GetSprite(t))));
+
+        // The shop prices a skin in the currency the hero's own configuration names.
+        var heroes = Game.Wormhole.Hero.HeroConfigCollection.Load();
+        Assert.All(Enum.GetValues<HeroTypeId>(), t => Assert.Equal(heroes.GetPriceTypeId(t), db.GetPriceType(t)));
     }
 
     [Fact]

@@ -98,19 +98,33 @@ public class ValidatorTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 5 }, new[] { 0, 5, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(new[] { 0, 0, 1 }, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(new int[0], new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
-    public void Level_list_repairs(int[] stored, int[] expected)
+    [InlineData(new[] { 0, 5 })]
+    [InlineData(new[] { 0, 0, 1 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 })]
+    [InlineData(new[] { 11, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 8, 3, 3, -1, 42 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(new int[0])]
+    public void Level_list_repair_gives_every_level_once_in_id_order_and_keeps_stored_entries(int[] stored)
     {
         using var boot = new Boot();
-        var r = Record(x => x.LevelProgress = stored.Select(id => new LevelProgress(id)).ToList());
+        var entries = stored.Select(id => new LevelProgress(id, isUnlocked: true) { IsUnlockStartDialogue = true }).ToList();
+        var r = Record(x => x.LevelProgress = entries.ToList());
         boot.Validator.ValidateLevelProgress(ref r);
-        Assert.Equal(expected, r.LevelProgress.Select(l => l.Id));
+        Assert.Equal(Enumerable.Range(0, 9), r.LevelProgress.Select(l => l.Id));
         Assert.True(r.LevelProgress[0].IsUnlocked);
-        Assert.All(r.LevelProgress.Skip(1), l => Assert.False(l.IsUnlocked));
+        foreach (var level in r.LevelProgress)
+        {
+            // The first stored entry of an id is kept as it is; a missing id gets a fresh locked one.
+            var first = entries.FirstOrDefault(e => e.Id == level.Id);
+            if (first != null) Assert.Same(first, level);
+            else Assert.Equal((level.Id == 0, false), (level.IsUnlocked, level.IsUnlockStartDialogue));
+        }
+
+        // A second pass, as the boot makes, changes nothing.
+        var before = JsonSaveLoadService.ToSaveJson(r);
+        boot.Validator.ValidateLevelProgress(ref r);
+        Assert.Equal(before, JsonSaveLoadService.ToSaveJson(r));
     }
 
     [Fact]
@@ -138,12 +152,14 @@ public class ValidatorTests
     public void Coins_of_a_level_without_configuration_are_cleared()
     {
         using var boot = new Boot();
-        var r = Record(x => x.LevelProgress = Enumerable.Range(0, 9).Select(i => new LevelProgress(i)).ToList());
-        r.LevelProgress[8].Id = 42;
+        var staticData = new StaticDataService(boot.StaticData.GetStaticDataSkins);
+        boot.Validator.InitializeService(boot.Progress, boot.Run.Provider, staticData.GetStaticDataSkins, new LanguageDetector(),
+            new GeneralUserAnalyticsService(boot.Run.Provider), staticData);
+        var r = Record();
         r.LevelProgress[8].CollectedCoins = new() { 1 };
         boot.Validator.ValidateLevelProgress(ref r);
         Assert.Empty(r.LevelProgress[8].CollectedCoins);
-        Assert.True(boot.Run.Logged(LogLevel.Warning, "Конфиг не найден для уровня 42, очищаем собранные монеты."));
+        Assert.True(boot.Run.Logged(LogLevel.Warning, "Конфиг не найден для уровня 8, очищаем собранные монеты."));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Game.Platform.Analytics;
 using Game.Boot;
 using Game.Common.Panels;
 using Game.Storage;
@@ -120,6 +121,26 @@ public sealed class WormholeRunTests
             Assert.True(run.Hero.HeroJump.canJump);
             Assert.False(run.Scene.Panels.IsOpen(PanelType.DeathPanel));
         }
+    }
+
+    [Fact]
+    public void Quitting_mid_run_saves_the_run_statistics_and_the_best_score()
+    {
+        using var run = new WormholeRun(bestScore: 1, maxHealth: 6);
+        run.Input.TapSpace();
+        run.RunBot(20f, () => run.Hero.CurrentScore >= 3);
+        var stats = WormholeSessionUserAnalyticsProvider.Instance!.Session!;
+        stats.CurrentCoins += 3;
+        var distance = stats.CurrentDistance;
+        Assert.True(run.Hero.CurrentScore >= 3, "score " + run.Hero.CurrentScore);
+
+        run.Host.Quit();
+
+        var saved = run.Storage.Provider.Load<GeneralUserAnalytics?>(PreservationKeys.GeneralUerAnalytics, (GeneralUserAnalytics?)null)!;
+        Assert.Equal((distance, 3), (saved.Wormhole.TotalDistance, saved.Wormhole.TotalCoins));
+        var progress = run.Storage.Provider.Load<UserProgressData?>(PreservationKeys.UserProgressData, (UserProgressData?)null)!;
+        Assert.Equal(run.Hero.CurrentScore, progress.BestScore);
+        Assert.DoesNotContain(run.Storage.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

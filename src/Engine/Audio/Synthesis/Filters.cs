@@ -13,7 +13,9 @@ public struct OnePoleFilter
     public float LowPass(float input, float cutoff, float sampleRate)
     {
         if (cutoff <= 0f || cutoff >= sampleRate * 0.5f) return low = input;
-        if (cutoff != lowCutoff)
+        // A sweeping cutoff moves a little every sample; an exp per sample costs more than the
+        // 0.2% it would change, so the coefficient follows in small steps.
+        if (MathF.Abs(cutoff - lowCutoff) > lowCutoff * 0.002f)
         {
             lowCutoff = cutoff;
             lowCoefficient = 1f - MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
@@ -30,7 +32,7 @@ public struct OnePoleFilter
             lastInput = input;
             return input;
         }
-        if (cutoff != highCutoff)
+        if (MathF.Abs(cutoff - highCutoff) > highCutoff * 0.002f)
         {
             highCutoff = cutoff;
             var rc = 1f / (2f * MathF.PI * cutoff);

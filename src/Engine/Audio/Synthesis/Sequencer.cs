@@ -90,7 +90,7 @@ public sealed class Song
     public List<Instrument> Instruments = new();
     public List<Pattern> Patterns = new();
     public List<SongStep> Order = new();
-    public int SampleRate = 22050;
+    public int SampleRate = SfxGenerator.DefaultSampleRate;
     /// <summary>Feedback echo: delay in seconds (0 = off), feedback 0..0.9 and wet level.</summary>
     public float EchoSeconds, EchoFeedback = 0.35f, EchoMix = 0.3f;
 
@@ -148,7 +148,7 @@ public static class SongRenderer
     }
 
     public static AudioClip RenderClip(Song song, float peak = Pcm.DefaultPeak) =>
-        Pcm.ToClip(song.Name, Render(song), song.SampleRate, peak);
+        Pcm.ToClip(song.Name, Render(song), song.SampleRate, peak, loop: true);
 
     static SfxParams NoteParams(Song song, Instrument inst, Note note, int transpose, float duration)
     {

@@ -3,7 +3,8 @@ namespace Engine.Audio.Synthesis;
 /// <summary>Renders retro sound effects from <see cref="SfxParams"/> into float samples (-1..1 nominal).</summary>
 public static class SfxGenerator
 {
-    public const int DefaultSampleRate = 44100;
+    /// <summary>The output device's usual rate, so nothing is resampled on the way out.</summary>
+    public const int DefaultSampleRate = 48000;
     const float Ln2Over12 = 0.057762265f;
 
     /// <summary>Renders one voice; its length is the envelope's length.</summary>

@@ -118,8 +118,9 @@ public static class SfxLibrary
         },
         SoundID.Friction_Stone_01 => new[]
         {
-            Set(V(Waveform.Noise, 1800, Env(0.05f, 0f, 1f, 1.9f, 0.05f)), p => { p.LowPass = 700; p.LowPassLfoDepth = 300; p.LowPassLfoRate = 3; p.TremoloDepth = 0.5f; p.TremoloRate = 9; }),
-            Set(V(Waveform.Noise, 250, Env(0.05f, 0f, 1f, 1.9f, 0.05f), 0.5f), p => { p.LowPass = 300; p.Seed = 9; }),
+            // Sustained at full level: the bank folds the tail over the start to loop it.
+            Set(V(Waveform.Noise, 1800, Env(0.001f, 0f, 1f, 2.25f, 0.001f)), p => { p.LowPass = 700; p.LowPassLfoDepth = 300; p.LowPassLfoRate = 3; p.TremoloDepth = 0.5f; p.TremoloRate = 9; }),
+            Set(V(Waveform.Noise, 250, Env(0.001f, 0f, 1f, 2.25f, 0.001f), 0.5f), p => { p.LowPass = 300; p.Seed = 9; }),
         },
         SoundID.Crow => Crow(),
         SoundID.Piston_Punch_1 => new[]

@@ -14,30 +14,31 @@ public static class SoundBank
 {
     public const string ConfigFolder = "Audio/Configs/";
 
-    readonly record struct Entry(SceneSpecificSoundId Mode, SceneAudioClipType Kind, bool Loop, float Volume);
+    /// <summary>Where a sound belongs, what it is, and how far it sits from its kind's common loudness (dB).</summary>
+    readonly record struct Entry(SceneSpecificSoundId Mode, SceneAudioClipType Kind, bool Loop, float OffsetDb);
 
     static readonly Dictionary<SoundID, Entry> Entries = new()
     {
-        [SoundID.UICD] = Sfx(SceneSpecificSoundId.None, 0.8f),
-        [SoundID.UIEnter] = Sfx(SceneSpecificSoundId.None, 0.8f),
-        [SoundID.OpenPausePanel] = Sfx(SceneSpecificSoundId.None, 0.8f),
+        [SoundID.UICD] = Sfx(SceneSpecificSoundId.None),
+        [SoundID.UIEnter] = Sfx(SceneSpecificSoundId.None),
+        [SoundID.OpenPausePanel] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Buy] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.OpenPackageBox] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.MainMenuBackground] = Music(SceneSpecificSoundId.MainMenu),
 
-        [SoundID.CoinPickup] = Sfx(SceneSpecificSoundId.None, 0.8f),
+        [SoundID.CoinPickup] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Heal] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Death] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Revival] = Sfx(SceneSpecificSoundId.None),
-        [SoundID.Reborn_Panel_TickTak] = Sfx(SceneSpecificSoundId.None, 0.7f),
+        [SoundID.Reborn_Panel_TickTak] = Sfx(SceneSpecificSoundId.None),
         [SoundID.StartLevelBoom] = Sfx(SceneSpecificSoundId.None),
         // The lament after a death in any mode.
         [SoundID.GriefLullaby] = Music(SceneSpecificSoundId.None),
 
-        [SoundID.Whoosh] = Sfx(SceneSpecificSoundId.Wormhole, 0.7f),
-        [SoundID.Electric_Zap_1] = Sfx(SceneSpecificSoundId.Wormhole, 0.8f),
-        [SoundID.Glitch_01] = Sfx(SceneSpecificSoundId.Wormhole, 0.8f),
-        [SoundID.Retro_Jump_1] = Sfx(SceneSpecificSoundId.Wormhole, 0.7f),
+        [SoundID.Whoosh] = Sfx(SceneSpecificSoundId.Wormhole),
+        [SoundID.Electric_Zap_1] = Sfx(SceneSpecificSoundId.Wormhole),
+        [SoundID.Glitch_01] = Sfx(SceneSpecificSoundId.Wormhole),
+        [SoundID.Retro_Jump_1] = Sfx(SceneSpecificSoundId.Wormhole),
         [SoundID.Retro_Death] = Sfx(SceneSpecificSoundId.Wormhole),
         [SoundID.Retro_Win] = Sfx(SceneSpecificSoundId.Wormhole),
         [SoundID.WormholeBackground] = Music(SceneSpecificSoundId.Wormhole),
@@ -47,18 +48,20 @@ public static class SoundBank
 
         [SoundID.Chain] = Sfx(SceneSpecificSoundId.Adventure),
         [SoundID.ReciveDamagaMetal] = Sfx(SceneSpecificSoundId.Adventure),
-        [SoundID.Footstep_4] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
-        [SoundID.SwordSlashAndSwing_1] = Sfx(SceneSpecificSoundId.Adventure, 0.8f),
-        [SoundID.MissingSwordFight] = Sfx(SceneSpecificSoundId.Adventure, 0.7f),
+        // Steps repeat several times a second under everything else.
+        [SoundID.Footstep_4] = Sfx(SceneSpecificSoundId.Adventure, -6f),
+        [SoundID.SwordSlashAndSwing_1] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.MissingSwordFight] = Sfx(SceneSpecificSoundId.Adventure),
         [SoundID.MetalKnifeDropLong] = Sfx(SceneSpecificSoundId.Adventure),
         [SoundID.Pickaxe_01] = Sfx(SceneSpecificSoundId.Adventure),
         [SoundID.Pickaxe_02] = Sfx(SceneSpecificSoundId.Adventure),
         [SoundID.Pickaxe_03] = Sfx(SceneSpecificSoundId.Adventure),
-        [SoundID.Friction_Stone_01] = new(SceneSpecificSoundId.Adventure, SceneAudioClipType.Sfx, true, 0.7f),
+        // A bed under a pushed block, not a hit.
+        [SoundID.Friction_Stone_01] = new(SceneSpecificSoundId.Adventure, SceneAudioClipType.Sfx, true, -4f),
         [SoundID.Piston_Punch_1] = Sfx(SceneSpecificSoundId.Adventure),
-        [SoundID.Piston_Steam] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
-        [SoundID.Piston_Spring] = Sfx(SceneSpecificSoundId.Adventure, 0.8f),
-        [SoundID.Piston_Steam_Finish] = Sfx(SceneSpecificSoundId.Adventure, 0.6f),
+        [SoundID.Piston_Steam] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Piston_Spring] = Sfx(SceneSpecificSoundId.Adventure),
+        [SoundID.Piston_Steam_Finish] = Sfx(SceneSpecificSoundId.Adventure),
         [SoundID.DesertHorrorBackground] = Music(SceneSpecificSoundId.Adventure),
         [SoundID.AtmospherePianoBackground] = Music(SceneSpecificSoundId.Adventure),
         [SoundID.NightmareBackground] = Music(SceneSpecificSoundId.Adventure),
@@ -73,11 +76,15 @@ public static class SoundBank
         [SoundID.Background_Dark_Ambience_Trim] = Music(SceneSpecificSoundId.WinterMode),
     };
 
-    static Entry Sfx(SceneSpecificSoundId mode, float volume = 1f) => new(mode, SceneAudioClipType.Sfx, false, volume);
-    static Entry Music(SceneSpecificSoundId mode) => new(mode, SceneAudioClipType.Background, true, 1f);
+    static Entry Sfx(SceneSpecificSoundId mode, float offsetDb = 0f) => new(mode, SceneAudioClipType.Sfx, false, offsetDb);
+    static Entry Music(SceneSpecificSoundId mode) => new(mode, SceneAudioClipType.Background, true, 0f);
 
-    // Rendering is pure, so the warm-up may fill this from the thread pool.
-    static readonly ConcurrentDictionary<SoundID, AudioClip> Clips = new();
+    // Rendering is pure, so it runs on the thread pool; each id renders once until released.
+    static readonly ConcurrentDictionary<SoundID, Lazy<Task<AudioClip>>> Clips = new();
+    static long heldBytes;
+
+    /// <summary>Bytes of rendered samples the bank holds now (released clips no longer count).</summary>
+    public static long HeldBytes => Interlocked.Read(ref heldBytes);
 
     /// <summary>Every id that has a sound (all but <see cref="SoundID.Empty"/>).</summary>
     public static IEnumerable<SoundID> Ids => SoundIDConverter.GetAllSoundIDs().Where(id => id != SoundID.Empty);
@@ -100,6 +107,8 @@ public static class SoundBank
         }
     }
 
+    public static bool IsLoop(SoundID id) => Entries.TryGetValue(id, out var e) && e.Loop;
+
     public static AudioConfig CreateConfig(SoundID id)
     {
         var e = Entries.TryGetValue(id, out var found) ? found : Sfx(SceneSpecificSoundId.None);
@@ -111,59 +120,105 @@ public static class SoundBank
             sceneAudioClipType = e.Kind,
             audioClip = clip,
             loop = e.Loop,
-            volume = e.Volume * LoudnessTrim(clip, e.Kind == SceneAudioClipType.Background ? MusicLoudness : EffectLoudness),
+            // The level is in the samples (quiet clips are raised, which a volume cannot do).
+            volume = 1f,
             editorDescription = e.Kind == SceneAudioClipType.Background ? "Synthesised music loop" : "Synthesised effect",
         };
     }
 
-    // Clips are peak-normalised, so a square blip is far louder than a metal tick. Configurations
-    // bring loud clips down to a common loudness (RMS, dBFS); quieter ones stay at full level.
-    const float EffectLoudness = -15f;
-    const float MusicLoudness = -17f;
+    /// <summary>Short-term loudness (LUFS) every effect is brought to.</summary>
+    public const float EffectLoudness = -15f;
+    /// <summary>Music sits clearly under the effects, so hits and pickups read over it.</summary>
+    public const float MusicLoudness = EffectLoudness - 8f;
+    /// <summary>Most a quiet clip is raised; its peaks are limited on the way.</summary>
+    const float MaxBoostDb = 12f;
 
-    /// <summary>Factor (0.2..1) that brings the clip's RMS level down to <paramref name="targetDb"/>.</summary>
-    public static float LoudnessTrim(AudioClip clip, float targetDb)
+    /// <summary>The loudness an id is balanced to.</summary>
+    public static float TargetLoudness(SoundID id)
     {
-        var samples = clip.Samples;
-        if (samples.Length == 0) return 1f;
-        double sum = 0;
-        foreach (var v in samples) sum += (double)v * v;
-        var rms = Math.Sqrt(sum / samples.Length) / 32768.0;
-        if (rms < 1e-6) return 1f;
-        var db = 20.0 * Math.Log10(rms);
-        return (float)Math.Clamp(Math.Pow(10.0, (targetDb - db) / 20.0), 0.2, 1.0);
+        var e = Entries.TryGetValue(id, out var found) ? found : Sfx(SceneSpecificSoundId.None);
+        return (e.Kind == SceneAudioClipType.Background ? MusicLoudness : EffectLoudness) + e.OffsetDb;
     }
-
-    /// <summary>The id's clip, rendered on first request.</summary>
-    public static AudioClip GetClip(SoundID id)
-    {
-        if (Clips.TryGetValue(id, out var clip)) return clip;
-        return Clips.GetOrAdd(id, Render(id));
-    }
-
-    public static bool IsRendered(SoundID id) => Clips.ContainsKey(id);
-
-    static AudioClip Render(SoundID id) => IsMusic(id)
-        ? SongRenderer.RenderClip(MusicLibrary.Build(id))
-        : Pcm.ToClip(id.ToString(), SfxLibrary.Render(id, SfxGenerator.DefaultSampleRate), SfxGenerator.DefaultSampleRate);
 
     /// <summary>
-    /// Renders clips off the main thread (music takes 0.1-0.4 s a track; effects a few ms), so a
-    /// later first play does not stall a frame. Boot starts it; a play that comes first renders inline.
+    /// Brings rendered samples to a short-term loudness, raising or cutting, with the peaks
+    /// limited under <see cref="Pcm.DefaultPeak"/>. Twice, since limiting a raised clip takes a little back.
+    /// </summary>
+    public static void Balance(float[] samples, int sampleRate, float targetLufs, bool loop)
+    {
+        Pcm.Normalize(samples);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var now = Loudness.MaxShortTerm(samples, sampleRate, loop);
+            if (now <= Loudness.Silence) return;
+            var db = Math.Clamp(targetLufs - now, -40.0, pass == 0 ? MaxBoostDb : 3.0);
+            if (Math.Abs(db) < 0.05) break;
+            Pcm.Gain(samples, (float)Math.Pow(10.0, db / 20.0));
+            Pcm.Limit(samples, sampleRate, Pcm.DefaultPeak, loop);
+        }
+    }
+
+    /// <summary>The id's clip, rendered now on this thread unless it is ready (tools and tests; the game uses <see cref="Prepare"/>).</summary>
+    public static AudioClip GetClip(SoundID id) => Slot(id).Value.GetAwaiter().GetResult();
+
+    /// <summary>Starts rendering the id on the thread pool (once) and returns the render.</summary>
+    public static Task<AudioClip> Prepare(SoundID id) => Slot(id).Value;
+
+    public static bool IsRendered(SoundID id) => Clips.TryGetValue(id, out var slot) && slot.IsValueCreated && slot.Value.IsCompletedSuccessfully;
+
+    static Lazy<Task<AudioClip>> Slot(SoundID id) =>
+        Clips.GetOrAdd(id, key => new Lazy<Task<AudioClip>>(() => Task.Run(() => Render(key)), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>Renders one id: synthesis, a seamless join for loops, then the common loudness.</summary>
+    public static AudioClip Render(SoundID id)
+    {
+        var rate = SfxGenerator.DefaultSampleRate;
+        var loop = IsLoop(id);
+        float[] samples;
+        if (IsMusic(id)) samples = SongRenderer.Render(MusicLibrary.Build(id));
+        else
+        {
+            samples = SfxLibrary.Render(id, rate);
+            if (loop) samples = Pcm.MakeLoop(samples, rate, 0.25f);
+        }
+        Balance(samples, rate, TargetLoudness(id), loop);
+        if (!loop) Pcm.FadeEdges(samples, rate);
+        var clip = new AudioClip(id.ToString(), Pcm.ToInt16(samples), 1, rate);
+        Interlocked.Add(ref heldBytes, clip.Samples.Length * sizeof(short));
+        return clip;
+    }
+
+    /// <summary>
+    /// Renders clips off the main thread so a later first play does not wait. Boot warms the
+    /// shared sounds and the menu's; a mode's own are prepared when the mode starts loading them.
     /// </summary>
     public static Task WarmUp(IEnumerable<SoundID>? ids = null)
     {
-        var list = (ids ?? Ids).Where(id => id != SoundID.Empty).ToList();
-        return Task.Run(() =>
-        {
-            foreach (var id in list)
-                if (!Clips.ContainsKey(id)) Clips.TryAdd(id, Render(id));
-        });
+        var list = (ids ?? Ids.Where(id => ModeOf(id) is SceneSpecificSoundId.None or SceneSpecificSoundId.MainMenu)).Where(id => id != SoundID.Empty).ToList();
+        return Task.WhenAll(list.Select(Prepare));
     }
 
-    /// <summary>Forgets a rendered clip (its mode was left); the next load renders it again.</summary>
+    /// <summary>Prepares every sound of a mode on the thread pool (a boss theme is ready before its fight).</summary>
+    public static Task PrepareMode(SceneSpecificSoundId mode) =>
+        Task.WhenAll(Ids.Where(id => ModeOf(id) == mode).Select(Prepare));
+
+    /// <summary>
+    /// Forgets a rendered clip (its mode was left) and tells the output to free its copy;
+    /// the next load renders it again, off the main thread.
+    /// </summary>
     public static void Release(string audioName)
     {
-        if (Enum.TryParse<SoundID>(audioName, out var id)) Clips.TryRemove(id, out _);
+        if (!Enum.TryParse<SoundID>(audioName, out var id) || !Clips.TryRemove(id, out var slot) || !slot.IsValueCreated) return;
+        var render = slot.Value;
+        // A render still running is dropped when it finishes.
+        if (render.IsCompleted) Drop(render);
+        else render.ContinueWith(Drop, TaskScheduler.Default);
+    }
+
+    static void Drop(Task<AudioClip> render)
+    {
+        if (!render.IsCompletedSuccessfully) return;
+        Interlocked.Add(ref heldBytes, -render.Result.Samples.Length * sizeof(short));
+        render.Result.Release();
     }
 }

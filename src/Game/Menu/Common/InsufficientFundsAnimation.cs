@@ -82,7 +82,7 @@ public sealed class InsufficientFundsAnimation : Component
         var rect = buyButton.Transform as RectTransform;
         if (rect == null) { running = false; return; }
         var start = rect.AnchoredPosition;
-        var rng = new Random();
+        var rng = GameRandom.Create();
         var angle = (float)(rng.NextDouble() * Math.PI * 2);
         var steps = Math.Max(1, ShakeVibrato == 0 ? 10 : ShakeVibrato);
         var lastStep = -1;

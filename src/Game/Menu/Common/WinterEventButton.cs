@@ -23,6 +23,8 @@ public sealed class WinterEventButton : Component
 
     public bool IsOpen => winterEventService?.IsEventActive ?? false;
 
+    public IWinterEventService? WinterEventService => winterEventService;
+
     public override void Start()
     {
         if (winterEventService == null) Log.Error("WinterEventButton: no Winter service; the event stays closed.");

@@ -8,6 +8,8 @@ namespace Game.Menu.Profile;
 public sealed class UserProfileService
 {
     public const string UserProfileFileName = "UserProfile.json";
+    const string ProfileKey = "UserProfile";
+
     [SharedAcrossRuns("a constant table")]
     static readonly string[] DefaultNames = { "Mara", "Pike", "Rue", "Sable", "Hollis", "Fenn" };
 
@@ -40,6 +42,7 @@ public sealed class UserProfileService
                     UserProfile = loaded;
                     return;
                 }
+                Log.Error("Error when loading UserProfile: the file holds no profile.");
             }
             catch (FormatException)
             {
@@ -63,14 +66,16 @@ public sealed class UserProfileService
             {
                 Log.Error("Error when loading UserProfile: " + e.Message);
             }
+            // A new profile replaces it below: keep the old bytes (its name, id and icons) first.
+            if (!string.IsNullOrWhiteSpace(text)) UnreadableSaves.Keep(filePath, ProfileKey);
         }
         GenerateDefaultProfile();
     }
 
     public void GenerateDefaultProfile()
     {
-        var name = DefaultNames[Random.Shared.Next(DefaultNames.Length)] + Random.Shared.Next(10, 250);
-        UserProfile = new UserProfile { UserName = name, UserId = Guid.NewGuid().ToString(), IconId = 0 };
+        var name = DefaultNames[GameRandom.Shared.Next(DefaultNames.Length)] + GameRandom.Shared.Next(10, 250);
+        UserProfile = new UserProfile { UserName = name, UserId = GameRandom.NewGuid().ToString(), IconId = 0 };
         FillProfileIcons();
         SaveUserProfile();
     }
@@ -103,6 +108,7 @@ public sealed class UserProfileService
         catch (Exception e)
         {
             Log.Error("Error when saving UserProfile: " + e.Message);
+            SaveProblems.Report(e);
         }
     }
 }

@@ -31,10 +31,20 @@ public sealed class WormholeSessionUserAnalyticsProvider : Component
         PerformResetSessionProgress();
     }
 
+    // Quitting destroys every object in no set order, so the run's own destroy hook may find this
+    // provider gone: save here, before anything is destroyed. Saving resets the counters, so a
+    // later save of the same run adds nothing twice.
+    public override void OnApplicationQuit() => PerformSaveSessionProgress(this);
+
     public override void OnDestroy()
     {
+        if (HasUnsavedProgress) PerformSaveSessionProgress(this);
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    /// <summary>The current run has counted something that is not in the saved totals yet.</summary>
+    public bool HasUnsavedProgress => Session is { } s &&
+        (s.CurrentDistance | s.CurrentHearts | s.CurrentCoins | s.CurrentSniperDestroyers | s.CurrentVoidRegents) != 0;
 
     public void OnCoinCollected() { if (Session != null) Session.CurrentCoins++; }
     public void OnHeartCollected() { if (Session != null) Session.CurrentHearts++; }

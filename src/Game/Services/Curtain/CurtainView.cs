@@ -17,6 +17,7 @@ public sealed class CurtainView : Component
     public float animationDuration = 0.3f;
     public CurtainConfig? config;
     Tween? fade;
+    readonly List<Tween> delayedHides = new();
 
     public void Constructor(CurtainConfig curtainConfig) => config = curtainConfig;
 
@@ -62,16 +63,19 @@ public sealed class CurtainView : Component
         }
     });
 
-    /// <summary>Waits, then fades out; it does not stop a fade already running.</summary>
+    /// <summary>Waits, then fades out; it does not stop a fade already running. A later show cancels it.</summary>
     public void HideCurtain(float startDelay, Action? callback) => Guard(() =>
     {
         // Runs on unscaled time so a paused game (time scale 0) still gets its curtain lifted.
-        canvasGroup!.TweenFade(Invisible, animationDuration).SetDelay(startDelay).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
+        Tween? hide = null;
+        hide = canvasGroup!.TweenFade(Invisible, animationDuration).SetDelay(startDelay).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
         {
+            delayedHides.Remove(hide!);
             if (IsDestroyed) return;
             GameObject.SetActive(false);
             callback?.Invoke();
         });
+        delayedHides.Add(hide);
     });
 
     public bool IsVisible => !IsDestroyed && GameObject.ActiveSelf && (canvasGroup?.Alpha ?? 0f) > 0f;
@@ -79,6 +83,9 @@ public sealed class CurtainView : Component
     void Show(bool isAnimated, float duration, Action? callback)
     {
         fade?.Kill();
+        // A hide still waiting out its delay belongs to the previous showing.
+        foreach (var hide in delayedHides) hide.Kill();
+        delayedHides.Clear();
         GameObject.SetActive(true);
         if (isAnimated)
         {

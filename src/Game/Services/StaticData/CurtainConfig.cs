@@ -17,5 +17,5 @@ public sealed class CurtainConfig : ConfigAsset
     /// <summary>Wait before the fade-out of a plain hide, seconds.</summary>
     public float HideDelay;
 
-    public string? GetRandomSprite() => Sprites.Length == 0 ? null : Sprites[Random.Shared.Next(0, Sprites.Length)];
+    public string? GetRandomSprite() => Sprites.Length == 0 ? null : Sprites[GameRandom.Shared.Next(0, Sprites.Length)];
 }

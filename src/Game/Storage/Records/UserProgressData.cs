@@ -42,7 +42,7 @@ public class UserProgressData
         GeneralSFXVolume = generalSFXMusicVolume;
         ShieldCount = shieldCount;
         InitializeDefaultLevels(levels);
-        if (string.IsNullOrEmpty(userId)) userId = Guid.NewGuid().ToString("D");
+        if (string.IsNullOrEmpty(userId)) userId = GameRandom.NewGuid().ToString("D");
     }
 
     public string UserId

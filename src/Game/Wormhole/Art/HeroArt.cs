@@ -45,7 +45,7 @@ public static class HeroArt
             configs.Add(new HeroConfig
             {
                 HeroTypeId = id,
-                PriceTypeId = id switch { HeroTypeId.Tamsin => Game.Wormhole.Hero.PriceTypeId.HalloweenCoins, HeroTypeId.Corra => Game.Wormhole.Hero.PriceTypeId.WinterCoins, _ => Game.Wormhole.Hero.PriceTypeId.Coins },
+                PriceTypeId = id switch { HeroTypeId.Tamsin => PriceTypeId.HalloweenCoins, HeroTypeId.Corra => PriceTypeId.WinterCoins, _ => PriceTypeId.Coins },
                 CannotBePurchased = id is HeroTypeId.Tamsin or HeroTypeId.Corra,
                 Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
                 CurrentEmojiMode = EmojiMode.Static,

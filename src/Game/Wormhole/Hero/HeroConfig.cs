@@ -31,5 +31,3 @@ public sealed class HeroConfig : ConfigAsset
 
     public Sprite[] GetAnimationEmoji(string id) => GetAnimationEmojiConfig(id).Value;
 }
-
-public enum PriceTypeId { Coins = 0, HalloweenCoins = 1, WinterCoins = 2 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Audio;
 using Game.Audio.UI;
@@ -56,6 +57,24 @@ public class SettingsPanelTests
         Assert.Equal(saves ? "uk" : "en", saved?.Language ?? "en");
         Assert.Equal(LocalizationButtonController.Selected, uk.picture!.Color);
         Assert.Equal(LocalizationButtonController.Unselected, run.Find<LocalizationButton>(run.SettingsPanel, "Flag en").picture!.Color);
+    }
+
+    [Fact]
+    public void The_language_buttons_show_their_own_flags_as_rounded_cards()
+    {
+        using var run = new MetaRun();
+        var centres = new HashSet<Color>();
+        foreach (var language in new[] { "en", "ru", "uk" })
+        {
+            var sprite = run.Find<LocalizationButton>(run.SettingsPanel, "Flag " + language).picture!.Sprite!;
+            Assert.Same(FlagArt.Get(language), sprite);
+            var t = sprite.Texture;
+            Assert.Equal((180, 120), (t.Width, t.Height));
+            Assert.Equal(0f, t.GetPixel(0, 0).A);
+            Assert.Equal(1f, t.GetPixel(t.Width / 2, t.Height / 2).A);
+            centres.Add(t.GetPixel(t.Width / 2, t.Height / 3));
+        }
+        Assert.Equal(3, centres.Count);
     }
 
     [Fact]

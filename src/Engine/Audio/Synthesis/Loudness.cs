@@ -1,0 +1,117 @@
+namespace Engine.Audio.Synthesis;
+
+/// <summary>
+/// Loudness as ears judge it: K-weighted (a high shelf for the head, a low cut for the
+/// room), mean square over a window, in LUFS. Mono clips count as one channel.
+/// </summary>
+public static class Loudness
+{
+    /// <summary>Window of the short-term loudness; shorter clips are measured over their own length.</summary>
+    public const float ShortTermSeconds = 3f;
+    const float HopSeconds = 0.1f;
+    /// <summary>What silence reads as (a log of zero would be minus infinity).</summary>
+    public const double Silence = -120.0;
+
+    struct Biquad
+    {
+        double b0, b1, b2, a1, a2, z1, z2;
+
+        public Biquad(double b0, double b1, double b2, double a1, double a2)
+        {
+            this.b0 = b0; this.b1 = b1; this.b2 = b2; this.a1 = a1; this.a2 = a2;
+            z1 = z2 = 0;
+        }
+
+        public double Next(double x)
+        {
+            var y = b0 * x + z1;
+            z1 = b1 * x - a1 * y + z2;
+            z2 = b2 * x - a2 * y;
+            return y;
+        }
+    }
+
+    /// <summary>The K-weighted signal, squared, for any sample rate.</summary>
+    public static double[] WeightedSquares(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        // High shelf of about +4 dB above 1.7 kHz.
+        var k = Math.Tan(Math.PI * 1681.974450955533 / sampleRate);
+        var vh = Math.Pow(10.0, 3.999843853973347 / 20.0);
+        var vb = Math.Pow(vh, 0.4996667741545416);
+        const double q = 0.7071752369554196;
+        var a0 = 1.0 + k / q + k * k;
+        var shelf = new Biquad((vh + vb * k / q + k * k) / a0, 2.0 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+            2.0 * (k * k - 1.0) / a0, (1.0 - k / q + k * k) / a0);
+        // Second-order high-pass at 38 Hz.
+        k = Math.Tan(Math.PI * 38.13547087602444 / sampleRate);
+        const double q2 = 0.5003270373238773;
+        a0 = 1.0 + k / q2 + k * k;
+        var low = new Biquad(1.0, -2.0, 1.0, 2.0 * (k * k - 1.0) / a0, (1.0 - k / q2 + k * k) / a0);
+        var result = new double[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var y = low.Next(shelf.Next(samples[i]));
+            result[i] = y * y;
+        }
+        return result;
+    }
+
+    static double ToLufs(double meanSquare) => meanSquare <= 1e-12 ? Silence : -0.691 + 10.0 * Math.Log10(meanSquare);
+
+    /// <summary>
+    /// Loudest short-term loudness (3 s windows, 0.1 s apart). A loop is measured round its end
+    /// into its start, as it plays; a clip shorter than the window over its own length.
+    /// </summary>
+    public static double MaxShortTerm(ReadOnlySpan<float> samples, int sampleRate, bool loop = false)
+    {
+        if (samples.Length == 0) return Silence;
+        var window = (int)(ShortTermSeconds * sampleRate);
+        if (loop && samples.Length < window * 2)
+        {
+            // Two passes, so the first window of the second can span the join.
+            var twice = new float[samples.Length * 2];
+            samples.CopyTo(twice);
+            samples.CopyTo(twice.AsSpan(samples.Length));
+            var sq = WeightedSquares(twice, sampleRate);
+            return MaxWindow(sq.AsSpan(samples.Length - Math.Min(window, samples.Length)), Math.Min(window, samples.Length), sampleRate);
+        }
+        var squares = WeightedSquares(samples, sampleRate);
+        return MaxWindow(squares, Math.Min(window, samples.Length), sampleRate);
+    }
+
+    static double MaxWindow(ReadOnlySpan<double> squares, int window, int sampleRate)
+    {
+        var hop = Math.Max(1, (int)(HopSeconds * sampleRate));
+        double sum = 0;
+        for (var i = 0; i < window; i++) sum += squares[i];
+        var best = sum;
+        // Sliding sum, sampled every hop.
+        for (var end = window; end < squares.Length; end++)
+        {
+            sum += squares[end] - squares[end - window];
+            if ((end - window + 1) % hop == 0) best = Math.Max(best, sum);
+        }
+        return ToLufs(best / window);
+    }
+
+    /// <summary>Gated integrated loudness (400 ms blocks, absolute gate -70, relative gate -10 LU).</summary>
+    public static double Integrated(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var squares = WeightedSquares(samples, sampleRate);
+        var block = (int)(0.4 * sampleRate);
+        if (squares.Length < block) return ToLufs(squares.Length == 0 ? 0 : squares.Average());
+        var step = block / 4;
+        var blocks = new List<double>();
+        for (var start = 0; start + block <= squares.Length; start += step)
+        {
+            double s = 0;
+            for (var i = start; i < start + block; i++) s += squares[i];
+            blocks.Add(s / block);
+        }
+        var loud = blocks.Where(b => ToLufs(b) > -70.0).ToList();
+        if (loud.Count == 0) return Silence;
+        var gate = ToLufs(loud.Average()) - 10.0;
+        var kept = loud.Where(b => ToLufs(b) > gate).ToList();
+        return ToLufs(kept.Average());
+    }
+}

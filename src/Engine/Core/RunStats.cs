@@ -33,7 +33,7 @@ public sealed class RunStats
         var wall = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds / measured;
         var allocated = (GC.GetTotalAllocatedBytes(precise: false) - allocatedAtStart) / (double)measured;
         return FormattableString.Invariant(
-            $"Run stats: frames {firstFrame}..{frames}, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame, allocated {allocated:F0} bytes/frame, peak resident {PeakResidentKiB()} KiB");
+            $"Run stats: frames {firstFrame}..{frames}, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame, allocated {allocated:F0} bytes/frame, peak resident {PeakResidentKiB()} KiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KiB");
     }
 
     /// <summary>VmHWM of this process (Linux), else the peak working set.</summary>

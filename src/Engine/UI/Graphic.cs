@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -171,12 +172,17 @@ public sealed class Image : Graphic, ISpriteTarget
         Emit(mesh, tex, src, rect, color);
     }
 
+    // Drawing is single-threaded and never re-enters here: one list serves every sliced image.
+    [SharedAcrossRuns("scratch list, cleared at every use")]
+    static readonly List<(Rect local, Rect src)> slicePieces = new();
+
     void Emit(UiMesh mesh, Texture tex, Rect src, Rect rect, Color color)
     {
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null:
-                var pieces = new List<(Rect, Rect)>();
+                var pieces = slicePieces;
+                pieces.Clear();
                 NineSlice.Split(Sprite, rect, 1f / MathF.Max(0.01f, PixelsPerUnitMultiplier), pieces);
                 foreach (var (l, s) in pieces) mesh.Quad(tex, l, FlipSource(s, src), color);
                 break;

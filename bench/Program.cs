@@ -38,7 +38,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

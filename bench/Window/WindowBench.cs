@@ -48,6 +48,11 @@ public static partial class WindowBench
         Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
             "--input", taps, "--stats"], env, work));
 
+        // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
+        var extraScene = StringOption(args, "--scene");
+        Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
+            "--stats"], env, work));
+
         Console.WriteLine("Warm-up: one untimed start of each (fills the disk cache and the game's art cache) ...");
         Bare(60);
         for (var g = 0; g < games.Count; g++) Menu(g);
@@ -55,6 +60,7 @@ public static partial class WindowBench
         var bareRuns = new List<Figures>();
         var menuRuns = games.Select(_ => new List<Figures>()).ToList();
         var endlessRuns = games.Select(_ => new List<Figures>()).ToList();
+        var extraRuns = games.Select(_ => new List<Figures>()).ToList();
         for (var r = 0; r < runs; r++)
         {
             Console.WriteLine($"Round {r + 1}/{runs} ...");
@@ -63,6 +69,7 @@ public static partial class WindowBench
             {
                 menuRuns[g].Add(Menu(g));
                 if (endlessFrames > 0) endlessRuns[g].Add(Endless(g));
+                if (extraScene != null) extraRuns[g].Add(Extra(g));
             }
         }
         try { Directory.Delete(work, true); } catch (IOException) { }
@@ -83,6 +90,13 @@ public static partial class WindowBench
         if (endless) Row("Wall time per frame, endless run (ms)", endlessRuns, bareRuns, f => f.WallPerFrame);
         Row("Managed allocation per frame, main menu (bytes)", menuRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
         if (endless) Row("Managed allocation per frame, endless run (bytes)", endlessRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
+        if (extraScene != null)
+        {
+            Row($"Peak resident memory, {extraScene} (MiB)", extraRuns, bareRuns, f => f.PeakMiB);
+            Row($"CPU per frame, {extraScene} (ms)", extraRuns, bareRuns, f => f.CpuPerFrame);
+            Row($"Wall time per frame, {extraScene} (ms)", extraRuns, bareRuns, f => f.WallPerFrame);
+            Row($"Managed allocation per frame, {extraScene} (bytes)", extraRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
+        }
         return 0;
     }
 

@@ -21,7 +21,6 @@ public sealed class BestiaryView : Component
         config = cardConfig;
         portraitShown = false;
         // The portraits share one large sheet: paint it when a card is first on screen, not with the menu.
-        if (IsActiveAndEnabled) ShowPortrait();
         Localization();
         if (subscribed) return;
         subscribed = true;
@@ -30,7 +29,8 @@ public sealed class BestiaryView : Component
 
     bool portraitShown;
 
-    public override void OnEnable() => ShowPortrait();
+    // Panels are built shown and hidden in the same frame: wait for a frame the card is really on.
+    public override void Update() => ShowPortrait();
 
     void ShowPortrait()
     {

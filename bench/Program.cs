@@ -14,6 +14,9 @@ switch (which)
         break;
     case "window":
         return WindowBench.Run(args.Skip(1).ToArray());
+    case "adventure":
+        AdventureRunBench.Run();
+        break;
     case "wormhole-shots":
         // wormhole-shots DIR: screens of a bot run in a real window, to look at.
         return WormholeScreenshots.Run(args.Length > 1 ? args[1] : "wormhole-shots");
@@ -38,7 +41,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

@@ -25,6 +25,10 @@ public sealed class CommandLine
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
           --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
+          --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
+                              (content/Levels/Tilesets is where the maps look for them)
+          --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
+                              from its maps (start, finish, coin ids) and exit
           --notify ID         send daily reminder ID (1001 or 1002) to the desktop and exit (run by the reminder timers)
           --language LANG     language of --notify: en, ru or uk (default en)
           --help              show this text
@@ -35,6 +39,10 @@ public sealed class CommandLine
 
     public EngineOptions Options { get; } = new();
     public bool ShowHelp { get; private set; }
+    /// <summary>Tool run: export the tilesets into this folder instead of playing.</summary>
+    public string? ExportTilesetsDir { get; private set; }
+    /// <summary>Tool run: rewrite the level configurations of this content folder instead of playing.</summary>
+    public string? SyncLevelConfigsDir { get; private set; }
     /// <summary>The notify-only run: which reminder to send.</summary>
     public int? NotifyId { get; private set; }
     public string NotifyLanguage { get; private set; } = "en";
@@ -77,6 +85,8 @@ public sealed class CommandLine
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
                 case "--stats": cl.Options.ReportRunStats = true; break;
+                case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
+                case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 case "--notify":
                     var id = Next();
                     if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var notifyId))

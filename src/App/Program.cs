@@ -21,6 +21,24 @@ if (cl.ShowHelp)
     return 0;
 }
 
+if (cl.ExportTilesetsDir != null || cl.SyncLevelConfigsDir != null)
+{
+    try
+    {
+        Game.GameContent.RegisterAll();
+        var files = cl.ExportTilesetsDir != null
+            ? Game.Adventure.Levels.Art.TilesetExporter.ExportAll(cl.ExportTilesetsDir)
+            : Game.Adventure.Levels.LevelConfigSync.WriteAll(cl.SyncLevelConfigsDir!);
+        foreach (var f in files) Console.WriteLine("wrote " + f);
+        return 0;
+    }
+    catch (Game.Adventure.Levels.LevelFormatException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+}
+
 var options = cl.Options;
 if (cl.NotifyId is { } reminder)
 {

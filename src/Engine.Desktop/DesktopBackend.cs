@@ -42,6 +42,8 @@ public sealed class DesktopBackend : IPlatformBackend
 
     public void Initialize(EngineOptions options)
     {
+        // A scripted run replays frames, not wall-clock time, so it reaches the same places as headless.
+        replayFrameSeconds = string.IsNullOrEmpty(options.InputScriptPath) ? null : options.FixedFrameSeconds;
         referenceWidth = options.ReferenceWidth;
         referenceHeight = options.ReferenceHeight;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -103,7 +105,9 @@ public sealed class DesktopBackend : IPlatformBackend
         return (new Engine.Mathematics.Rect((windowW - w) / 2f, (windowH - h) / 2f, w, h), scale);
     }
 
-    public float MeasureFrameSeconds() => Raylib.GetFrameTime();
+    float? replayFrameSeconds;
+
+    public float MeasureFrameSeconds() => replayFrameSeconds ?? Raylib.GetFrameTime();
 
     public void Present()
     {

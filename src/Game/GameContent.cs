@@ -26,8 +26,20 @@ public static class GameContent
         Menu.Settings.MetaGalleryScene.Register();
         Menu.LevelSelection.LevelPagesGalleryScene.Register();
         Wormhole.WormholeScene.Register();
+        Adventure.Levels.LevelObjects.Register();
+        Adventure.Assembly.AdventureLevelObjects.Register();
+        Adventure.Assembly.DevLevelScene.Register();
+        Adventure.Mechanics.MechanicsObjects.Register();
+        Adventure.Tutorial.TutorialObjects.Register();
+        Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
+        // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
+        Adventure.Art.AdventureArtLinks.SkinColours = Wormhole.Art.HeroArt.SkinOf;
+        Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
+        Adventure.Art.AdventureArtLinks.Heart = () => Wormhole.Art.WormholeArt.HeartPickup;
+        Adventure.Art.AdventureArtLinks.HeartIcon = () => Wormhole.Art.WormholeArt.HeartIconWhite;
+        Adventure.Art.AdventureArtLinks.Glow = () => Wormhole.Art.WormholeArt.Halo;
         // The intermission shows bestiary cards between its tips.
         Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
         // The conversations show the same hero and the bestiary's creatures.

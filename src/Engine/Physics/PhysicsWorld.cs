@@ -666,25 +666,51 @@ public sealed class PhysicsWorld : IPhysicsModule
         return fraction;
     }
 
-    internal static int OverlapBox(Vector2 point, Vector2 size, float angle, Collider2D[] results, int layerMask)
+    // Query shapes are kept by size: probes run every frame with the same few sizes, and a new
+    // shape per query was most of a level's per-frame garbage.
+    static readonly Dictionary<(float, float), Ae.Collision.Shapes.PolygonShape> BoxShapes = new();
+    static readonly Dictionary<float, Ae.Collision.Shapes.CircleShape> CircleShapes = new();
+    static readonly Dictionary<Ae.Collision.Shapes.Shape, Ae.Collision.DistanceProxy> QueryProxies = new(ReferenceEqualityComparer.Instance);
+
+    static Ae.Collision.Shapes.PolygonShape BoxShape(Vector2 size)
     {
-        var shape = new Ae.Collision.Shapes.PolygonShape(
-            Ae.Common.PolygonTools.CreateRectangle(MathF.Max(size.X, 1e-4f) * 0.5f, MathF.Max(size.Y, 1e-4f) * 0.5f), 1f);
-        return Overlap(shape, new Ae.Common.Transform(ToAe(point), angle * Mathf.Deg2Rad), results, layerMask);
+        var key = (MathF.Max(size.X, 1e-4f) * 0.5f, MathF.Max(size.Y, 1e-4f) * 0.5f);
+        if (BoxShapes.TryGetValue(key, out var shape)) return shape;
+        if (BoxShapes.Count > 256) BoxShapes.Clear();
+        shape = new Ae.Collision.Shapes.PolygonShape(Ae.Common.PolygonTools.CreateRectangle(key.Item1, key.Item2), 1f);
+        BoxShapes[key] = shape;
+        return shape;
     }
 
+    static Ae.Collision.Shapes.CircleShape CircleShape(float radius)
+    {
+        radius = MathF.Max(radius, 1e-4f);
+        if (CircleShapes.TryGetValue(radius, out var shape)) return shape;
+        if (CircleShapes.Count > 256) CircleShapes.Clear();
+        shape = new Ae.Collision.Shapes.CircleShape(radius, 1f);
+        CircleShapes[radius] = shape;
+        return shape;
+    }
+
+    internal static int OverlapBox(Vector2 point, Vector2 size, float angle, Collider2D[] results, int layerMask) =>
+        Overlap(BoxShape(size), new Ae.Common.Transform(ToAe(point), angle * Mathf.Deg2Rad), results, layerMask);
+
     internal static int OverlapCircle(Vector2 point, float radius, Collider2D[] results, int layerMask) =>
-        Overlap(new Ae.Collision.Shapes.CircleShape(MathF.Max(radius, 1e-4f), 1f), new Ae.Common.Transform(ToAe(point), 0f), results, layerMask);
+        Overlap(CircleShape(radius), new Ae.Common.Transform(ToAe(point), 0f), results, layerMask);
 
     internal static int OverlapPoint(Vector2 point, Collider2D[] results, int layerMask) =>
-        Overlap(new Ae.Collision.Shapes.CircleShape(1e-4f, 1f), new Ae.Common.Transform(ToAe(point), 0f), results, layerMask);
+        Overlap(CircleShape(1e-4f), new Ae.Common.Transform(ToAe(point), 0f), results, layerMask);
 
     static int Overlap(Ae.Collision.Shapes.Shape shape, Ae.Common.Transform xf, Collider2D[] results, int layerMask)
     {
         SyncTransforms();
         if (results.Length == 0) return 0;
         queryShape = shape;
-        queryProxy = new Ae.Collision.DistanceProxy(shape, 0);
+        if (!QueryProxies.TryGetValue(shape, out queryProxy))
+        {
+            if (QueryProxies.Count > 512) QueryProxies.Clear();
+            QueryProxies[shape] = queryProxy = new Ae.Collision.DistanceProxy(shape, 0);
+        }
         queryXf = xf;
         queryResults = results;
         queryCount = 0;

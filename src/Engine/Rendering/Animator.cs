@@ -211,10 +211,20 @@ public sealed class Animator : Component
         }
     }
 
+    // Receivers are found once per component type and method name; events fire every swing and
+    // every footstep, so neither the lookup nor the walk over the components may allocate.
+    [SharedAcrossRuns("method lookups by type and name never change")]
+    static readonly Dictionary<(Type, string), MethodInfo?> Receivers = new();
+    readonly List<Component> callTargets = new();
+    readonly object?[] oneArgument = new object?[1];
+
     void Call(AnimationEvent e)
     {
         var found = false;
-        foreach (var c in GameObject.Components.ToArray())
+        callTargets.Clear();
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++) callTargets.Add(components[i]);
+        foreach (var c in callTargets)
         {
             if (!c.Enabled) continue;
             var m = FindMethod(c.GetType(), e.Method);
@@ -222,11 +232,16 @@ public sealed class Animator : Component
             found = true;
             try
             {
-                var ps = m.GetParameters();
-                m.Invoke(c, ps.Length == 0 ? null : new[] { ConvertArg(e.Argument, ps[0].ParameterType) });
+                if (m.GetParameters().Length == 0) m.Invoke(c, null);
+                else
+                {
+                    oneArgument[0] = ConvertArg(e.Argument, m.GetParameters()[0].ParameterType);
+                    m.Invoke(c, oneArgument);
+                }
             }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex); }
         }
+        callTargets.Clear();
         if (!found) Log.Warning($"Animation event '{e.Method}' on '{GameObject.Name}' has no receiver.");
     }
 
@@ -238,12 +253,18 @@ public sealed class Animator : Component
 
     static MethodInfo? FindMethod(Type type, string name)
     {
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        lock (Receivers)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+            if (Receivers.TryGetValue((type, name), out var cached)) return cached;
+            MethodInfo? found = null;
+            for (var t = type; t != null && t != typeof(Component) && found == null; t = t.BaseType)
+            {
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.Name == name && m.GetParameters().Length <= 1) { found = m; break; }
+            }
+            Receivers[(type, name)] = found;
+            return found;
         }
-        return null;
     }
 
     void ApplyFrame()
@@ -271,7 +292,7 @@ public sealed class Animator : Component
                 if (tr.From == null && tr.To == CurrentStateName) continue;
                 if (tr.HasExitTime && (!allowExitTime || NormalizedTime < tr.ExitTime)) continue;
                 if (tr.Conditions.Count == 0 && !tr.HasExitTime) continue;
-                if (!tr.Conditions.All(Holds)) continue;
+                if (!AllHold(tr.Conditions)) continue;
                 taken = tr;
                 break;
             }
@@ -280,6 +301,14 @@ public sealed class Animator : Component
                 if (controller.Parameters.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger) triggers.Remove(c.Parameter);
             Play(taken.To);
         }
+    }
+
+    // A plain loop: this runs for every parameter change and every frame, and must not allocate.
+    bool AllHold(List<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     bool Holds(AnimatorCondition c)

@@ -26,5 +26,25 @@ public class AdventureState : LevelStateBase
         PlayMusicHelper.PlayBackgroundMusicDelay(levelName, LevelMusicDelay);
     }
 
-    public override void Exit() => AudioService.Instance.UnloadSceneSpecificSounds(SceneSpecificSoundId.Adventure);
+    bool unloadPending;
+
+    public override void Enter(LoadLevelRequest request)
+    {
+        // Level to level (next, restart): the adventure's sounds stay loaded instead of being rendered again.
+        unloadPending = false;
+        base.Enter(request);
+    }
+
+    public override void Exit()
+    {
+        unloadPending = true;
+        sequenceRunner.StartSequence(UnloadUnlessReentered());
+    }
+
+    System.Collections.IEnumerator UnloadUnlessReentered()
+    {
+        yield return null;
+        if (unloadPending) AudioService.Instance.UnloadSceneSpecificSounds(SceneSpecificSoundId.Adventure);
+        unloadPending = false;
+    }
 }

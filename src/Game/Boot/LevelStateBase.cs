@@ -1,5 +1,6 @@
 using Engine;
 using Game.Adventure;
+using Game.Adventure.Assembly;
 using Game.Audio;
 using Game.Common;
 using Game.Common.Panels;
@@ -38,6 +39,13 @@ public abstract class LevelStateBase : IStateWithArgument<LoadLevelRequest>
 
     public virtual void Enter(LoadLevelRequest request)
     {
+        // A map that failed to load leaves only its failure in the scene: nothing is played or saved.
+        if (Adventure.Levels.LevelLoadFailure.Find() is { } failure)
+        {
+            Log.Error("Level not entered: " + failure.Message);
+            OnLevelLoadFailed(failure.Message);
+            return;
+        }
         if (!request.IsReloadState)
         {
             SendEnterEvent();
@@ -63,6 +71,10 @@ public abstract class LevelStateBase : IStateWithArgument<LoadLevelRequest>
     }
 
     public abstract void Exit();
+
+    /// <summary>Back to the menu; the reason is in the log (the menu has no notice panel for it yet).</summary>
+    protected virtual void OnLevelLoadFailed(string message) =>
+        (ProjectContext.Current?.Resolve<IAdventureTransitions>())?.LeaveToMainMenu();
 
     public void Update() { }
 

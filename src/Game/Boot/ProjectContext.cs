@@ -38,7 +38,7 @@ public sealed class ProjectContext
         var container = new ProjectContainer();
         foreach (var installer in root.GetComponents<IProjectInstaller>()) installer.InstallBindings(container);
         container.Build();
-        host.SetInjector(new ComponentInjector(container.Provider));
+        host.SetInjector(new Adventure.Assembly.LevelSceneInjector(container.Provider));
         var context = new ProjectContext(root, container, runner);
         Current = context;
         host.Quitting += () =>

@@ -24,5 +24,7 @@ public static class ServiceInstallerBindings
         c.BindSelf<GeneralUserAnalyticsService>();
         c.Bind<IWinterEventService, WinterEventService>();
         c.Bind<IHalloweenEventService, HalloweenEventService>();
+        c.Bind<Adventure.Input.IInputProvider, Adventure.Input.InputProvider>();
+        c.Bind<Adventure.Assembly.IAdventureTransitions, AdventureTransitions>();
     }
 }

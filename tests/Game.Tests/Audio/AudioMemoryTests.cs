@@ -51,7 +51,10 @@ public class AudioMemoryTests
                 service.PlayBackground(SoundID.MainMenuBackground);
                 service.PlaySfx(SoundID.Buy);
                 // Renders run on the thread pool; wait for them rather than for a number of frames.
+                // The first play of a shared effect starts rendering every shared sound too, and
+                // those stay: wait for them as well, or the first round is measured half-way.
                 await SoundBank.PrepareMode(SceneSpecificSoundId.MainMenu);
+                await SoundBank.PrepareMode(SoundBank.ModeOf(SoundID.Buy));
                 host.RunFrames(5);
                 Assert.Equal(nameof(SoundID.MainMenuBackground), service.BackgroundSource.Clip?.Name);
                 entered.Add((SoundBank.HeldBytes, output.HeldClipBytes));

@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine;
 using Game.Adventure.Input;
 using Game.Adventure;
+using Game.Adventure.Assembly;
 using Game.Common.Panels;
 using Game.Common;
 using Game.Dialogue;

@@ -27,6 +27,9 @@ public static class HeroArt
 
     static readonly Dictionary<HeroTypeId, Sprite> Previews = new();
 
+    /// <summary>A skin's body colour, wing colour and feature (0 none, 1 crest, 2 antenna, 3 belt); the adventure hero wears the same.</summary>
+    public static (Color body, Color wing, int feature) SkinOf(HeroTypeId id) => Skins[(int)id % Skins.Length];
+
     /// <summary>The still picture of a skin, for shops and menus (built once, cached).</summary>
     public static Sprite GetPreviewSprite(HeroTypeId id)
     {

@@ -1,0 +1,6 @@
+namespace Game.Adventure.Assembly;
+
+public interface IPrepare : IDisposable
+{
+    void Prepare();
+}

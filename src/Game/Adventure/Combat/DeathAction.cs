@@ -1,0 +1,7 @@
+namespace Game.Adventure.Combat;
+
+public enum DeathAction
+{
+    Deactivate = 0,
+    Destroy = 1,
+}

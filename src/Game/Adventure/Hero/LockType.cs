@@ -1,0 +1,7 @@
+namespace Game.Adventure.Hero;
+
+public enum LockType
+{
+    Locked = 0,
+    Unlocked = 1,
+}

@@ -1,0 +1,5 @@
+namespace Game.Adventure.Input;
+
+public sealed class AttackButton : PressButtonBase
+{
+}

@@ -1,0 +1,8 @@
+namespace Game.Adventure.Input;
+
+public enum AxisOptionsId
+{
+    Both = 0,
+    Horizontal = 1,
+    Vertical = 2,
+}

@@ -1,0 +1,7 @@
+using Game.Common;
+
+namespace Game.Adventure.Input;
+
+public interface IBlockInputBehaviourRepository : IRepository<BlockInputBehaviour>
+{
+}

@@ -1,0 +1,7 @@
+namespace Game.Adventure.Input;
+
+public interface IInputSwitcherBehaviour
+{
+    void Init(InputId switchTo);
+    void Update();
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Game.Adventure.Levels;
+
+/// <summary>
+/// A level scene built from its map file. A map that does not load leaves only a
+/// <see cref="LevelLoadFailure"/> (and a camera) in the scene, with one error logged.
+/// </summary>
+public sealed class LevelScene : ISceneDefinition
+{
+    public const string CameraName = "Main Camera";
+
+    public LevelScene(string mapFile) => MapFile = mapFile;
+
+    /// <summary>The map, relative to the content folder.</summary>
+    public string MapFile { get; }
+
+    public void Build()
+    {
+        var camera = new GameObject(CameraName);
+        camera.AddComponent<Engine.Rendering.Camera>(c => c.BackgroundColor = Palette.Night);
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        LevelBuild build;
+        try
+        {
+            var map = LevelMapReader.ReadFile(Resources.ContentRoot, MapFile);
+            LevelValidator.Validate(map);
+            build = LevelBuilder.Build(map);
+        }
+        catch (LevelFormatException e)
+        {
+            Log.Error("The level could not be loaded: " + e.Message);
+            new GameObject("Level Load Failure").AddComponent<LevelLoadFailure>(f =>
+            {
+                f.Message = e.Message;
+                f.File = e.File;
+            });
+            return;
+        }
+        var start = build.Map.ObjectsOfClass(LevelClasses.Start).First().Position;
+        camera.Transform.Position = new Vector3(start, -10f);
+        LevelBackdrop.Add(camera, build.Map);
+    }
+}

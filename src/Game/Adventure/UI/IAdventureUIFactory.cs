@@ -1,0 +1,6 @@
+namespace Game.Adventure.UI;
+
+public interface IAdventureUIFactory : IDisposable
+{
+    AdventureUIContainer Create(LocationIdentificationProvider locationId);
+}

@@ -20,6 +20,15 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected bool Hovered { get; private set; }
     protected bool Pressed { get; private set; }
 
+    /// <summary>The keyboard/gamepad focus is on this control (see <see cref="UiNavigator"/>).</summary>
+    public bool HasFocus { get; private set; }
+
+    /// <summary>Reachable with arrows, Tab and the gamepad. Off for gameplay controls that keys already drive.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Escape or the gamepad's east button presses it while it is reachable (close and back buttons).</summary>
+    public bool IsCancel { get; set; }
+
     public Graphic? TargetGraphic { get; set; }
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
@@ -39,8 +48,24 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected void RefreshTint()
     {
         if (TargetGraphic == null || TargetGraphic.IsDestroyed) return;
-        TargetGraphic.Tint = !IsInteractable() ? Colors.Disabled : Pressed ? Colors.Pressed : Hovered ? Colors.Highlighted : Colors.Normal;
+        TargetGraphic.Tint = !IsInteractable() ? Colors.Disabled : Pressed ? Colors.Pressed : Hovered || HasFocus ? Colors.Highlighted : Colors.Normal;
     }
+
+    internal void SetFocus(bool focus)
+    {
+        if (HasFocus == focus) return;
+        HasFocus = focus;
+        RefreshTint();
+    }
+
+    /// <summary>Enter or the gamepad's south button went down while focused.</summary>
+    public virtual void Submit() { }
+
+    /// <summary>The submit key went up again (hold controls let go).</summary>
+    public virtual void EndSubmit() { }
+
+    /// <summary>An arrow while focused; true when the control used it (a slider moves) instead of the focus moving.</summary>
+    public virtual bool Navigate(int dx, int dy) => false;
 
     public virtual void OnPointerEnter(PointerEventData e) { Hovered = true; RefreshTint(); }
     public virtual void OnPointerExit(PointerEventData e) { Hovered = false; RefreshTint(); }
@@ -57,6 +82,11 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsInteractable()) OnClick.Invoke();
     }
+
+    public override void Submit()
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
 }
 
 /// <summary>A button that reports press and release (hold-to-act controls).</summary>
@@ -65,6 +95,23 @@ public sealed class HoldButton : Selectable
     public UiEvent OnDown { get; } = new();
     public UiEvent OnUp { get; } = new();
     public bool IsHeld { get; private set; }
+
+    // Gameplay holds (jump, attack) are driven by their own keys; a menu that wants one focusable turns it on.
+    public HoldButton() => Navigable = false;
+
+    public override void Submit()
+    {
+        if (!IsInteractable() || IsHeld) return;
+        IsHeld = true;
+        OnDown.Invoke();
+    }
+
+    public override void EndSubmit()
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        OnUp.Invoke();
+    }
 
     public override void OnPointerDown(PointerEventData e)
     {
@@ -119,6 +166,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (IsInteractable()) IsOn = !IsOn;
     }
+
+    public override void Submit()
+    {
+        if (IsInteractable()) IsOn = !IsOn;
+    }
 }
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by dragging across the rect; left to right.</summary>
@@ -149,6 +201,15 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
+
+    /// <summary>Left and right step a tenth of the range (one for whole numbers); up and down move the focus on.</summary>
+    public override bool Navigate(int dx, int dy)
+    {
+        if (dx == 0 || !IsInteractable()) return false;
+        var step = WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
+        Value += dx * step;
+        return true;
+    }
 
     void Set(float v, bool notify)
     {
@@ -216,6 +277,14 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
 
     public void SetValueWithoutNotify(float v) { value = Mathf.Clamp01(v); UpdateVisuals(); }
 
+    /// <summary>Up and down scroll a tenth; left and right move the focus on.</summary>
+    public override bool Navigate(int dx, int dy)
+    {
+        if (dy == 0 || !IsInteractable() || size >= 1f) return false;
+        Value += dy * 0.1f;
+        return true;
+    }
+
     void UpdateVisuals()
     {
         if (HandleRect == null) return;
@@ -255,6 +324,9 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
 
     /// <summary>Canvas units per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
+
+    /// <summary>The scrollbar shows only while the content is taller than the view (a handle with nowhere to go is noise).</summary>
+    public bool AutoHideScrollbar { get; set; }
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
     public Scrollbar? VerticalScrollbar
@@ -301,6 +373,28 @@ public sealed class ScrollRect : Component, IScrollHandler, IBeginDragHandler, I
     }
 
     public override void Start() => Changed();
+
+    public override void LateUpdate()
+    {
+        if (!AutoHideScrollbar || bar == null || bar.IsDestroyed) return;
+        var show = Overflow > 0.5f;
+        if (bar.GameObject.ActiveSelf == show) return;
+        bar.GameObject.SetActive(show);
+        if (show) Changed();
+    }
+
+    /// <summary>Scrolls the least needed to show <paramref name="item"/> (a descendant of the content) whole.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (Content == null || !Vertical) return;
+        var view = View.ScreenRect;
+        var r = item.ScreenRect;
+        var k = View.LocalToScreen.M22;
+        if (k == 0) return;
+        // Screen y grows downwards; content y grows as the content moves up.
+        if (r.YMax > view.YMax) SetContentY(Content.AnchoredY + (r.YMax - view.YMax) / -k);
+        else if (r.YMin < view.YMin) SetContentY(Content.AnchoredY - (view.YMin - r.YMin) / -k);
+    }
 
     public void OnScroll(PointerEventData e)
     {
@@ -392,6 +486,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     }
 
     public void OnSelect() => ActivateInputField();
+
+    public override void Submit() => ActivateInputField();
 
     public void OnDeselect() => DeactivateInputField();
 

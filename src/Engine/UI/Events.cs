@@ -116,6 +116,9 @@ public sealed class UiEventSystem : IUiEventModule
 
     public GameObject? Selected { get; private set; }
 
+    /// <summary>The canvases that are enabled, in the order they came up.</summary>
+    internal static IReadOnlyList<Canvas> Canvases => canvases;
+
     internal static void RegisterCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal static void UnregisterCanvas(Canvas c) => canvases.Remove(c);
 
@@ -321,6 +324,8 @@ public sealed class UiEventSystem : IUiEventModule
             data.ScrollDelta = PointerState.ScrollDelta;
             Send<IScrollHandler, PointerEventData>(FindHandler<IScrollHandler>(top), data, static (h, d) => h.OnScroll(d));
         }
+
+        UiNavigator.Current.Process(data.Delta != Vector2.Zero, PointerState.WentDown);
 
         InputSystem.TextInput.Drain(typed);
         if (Selected != null && !typed.IsEmpty)

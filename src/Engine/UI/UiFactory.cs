@@ -130,6 +130,7 @@ public static class UiFactory
             s.Content = content;
             s.Viewport = viewport;
             s.VerticalScrollbar = bar;
+            s.AutoHideScrollbar = true;
         });
     }
 }

@@ -27,6 +27,7 @@ public static class UiSkin
     public static Sprite Check => Atlas["Check"];
     public static Sprite Circle => Atlas["Circle"];
     public static Sprite Field => Atlas["Field"];
+    public static Sprite FocusRing => Atlas["FocusRing"];
 
     const int B = 24;
 
@@ -46,6 +47,7 @@ public static class UiSkin
             new SpriteAtlas.Entry("Check", CheckMark(), c),
             new SpriteAtlas.Entry("Circle", new PixelImage(64, 64).FillCircle(32, 32, 31, Color.White), c),
             new SpriteAtlas.Entry("Field", FieldImage(), c, 100, border),
+            new SpriteAtlas.Entry("FocusRing", FocusRingImage(), c, 100, new Vector4(30, 30, 30, 30)),
         });
     }
 
@@ -108,6 +110,31 @@ public static class UiSkin
         img.Line(new Vector2(14, 29), new Vector2(24, 39), 8, Palette.Mint);
         img.Line(new Vector2(24, 39), new Vector2(42, 17), 8, Palette.Mint);
         return img;
+    }
+
+    // White so the navigator's colour tints it; a dark rim on both sides reads on light and dark buttons alike.
+    static PixelImage FocusRingImage()
+    {
+        var img = new PixelImage(96, 96);
+        img.FillSdf((x, y) => Band(x, y, 0, 28, 13), Paints.Solid(Palette.Outline));
+        img.FillSdf((x, y) => Band(x, y, 3, 25, 10), Paints.Solid(Color.White));
+        return img;
+    }
+
+    /// <summary>Signed distance to a rounded frame: <paramref name="inset"/> from the 96-pixel edge, <paramref name="width"/> wide.</summary>
+    static float Band(float x, float y, float inset, float radius, float width)
+    {
+        var outer = RoundedBox(x, y, inset, radius);
+        var inner = RoundedBox(x, y, inset + width, MathF.Max(2f, radius - width));
+        return MathF.Max(outer, -inner);
+    }
+
+    static float RoundedBox(float x, float y, float inset, float radius)
+    {
+        var h = 48f - inset;
+        var qx = MathF.Abs(x - 48f) - (h - radius);
+        var qy = MathF.Abs(y - 48f) - (h - radius);
+        return MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
     static PixelImage FieldImage()

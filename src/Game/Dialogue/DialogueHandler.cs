@@ -186,7 +186,8 @@ public class DialogueHandler : Component
     {
         if (!IsPlaying) return;
         if (Input.GetKeyDown(KeyCode.Escape)) OnSkipDialogue();
-        else if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) ReadOn();
+        // Enter that pressed the focused Next button already read on.
+        else if (Input.GetKeyDown(KeyCode.Space) || ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !Engine.UI.UiNavigator.Current.SubmittedThisFrame)) ReadOn();
     }
 
     public void OnSkipDialogue()

@@ -199,8 +199,12 @@ public sealed class MainMenuScene : ISceneDefinition
             ("SettingsButton", "UI.Menu.Settings", MenuArt.Gear, Palette.Indigo),
         };
         var views = new MiniButtonView[row.Length];
+        var rowLabels = root.GameObject.AddComponent<SharedLabelSize>(s => s.maxSize = 32);
         for (var i = 0; i < row.Length; i++)
-            views[i] = MenuUi.Button(row[i].Name, root, row[i].Key, new Vector2(280, 104), new Vector2(-725 + i * 290, -430), row[i].Color, row[i].Icon, 32);
+        {
+            views[i] = MenuUi.Button(row[i].Name, root, row[i].Key, new Vector2(284, 104), new Vector2(-725 + i * 290, -430), row[i].Color, row[i].Icon, 32, iconSize: 58);
+            rowLabels.labels.Add(views[i].GetComponentInChildren<Text>()!);
+        }
         (b.Shop, b.Bonus, b.Mail, b.Profile, b.Bestiary, b.Settings) = (views[0], views[1], views[2], views[3], views[4], views[5]);
         // The profile button wears the player's chosen icon.
         var profileIcon = b.Profile.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
@@ -273,6 +277,8 @@ public sealed class MainMenuScene : ISceneDefinition
         UiFactory.Image("Arrow", up.Transform, new Vector2(44, 44), MenuArt.Arrow(true), Color.White).RaycastTarget = false;
         var down = UiFactory.Image("ScrollDown", frame, new Vector2(84, 84), UiSkin.Circle, Palette.Cyan, new Vector2(876, -300));
         var downHold = down.GameObject.AddComponent<HoldButton>();
+        // Menu holds, unlike gameplay ones, are for the keys too: Enter held scrolls the letter.
+        upHold.Navigable = downHold.Navigable = true;
         UiFactory.Image("Arrow", down.Transform, new Vector2(44, 44), MenuArt.Arrow(false), Color.White).RaycastTarget = false;
         frame.GameObject.AddComponent<VerticalScroll>(v =>
         {
@@ -310,6 +316,7 @@ public sealed class MainMenuScene : ISceneDefinition
         message.MinFontSize = 16;
         message.LineSpacing = 1.1f;
         var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -230), Palette.Mint);
+        ok.button!.IsCancel = true;
         root.GameObject.AddComponent<ProgressRescueNotice>(n =>
         {
             n.root = root.GameObject;
@@ -333,6 +340,7 @@ public sealed class MainMenuScene : ISceneDefinition
         message.MinFontSize = 18;
         message.LineSpacing = 1.1f;
         var ok = MenuUi.Button("OkButton", panel.Transform, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -300), Palette.Mint);
+        ok.button!.IsCancel = true;
         root.GameObject.AddComponent<MailPopup>(p =>
         {
             p.root = root.GameObject;

@@ -36,6 +36,7 @@ public sealed class WormholeScene : ISceneDefinition
     public static WormholeScene? Last { get; private set; }
 
     public HeroController Hero = null!;
+    public RunFeedback Feedback = null!;
     public WormholeGameplayController Controller = null!;
     public WormholeGameplay Gameplay = null!;
     public ObstaclesFactory Factory = null!;
@@ -333,6 +334,13 @@ public sealed class WormholeScene : ISceneDefinition
         var binderGo = new GameObject("Panels");
         Panels = binderGo.AddComponent<ScenePanelBinder>();
 
+        // Under everything else of the run's interface: a flash must never hide a panel.
+        var flash = UiFactory.Image("Flash", root, Vector2.Zero, null, Color.White);
+        flash.RectTransform.Stretch(0, 0, 0, 0);
+        flash.RaycastTarget = false;
+        RunFeedback.RegisterParticles();
+        Feedback = canvas.GameObject.AddComponent<RunFeedback>(f => { f.flash = flash; f.health = Hero.HeroHealth; });
+
         var hud = BuildHud(root);
         BuildBossBanner(canvas, root);
         var deathRoot = BuildDeathPanel(canvas, root);
@@ -374,6 +382,8 @@ public sealed class WormholeScene : ISceneDefinition
         Shields = hud.GameObject.AddComponent<ShieldUIView>(s => s.amountText = shieldText);
 
         var pauseBtn = UiFactory.Button("PauseButton", hud, "", new Vector2(96, 96), new Vector2(-70, -70), Palette.Violet, new Vector2(1, 1));
+        // Escape and the start button pause; arrows and south fly, so the button stays out of the focus.
+        pauseBtn.Navigable = false;
         UiFactory.Image("Icon", pauseBtn.Transform, new Vector2(48, 48), WormholeArt.PauseIcon, Color.White, new Vector2(0, 2)).RaycastTarget = false;
         PauseButton = pauseBtn.GameObject.AddComponent<MiniButtonView>();
 
@@ -415,13 +425,18 @@ public sealed class WormholeScene : ISceneDefinition
         {
             (ItemStatisticsTypeId.Wormhole_Coins, WormholeArt.Coin), (ItemStatisticsTypeId.Wormhole_Hearts, WormholeArt.HeartIcon),
             (ItemStatisticsTypeId.Wormhole_SniperDestroyer, WormholeArt.SniperDestroyer), (ItemStatisticsTypeId.Wormhole_VoidRegent, WormholeArt.VoidRegent),
+            (ItemStatisticsTypeId.Wormhole_AbyssGhost, WormholeArt.AbyssGhost),
         };
+        const float pitch = 132f;
         for (var i = 0; i < stats.Length; i++)
         {
-            var cell = UiFactory.Rect("Stat " + i, well.Transform, new Vector2(160, 180), null, new Vector2(-255 + i * 170, 0));
+            var cell = UiFactory.Rect("Stat " + i, well.Transform, new Vector2(128, 180), null, new Vector2((i - (stats.Length - 1) / 2f) * pitch, 0));
             var icon = UiFactory.Image("Icon", cell, new Vector2(84, 84), stats[i].icon, Color.White, new Vector2(0, 30));
             icon.PreserveAspect = true;
-            var t = UiFactory.Label("Count", cell, "X: 0", 34, new Vector2(150, 50), new Vector2(0, -50), bold: true);
+            var t = UiFactory.Label("Count", cell, "X: 0", 34, new Vector2(128, 50), new Vector2(0, -50), bold: true);
+            t.WordWrap = false;
+            t.AutoSize = true;
+            t.MinFontSize = 20;
             var sid = stats[i].id;
             cell.GameObject.AddComponent<ItemStatisticsView>(v => { v.Icon = icon; v.Text = t; v.ItemStatisticsTypeId = sid; });
         }

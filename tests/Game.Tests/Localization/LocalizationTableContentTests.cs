@@ -10,7 +10,7 @@ public class LocalizationTableContentTests
     static readonly string[] Languages = { "en", "ru", "uk" };
 
     // Texts that are rightly the same in every language (a language's own name, bare numbers).
-    static readonly HashSet<string> SameEverywhere = new() { "UI.Settings.Language.English", "Shop.Price" };
+    static readonly HashSet<string> SameEverywhere = new() { "UI.Settings.Language.English", "Shop.Price", "UI.Settings.Controls.FullScreen.Pad" };
 
     sealed record Table(Dictionary<string, Dictionary<string, string>> Texts, string[] DeclaredLanguages, List<string> KeysInOrder);
 

@@ -79,12 +79,50 @@ public class ShopTests
         Assert.Equal(SoundID.Buy, run.Sounds[^1]);
     }
 
+    /// <summary>The shipped catalogue with one change, so a test can sell what the game does not.</summary>
+    static Game.Services.StaticData.SkinShopDatabase CatalogueWith(MenuRun run, HeroTypeId id, bool forSale) => new()
+    {
+        Skins = run.Database.Skins.Select(s => new Game.Services.StaticData.SkinCatalogueEntry
+        {
+            ID = s.ID, Price = s.Price, PriceType = s.PriceType, Icon = s.Icon,
+            CannotBePurchased = s.ID == id ? !forSale : s.CannotBePurchased,
+        }).ToList(),
+    };
+
     [Fact]
-    public void A_winter_skin_is_paid_in_winter_coins_and_the_winter_counter_follows()
+    public void Corra_is_priced_in_winter_coins_but_not_for_sale_and_the_heroes_agree()
     {
         using var run = new MenuRun(coins: 1000, winterCoins: 75);
         Assert.Equal(PriceTypeId.WinterCoins, run.Database.GetPriceType(HeroTypeId.Corra));
+        var heroes = Game.Wormhole.Hero.HeroConfigCollection.Load();
+        foreach (var id in Enum.GetValues<HeroTypeId>())
+        {
+            Assert.Equal((int)run.Database.GetPriceType(id), (int)heroes.GetPriceTypeId(id));
+            Assert.Equal(run.Database.CannotBePurchased(id), heroes.GetById(id).CannotBePurchased);
+        }
+        Assert.True(heroes.GetById(HeroTypeId.Corra).CannotBePurchased);
+
         var shop = OpenSkinShop(run);
+        Assert.False(shop.IsForSale(HeroTypeId.Corra));
+        var corra = shop.Cards[HeroTypeId.Corra];
+        Assert.False(corra.BuyButton!.GetButton!.Interactable);
+        Assert.Equal("Not for sale", corra.BuyButton.GetComponentInChildren<Text>(true)!.Value);
+        Assert.Same(Game.Menu.Common.CurrencyConfig.LoadDefault()!.winterCoinIcon, corra.PriceIcon!.Sprite);
+        shop.OnClickSkinCard(run.Skins.GetConfig(HeroTypeId.Corra)!);
+        Assert.Equal(75, run.Winter.WinterUserProgress.Currency!.Value);
+        Assert.True(run.Skins.GetConfig(HeroTypeId.Corra)!.CanBought);
+        Assert.Equal(HeroTypeId.Pike, run.Skins.currentHeroSkin);
+        Assert.Equal(new[] { SoundID.Chain }, run.Sounds);
+    }
+
+    [Fact]
+    public void A_winter_skin_for_sale_is_paid_in_winter_coins_and_the_winter_counter_follows()
+    {
+        using var run = new MenuRun(coins: 1000, winterCoins: 75);
+        run.LoadMenu();
+        var shop = run.Find<SkinShopController>();
+        shop.skinDatabase = CatalogueWith(run, HeroTypeId.Corra, forSale: true);
+        run.Open(PanelType.SkinShop);
         var winterCounter = shop.GameObject.GetComponentsInChildren<CoinsUpdaterView>(true).First(c => c.currencyTypeId == CurrencyUpdaterType.WinterCoins);
         Assert.Equal("75", winterCounter.currencyText!.Value);
 
@@ -129,9 +167,9 @@ public class ShopTests
 
         // The worn skin: its picture turns once more per press, and the choice is saved.
         var pike = shop.Cards[HeroTypeId.Pike];
-        var flipped = pike.IsFlipped;
+        var turns = pike.Turns;
         pike.SelectButton!.GetButton!.OnClick.Invoke();
-        Assert.NotEqual(flipped, pike.IsFlipped);
+        Assert.Equal(turns + 1, pike.Turns);
         Assert.Equal(new[] { SoundID.UICD }, run.Sounds);
         Assert.Equal(HeroTypeId.Pike, run.Saved<SkinShopModel>(PreservationKeys.SkinShopData).currentHeroSkin);
 

@@ -83,7 +83,7 @@ public sealed class BossFightTests
         var ghost = run.Scene.Bosses[2];
         ghost.StateMachine.SwitchState<AppearanceState>(BossType.AbyssGhost);
         Assert.True(run.RunBot(20f, () => { run.Hero.HeroHealth.Health = 6; return ghost.StateMachine.CurrentState is BatAttackState; }));
-        run.RunBot(0.3f);
+        run.RunBot(BatAttackState.WarningLead + 0.3f);
         Assert.NotNull(((BatAttackState)ghost.StateMachine.CurrentState!).Bat);
         run.Hero.HeroHealth.ApplyInstaKill();
         run.Frames(2);
@@ -91,6 +91,48 @@ public sealed class BossFightTests
         Assert.Equal(new Vector3(12f, 0, 0), ghost.Transform.Position);
         Assert.Empty(EngineObject.FindObjectsByType<BatBossProjectile>());
         Assert.Empty(EngineObject.FindObjectsByType<TaggedBossProjectile>());
+        Assert.Empty(EngineObject.FindObjectsByType<BatWarning>());
         Assert.False(run.Scene.Battle.IsCycleRunning);
+    }
+
+    [Fact]
+    public void Each_bat_is_announced_at_the_edge_it_enters_before_it_comes_in()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(100);
+        var ghost = run.Scene.Bosses[2];
+        ghost.StateMachine.SwitchState<AppearanceState>(BossType.AbyssGhost);
+        Assert.True(run.RunBot(20f, () => { run.Hero.HeroHealth.Health = 6; return ghost.StateMachine.CurrentState is BatAttackState; }));
+        var state = (BatAttackState)ghost.StateMachine.CurrentState!;
+        var cam = Engine.Rendering.Camera.Main!;
+        var warned = 0;
+        var seenBats = new HashSet<GameObject>();
+        var warnedBeforeEveryBat = true;
+        BatWarning? lastWarning = null;
+        var lastWarningX = 0f;
+        run.RunBot(6f, () =>
+        {
+            run.Hero.HeroHealth.Health = 6;
+            if (state.Warning is { } w && w != lastWarning)
+            {
+                lastWarning = w;
+                warned++;
+                var x = w.Transform.Position.X;
+                lastWarningX = x;
+                Assert.True(MathF.Abs(x - cam.LeftEdge) < 1f || MathF.Abs(x - cam.RightEdge) < 1f, $"sign at {x}, not at an edge");
+            }
+            if (state.Bat is { } b && seenBats.Add(b))
+            {
+                // A new bat starts where the last sign pointed: same side, same height.
+                warnedBeforeEveryBat &= lastWarning != null && !EngineObject.IsAlive(lastWarning)
+                    && MathF.Sign(b.Transform.Position.X) == MathF.Sign(lastWarningX);
+            }
+            return ghost.StateMachine.CurrentState is not BatAttackState;
+        });
+        Assert.Equal(3, seenBats.Count);
+        Assert.Equal(3, warned);
+        Assert.True(warnedBeforeEveryBat);
+        Assert.Empty(EngineObject.FindObjectsByType<BatWarning>());
     }
 }

@@ -59,6 +59,8 @@ public static class AdventureUITemplate
         general.CurrencyUpdater = plate.GameObject.AddComponent<CoinCounterView>(c => c.currencyText = coinText);
 
         var pauseBtn = UiFactory.Button("PauseButton", hud, "", new Vector2(96, 96), new Vector2(-70, -70), Palette.Violet, new Vector2(1, 1));
+        // Escape and start pause; the arrows run and south jumps, so the key focus must never land here.
+        pauseBtn.Navigable = false;
         UiFactory.Image("Icon", pauseBtn.Transform, new Vector2(60, 60), ControlsArt.Pause, Color.White, new Vector2(0, 0)).RaycastTarget = false;
         general.MainScreenPauseButton = pauseBtn;
 

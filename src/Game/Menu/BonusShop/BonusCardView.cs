@@ -28,6 +28,26 @@ public sealed class BonusCardView : Component
             : LocalizationManager.Localize(LocalizationKeys.ShopHeartDescription, availableForUnlocking);
     }
 
+    /// <summary>
+    /// At the top tier the button is a plain plate with "MAX" in its middle: nothing to press, nothing
+    /// for the keys to land on. Below it, the price sits right of the coin again.
+    /// </summary>
+    public void ShowMaxed(bool atMax)
+    {
+        var button = BuyButton?.GetButton;
+        if (button != null)
+        {
+            button.Interactable = !atMax;
+            if (button.TargetGraphic is Image plate) plate.Color = atMax ? Palette.Indigo : Palette.Coral;
+            button.Colors = button.Colors with { Disabled = atMax ? Color.White : ColorBlock.Default.Disabled };
+        }
+        if (PriceText == null) return;
+        var rt = PriceText.RectTransform;
+        rt.SizeDelta = rt.SizeDelta with { X = atMax ? 280 : 170 };
+        rt.AnchoredX = atMax ? 0 : 40;
+        PriceText.Color = atMax ? Palette.Mist : Palette.Cream;
+    }
+
     public static readonly Vector2 CardSize = new(700, 660);
 
     /// <summary>Builds a card: a large picture, texts, a price row and a buy button.</summary>

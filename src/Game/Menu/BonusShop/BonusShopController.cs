@@ -78,6 +78,7 @@ public sealed class BonusShopController : ProgressShopBase
         if (cardInUse.PriceText != null)
             cardInUse.PriceText.Value = atMax ? LocalizationManager.Localize(LocalizationKeys.ShopMax) : LocalizationManager.Localize(LocalizationKeys.ShopPrice, price);
         cardInUse.PriceIcon.SetActiveComponent(!atMax);
+        cardInUse.ShowMaxed(atMax);
         cardInUse.UpdateDescription(Math.Max(0, Const.MAX_HEART_TEAR - m));
     }
 

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
 using Game.Common.Panels;
+using Game.Events;
 using Game.Localization;
 using Game.Menu.Mail;
 
@@ -19,6 +20,20 @@ public sealed class MailPopup : Component
     public MailSystem? mailSystem;
 
     MailConfig? shown;
+    IWinterEventService? winter;
+
+    public void Constructor(IWinterEventService winter) => this.winter = winter;
+
+    /// <summary>Whether the event a letter is about is open now; a letter about no event always is.</summary>
+    public Func<string, bool>? isEventOpen;
+
+    bool EventOpen(MailConfig m)
+    {
+        if (string.IsNullOrEmpty(m.Event)) return true;
+        if (isEventOpen != null) return isEventOpen(m.Event);
+        // Only the Winter event runs on its own calendar; a letter about an unknown event stays in the box.
+        return m.Event == "Winter" && winter?.IsEventActive == true;
+    }
 
     public MailConfig? Shown => shown;
 
@@ -47,7 +62,7 @@ public sealed class MailPopup : Component
         if (mailSystem != null) mailSystem.Ready -= Decide;
         if (IsDestroyed) return;
         foreach (var g in root!.GetComponentsInChildren<Graphic>(includeInactive: true)) g.Enabled = true;
-        var next = mailSystem?.Mails.Where(m => m.ShowAsPopup && !mailSystem.IsRead(m.Id)).OrderByDescending(m => m.Id).FirstOrDefault();
+        var next = mailSystem?.Mails.Where(m => m.ShowAsPopup && !mailSystem.IsRead(m.Id) && EventOpen(m)).OrderByDescending(m => m.Id).FirstOrDefault();
         if (next == null)
         {
             root.SetActive(false);

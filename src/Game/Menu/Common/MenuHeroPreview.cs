@@ -26,6 +26,8 @@ public sealed class MenuHeroPreview : Component
         var skin = progressService?.ReadSkinShopModel?.Value?.currentHeroSkin ?? Game.Common.HeroTypeId.Pike;
         image.Sprite = SkinShopArt.Preview(skin);
         SkinCardView.ResizeSkinIcon(image, skin);
+        if (SkinShopArt.IdleFramesProvider(skin) is { Length: > 1 } frames)
+            (image.GetComponent<UiSpriteSequence>() ?? image.GameObject.AddComponent<UiSpriteSequence>(s => s.image = image)).Play(frames, SkinShopArt.IdleFrameInterval);
         // The home hero is a little larger than the shop's.
         image.RectTransform.SizeDelta *= 1.3f;
     }

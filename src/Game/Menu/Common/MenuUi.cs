@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
+using Game.Audio.UI;
 using Game.Common.Panels;
 using Game.Localization.Components;
 using Game.Menu.Navigation;
@@ -48,7 +49,7 @@ public static class MenuUi
     }
 
     /// <summary>A pill button with a localized label and the menu's button view.</summary>
-    public static MiniButtonView Button(string name, Transform parent, string key, Vector2 size, Vector2 position, Color color, Sprite? icon = null, float fontSize = 38)
+    public static MiniButtonView Button(string name, Transform parent, string key, Vector2 size, Vector2 position, Color color, Sprite? icon = null, float fontSize = 38, float? iconSize = null)
     {
         var button = UiFactory.Button(name, parent, "", size, position, color);
         var label = button.GameObject.GetComponentInChildren<Text>()!;
@@ -58,13 +59,15 @@ public static class MenuUi
         label.AutoSize = true;
         label.MinFontSize = 16;
         label.GameObject.AddComponent<LocalizationTextById>(l => l.Id = key);
+        button.GameObject.AddComponent<UICDButtonClickSound>();
         if (icon != null)
         {
-            var iconSize = MathF.Min(size.Y - 24, 72);
-            var img = UiFactory.Image("Icon", button.Transform, new Vector2(iconSize, iconSize), icon, Color.White, new Vector2(20 + iconSize / 2, 0), new Vector2(0, 0.5f));
+            var side = iconSize ?? MathF.Min(size.Y - 24, 72);
+            var img = UiFactory.Image("Icon", button.Transform, new Vector2(side, side), icon, Color.White, new Vector2(16 + side / 2, 0), new Vector2(0, 0.5f));
             img.RaycastTarget = false;
-            label.RectTransform.SizeDelta = new Vector2(size.X - iconSize - 48, size.Y - 12);
-            label.RectTransform.AnchoredX = (iconSize + 16) / 2f;
+            img.PreserveAspect = true;
+            label.RectTransform.SizeDelta = new Vector2(size.X - side - 40, size.Y - 12);
+            label.RectTransform.AnchoredX = (side + 12) / 2f;
         }
         return button.GameObject.AddComponent<MiniButtonView>(v => v.button = button);
     }
@@ -73,11 +76,12 @@ public static class MenuUi
     public static MiniButtonView CloseButton(Transform frame, PanelType panel, PanelType back = PanelType.Menu)
     {
         var img = UiFactory.Image("CloseButton", frame, new Vector2(92, 92), UiSkin.Circle, Palette.Coral, new Vector2(FrameSize.X / 2 - 70, TitleY));
-        var button = img.GameObject.AddComponent<Button>();
+        var button = img.GameObject.AddComponent<Button>(b => b.IsCancel = true);
         var cross = UiFactory.Image("Cross", img.Transform, new Vector2(48, 48), MenuArt.Cross, Color.White);
         cross.RaycastTarget = false;
         var view = img.GameObject.AddComponent<MiniButtonView>(v => { v.button = button; v.icon = cross; });
         img.GameObject.AddComponent<ClosePanelMiniButton>(c => { c.panelToClose = panel; c.panelToOpen = back; c.button = view; });
+        img.GameObject.AddComponent<UICDButtonClickSound>();
         return view;
     }
 

@@ -91,6 +91,8 @@ public class LevelSelectionController : Component
             screenSizeChanged = true;
         }
         if (screenSizeChanged) HandleScreenResize();
+        // An arrow that moved the focus to the next level is not also a page turn; at the page's edge it turns it.
+        if (Engine.UI.UiNavigator.Current.MovedThisFrame) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) SwipeLeft();
         else if (Input.GetKeyDown(KeyCode.RightArrow)) SwipeRight();
     }

@@ -19,10 +19,22 @@ public sealed class MailButtonView : Component
 
     public void SetReadMarkerState(bool state) => RedNoReadMarker.SetActiveObject(state);
 
+    public static readonly Color ClosedColor = Palette.Indigo;
+    public static readonly Color OpenColor = Palette.Violet;
+
+    /// <summary>The letter being read stands out in the list.</summary>
+    public bool IsOpen { get; private set; }
+
+    public void SetOpen(bool open)
+    {
+        IsOpen = open;
+        if (Button?.TargetGraphic is Image plate) plate.Color = open ? OpenColor : ClosedColor;
+    }
+
     /// <summary>The default button template.</summary>
     public static MailButtonView Build(Transform parent)
     {
-        var bg = UiFactory.Image("MailButton", parent, new Vector2(0, 96), UiSkin.Button, Palette.Indigo);
+        var bg = UiFactory.Image("MailButton", parent, new Vector2(0, 96), UiSkin.Button, ClosedColor);
         bg.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = 96);
         var view = bg.GameObject.AddComponent<MailButtonView>();
         view.Button = bg.GameObject.AddComponent<Button>();

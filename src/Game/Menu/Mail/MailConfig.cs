@@ -18,4 +18,6 @@ public sealed class MailConfig : ConfigAsset
     public string MessageUk = "";
     /// <summary>The menu greets the player with this letter in a popup until it is read.</summary>
     public bool ShowAsPopup;
+    /// <summary>The event the letter is about ("Winter"); such a letter pops up only while its event is open.</summary>
+    public string Event = "";
 }

@@ -136,6 +136,8 @@ public sealed class MailSystem : Component
         ResetMailScrollbar();
         if (MainTextView != null) MainTextView.Value = GetLocalizedMessage(mail);
         currentMail = mail;
+        foreach (var b in mailButtons)
+            if (EngineObject.IsAlive(b)) b.SetOpen(b.MailConfig == mail);
         MarkMailAsRead(mailId);
         SaveMailStatuses();
         CheckUnreadMails();

@@ -16,7 +16,8 @@ namespace Game.Menu.Settings;
 
 /// <summary>
 /// Builds the settings panel: music and effects volumes, the three language flags, the player id,
-/// the game version, the Halloween reward entry (only when it applies) and "delete all progress".
+/// the game version, the Halloween reward entry (only when it applies), "delete all progress", full screen
+/// and a page listing the controls.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -35,6 +36,13 @@ public static class SettingsPanelBuilder
 
         Section(window, "UI.Settings.Language", new Vector2(-380, 10));
         LanguageButtons(window);
+
+        Section(window, "UI.Settings.Display", new Vector2(-380, -250));
+        var full = UiFactory.Toggle("FullScreenToggle", window, "", new Vector2(-500, -330));
+        StyleToggleLabel(full, "UI.Settings.FullScreen", 300);
+        full.GameObject.AddComponent<UICDButtonClickSound>();
+        full.GameObject.AddComponent<FullScreenToggle>(f => f.toggle = full);
+        var controls = MetaUi.TextButton("ControlsButton", window, "UI.Settings.Controls", new Vector2(300, 80), new Vector2(-200, -330), Palette.Violet);
 
         Section(window, "UI.Settings.Other", new Vector2(380, 300));
         var notice = CopiedNotice(window);
@@ -56,6 +64,7 @@ public static class SettingsPanelBuilder
 
         BuildHalloweenMigration(parent, openReward);
         BuildDeleteConfirmation(root, window, delete);
+        BuildControlsPage(window, controls);
         return root;
     }
 
@@ -88,6 +97,60 @@ public static class SettingsPanelBuilder
             MetaUi.Label("Name " + lang, window, LanguageKeys[i], 28, new Vector2(220, 40), new Vector2(x, -180));
         }
         window.GameObject.AddComponent<LocalizationButtonController>(c => c.buttons = buttons);
+    }
+
+    /// <summary>A toggle's label from the table, one line that shrinks to its box.</summary>
+    static void StyleToggleLabel(Toggle toggle, string key, float width)
+    {
+        var row = (RectTransform)toggle.Transform;
+        row.SizeDelta = new Vector2(72 + width, 60);
+        var label = row.Children.First(c => c.GameObject.Name == "Label").GameObject.GetComponent<Text>()!;
+        label.RectTransform.SizeDelta = new Vector2(width, 60);
+        label.RectTransform.AnchoredPosition = new Vector2(72 + width / 2, 0);
+        label.FontSize = 30;
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 18;
+        label.Color = Palette.Cream;
+        label.GameObject.AddComponent<LocalizationTextById>(l => l.Id = key);
+    }
+
+    /// <summary>Rows of the controls page: what, keyboard and mouse, gamepad.</summary>
+    [SharedAcrossRuns("a constant table")]
+    static readonly string[] ControlRows = { "Focus", "Press", "Back", "Fly", "Pause", "Move", "Jump", "Attack", "Grab", "FullScreen" };
+
+    static void BuildControlsPage(RectTransform window, Button open)
+    {
+        var popup = UiFactory.Rect("ControlsPage", window, Vector2.Zero);
+        popup.Stretch();
+        popup.GameObject.AddComponent<Image>(i => i.Color = Palette.Night.WithAlpha(0.85f));
+        var box = UiFactory.Panel("Box", popup, new Vector2(1400, 860));
+        MetaUi.Label("Title", box.Transform, "UI.Settings.Controls", 50, new Vector2(900, 70), new Vector2(0, 370), color: Palette.Gold, bold: true);
+        var columns = new[] { (-400f, 480f), (70f, 420f), (480f, 360f) };
+        string[] heads = { "UI.Settings.Controls.Action", "UI.Settings.Controls.Keyboard", "UI.Settings.Controls.Gamepad" };
+        for (var c = 0; c < 3; c++)
+            MetaUi.Label("Head " + c, box.Transform, heads[c], 30, new Vector2(columns[c].Item2, 44), new Vector2(columns[c].Item1, 295), color: Palette.Mist, bold: true);
+        var well = UiFactory.Image("Rows", box.Transform, new Vector2(1320, 590), UiSkin.PanelInset, Color.White, new Vector2(0, -20));
+        well.RaycastTarget = false;
+        for (var r = 0; r < ControlRows.Length; r++)
+        {
+            var y = 262 - 40 - r * 56;
+            if (r % 2 == 0)
+                UiFactory.Image("Stripe " + r, box.Transform, new Vector2(1300, 52), null, Palette.Indigo.WithAlpha(0.35f), new Vector2(0, y)).RaycastTarget = false;
+            string[] parts = { "", ".Keys", ".Pad" };
+            for (var c = 0; c < 3; c++)
+            {
+                var t = MetaUi.Label($"{ControlRows[r]} {c}", box.Transform, "UI.Settings.Controls." + ControlRows[r] + parts[c], 26,
+                    new Vector2(columns[c].Item2, 48), new Vector2(columns[c].Item1, y), c == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter,
+                    c == 0 ? Palette.Cream : Palette.Ice);
+                t.WordWrap = false;
+                t.AutoSize = true;
+                t.MinFontSize = 16;
+            }
+        }
+        var close = MetaUi.TextButton("CloseControls", box.Transform, "UI.Common.Close", new Vector2(300, 86), new Vector2(0, -370), Palette.Indigo);
+        close.IsCancel = true;
+        popup.GameObject.AddComponent<ControlsPage>(p => { p.page = popup.GameObject; p.openButton = open; p.closeButton = close; });
     }
 
     static CopiedTextAnimator CopiedNotice(RectTransform window)

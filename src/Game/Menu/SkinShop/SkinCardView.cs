@@ -40,6 +40,14 @@ public sealed class SkinCardView : Component
     public bool IsSelected { get; private set; }
     public bool IsFlipped => SkinIcon != null && SkinIcon.Transform.LocalScale.X < 0;
 
+    /// <summary>How often the picture turned round (each wear of the skin).</summary>
+    public int Turns { get; private set; }
+
+    /// <summary>Seconds of one turn: round and back to facing the flight direction.</summary>
+    public const float TurnDuration = 0.5f;
+
+    RectTransform? fitter;
+
     public void Setup(HeroTypeId id, Sprite? picture, bool locked)
     {
         Id = id;
@@ -47,6 +55,10 @@ public sealed class SkinCardView : Component
         {
             SkinIcon.Sprite = picture;
             ResizeSkinIcon(SkinIcon, id);
+            if (SkinShopArt.IdleFramesProvider(id) is { Length: > 1 } frames)
+                (SkinIcon.GetComponent<UiSpriteSequence>() ?? SkinIcon.GameObject.AddComponent<UiSpriteSequence>(s => s.image = SkinIcon)).Play(frames, SkinShopArt.IdleFrameInterval);
+            var size = SkinIcon.RectTransform.SizeDelta.X;
+            if (fitter != null) fitter.LocalScale = size > PictureRoom ? new Vector3(PictureRoom / size, PictureRoom / size, 1) : Vector3.One;
         }
         if (locked) Lock();
         else Unlock();
@@ -107,11 +119,18 @@ public sealed class SkinCardView : Component
         BuyButton?.DisableObject();
     }
 
+    /// <summary>
+    /// The hero turns round once and ends facing the flight direction again, so the shop and the
+    /// home screen always agree on which way the worn hero looks.
+    /// </summary>
     public void FlipIcon()
     {
         if (SkinIcon == null) return;
-        var s = SkinIcon.Transform.LocalScale;
-        SkinIcon.Transform.LocalScale = s with { X = -s.X };
+        Turns++;
+        var t = SkinIcon.Transform;
+        Tween.Kill(t);
+        t.LocalScale = new Vector3(1, 1, 1);
+        t.TweenScale(new Vector3(-1, 1, 1), TurnDuration / 2f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo);
     }
 
     /// <summary>An owned card has no price: the text takes the middle of the price row.</summary>
@@ -124,7 +143,10 @@ public sealed class SkinCardView : Component
         rt.AnchoredX = 0;
     }
 
-    public void SetCannotBePurchased()
+    public const string NotForSaleKey = "Shop.Skins.NotForSale";
+
+    /// <summary>The buy button turns into a plate saying why it cannot be pressed (Halloween by default).</summary>
+    public void SetCannotBePurchased(string reasonKey = LocalizationKeys.LockUntilHalloween)
     {
         var button = BuyButton?.GetButton;
         if (button == null) return;
@@ -133,11 +155,14 @@ public sealed class SkinCardView : Component
         rt.SizeDelta = rt.SizeDelta with { X = CannotBePurchasedButtonWidth };
         var label = button.GameObject.GetComponentInChildren<LocalizationTextById>(includeInactive: true);
         if (label == null) return;
-        label.SwitchIdAndUpdateText(LocalizationKeys.LockUntilHalloween);
+        label.SwitchIdAndUpdateText(reasonKey);
+        // Cream on a plain indigo plate: magenta on the dimmed coral button could hardly be read.
+        if (button.TargetGraphic is Image plate) plate.Color = Palette.Indigo;
+        button.Colors = button.Colors with { Disabled = Color.White };
         if (label.TextElement != null)
         {
             label.TextElement.WordWrap = true;
-            label.TextElement.Color = new Color(1, 0, 1, 1);
+            label.TextElement.Color = Palette.Cream;
         }
     }
 
@@ -157,7 +182,12 @@ public sealed class SkinCardView : Component
         if (picture == null) return;
         var size = id == HeroTypeId.Orla ? OrlaSkinIconSize : DefaultSkinIconSize;
         picture.RectTransform.SizeDelta = new Vector2(size, size);
+        // Hero pictures are wider than tall: never squash them into the square.
+        picture.PreserveAspect = true;
     }
+
+    /// <summary>The card's room for the picture: Orla's larger frame is fitted inside it, clear of the name and price.</summary>
+    public const float PictureRoom = 270;
 
     // ---- the card template
 
@@ -183,6 +213,7 @@ public sealed class SkinCardView : Component
         var holder = UiFactory.Rect("SkinHolder", root, new Vector2(250, 250), null, new Vector2(0, 44));
         card.Levitation = holder.GameObject.AddComponent<UILevitationAnimation>(l => l.playOnStart = false);
         card.SkinIcon = UiFactory.Image("SkinIcon", holder, new Vector2(DefaultSkinIconSize, DefaultSkinIconSize), null, Color.White);
+        card.fitter = holder;
         card.SkinIcon.RaycastTarget = false;
 
         card.NameText = UiFactory.Label("Name", root, "", 34, new Vector2(340, 46), new Vector2(0, 182), bold: true, color: Palette.Gold);

@@ -17,10 +17,8 @@ namespace Game.Menu.SkinShop;
 public sealed class SkinShopController : ShopBase
 {
     public CurrencyConfig? currencyConfig;
-    /// <summary>The skin catalogue: the currency each skin is priced in.</summary>
+    /// <summary>The skin catalogue: the currency of each skin and whether it is for sale (the hero configuration repeats both).</summary>
     public SkinShopDatabase? skinDatabase;
-    /// <summary>Skins not for sale at all, whatever their price.</summary>
-    public HashSet<HeroTypeId> cannotBePurchased = new();
     /// <summary>Makes one card under the content container.</summary>
     public Func<Transform, SkinCardView> cardTemplate = SkinCardView.Build;
     public Transform? content;
@@ -46,7 +44,7 @@ public sealed class SkinShopController : ShopBase
     public override void Start()
     {
         currencyConfig ??= CurrencyConfig.LoadDefault();
-        skinDatabase ??= Resources.Load<SkinShopDatabase>(SkinShopDatabase.ResourcePathDefault);
+        skinDatabase ??= SkinShopDatabase.Load();
         BuildShop();
     }
 
@@ -77,10 +75,16 @@ public sealed class SkinShopController : ShopBase
             card.UpdateText(LocalizationManager.Localize(LocalizationKeys.SkinName(skin.ID)), priceState);
 
             var priceType = PriceTypeOf(skin.ID);
-            if (priceType == PriceTypeId.HalloweenCoins || cannotBePurchased.Contains(skin.ID))
+            if (priceType == PriceTypeId.HalloweenCoins)
             {
                 card.UpdatePriceIcon(currencyConfig?.halloweenCoinIcon);
                 card.SetCannotBePurchased();
+            }
+            else if (!IsForSale(skin.ID))
+            {
+                // Priced in coins or Winter coins but kept back (an event reward): its own currency, and no Halloween promise.
+                card.UpdatePriceIcon(priceType == PriceTypeId.WinterCoins ? currencyConfig?.winterCoinIcon : currencyConfig?.coinIcon);
+                card.SetCannotBePurchased(SkinCardView.NotForSaleKey);
             }
             else if (priceType == PriceTypeId.WinterCoins) card.UpdatePriceIcon(currencyConfig?.winterCoinIcon);
             else card.UpdatePriceIcon(currencyConfig?.coinIcon);
@@ -105,6 +109,9 @@ public sealed class SkinShopController : ShopBase
     }
 
     public PriceTypeId PriceTypeOf(HeroTypeId id) => skinDatabase?.GetPriceType(id) ?? PriceTypeId.Coins;
+
+    /// <summary>Sold at all: a skin marked not for sale never is, whatever its price (no catalogue: nothing is).</summary>
+    public bool IsForSale(HeroTypeId id) => skinDatabase != null && !skinDatabase.CannotBePurchased(id);
 
     static string PriceText(HeroSkinData skin) =>
         skin.CanBought ? LocalizationManager.Localize(LocalizationKeys.ShopPrice, skin.Price) : LocalizationManager.Localize(LocalizationKeys.ShopSkinsSetSkin);
@@ -148,7 +155,7 @@ public sealed class SkinShopController : ShopBase
 
     public bool HasEnoughMoney(HeroSkinData skin)
     {
-        if (cannotBePurchased.Contains(skin.ID)) return false;
+        if (!IsForSale(skin.ID)) return false;
         switch (PriceTypeOf(skin.ID))
         {
             case PriceTypeId.WinterCoins:

@@ -138,6 +138,7 @@ public sealed class IntermissionView : Component
 
         var skipKey = format == AdFormat.Rewarded ? "Platform.Intermission.Skip" : "Platform.Intermission.Close";
         var skip = UiFactory.Button("SkipButton", p, "", new Vector2(300, 86), new Vector2(400, -250), Palette.Coral);
+        skip.IsCancel = true;
         skip.GetComponentInChildren<Text>()!.GameObject.AddComponent<LocalizationTextById>(l => l.Id = skipKey);
 
         var view = root.AddComponent<IntermissionView>(v =>

@@ -10,4 +10,6 @@ public sealed class WormholeSessionUserAnalytics
     public int CurrentCoins;
     public int CurrentSniperDestroyers;
     public int CurrentVoidRegents;
+    /// <summary>Shown on the death panel only; the saved totals keep their fields.</summary>
+    public int CurrentAbyssGhosts;
 }

@@ -50,6 +50,7 @@ public sealed class WormholeSessionUserAnalyticsProvider : Component
     public void OnHeartCollected() { if (Session != null) Session.CurrentHearts++; }
     public void OnSniperDestroyerDefeated() { if (Session != null) Session.CurrentSniperDestroyers++; }
     public void OnVoidRegentDefeated() { if (Session != null) Session.CurrentVoidRegents++; }
+    public void OnAbyssGhostDefeated() { if (Session != null) Session.CurrentAbyssGhosts++; }
     public void OnCurrentDistanceCollected() { if (Session != null) Session.CurrentDistance++; }
 
     public void PerformResetSessionProgress(object? context = null)

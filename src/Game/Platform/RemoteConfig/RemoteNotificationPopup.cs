@@ -42,6 +42,7 @@ public sealed class RemoteNotificationPopup : Component
         title.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "UI.GameVersion.Title");
         var text = UiFactory.Label("Text", box.Transform, "", 32, new Vector2(760, 170), new Vector2(0, 20));
         var ok = UiFactory.Button("CloseButton", box.Transform, "", new Vector2(300, 90), new Vector2(0, -150), Palette.Mint);
+        ok.IsCancel = true;
         ok.GetComponentInChildren<Text>()!.GameObject.AddComponent<LocalizationTextById>(l => l.Id = "UI.Common.Ok");
 
         var popup = root.GameObject.AddComponent<RemoteNotificationPopup>(p =>

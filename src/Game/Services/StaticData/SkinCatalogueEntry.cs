@@ -9,5 +9,7 @@ public sealed class SkinCatalogueEntry
     public HeroTypeId ID;
     public int Price;
     public PriceTypeId PriceType;
+    /// <summary>Shown in the shop but never sold, whatever the price (a reward of an event).</summary>
+    public bool CannotBePurchased;
     public string Icon = "";
 }

@@ -42,6 +42,12 @@ public sealed class SkinShopDatabase : ConfigAsset, ISkinShopDatabase
         return entry == null ? null : ToSkinData(entry);
     }
 
+    /// <summary>Marked not for sale in the catalogue (a skin without an entry is not sold either).</summary>
+    public bool CannotBePurchased(HeroTypeId type) => Skins.FirstOrDefault(s => s.ID == type)?.CannotBePurchased ?? true;
+
+    /// <summary>The catalogue as registered, or null when the content is missing.</summary>
+    public static SkinShopDatabase? Load() => Resources.Load<SkinShopDatabase>(ResourcePathDefault);
+
     /// <summary>The currency a skin is priced in (Coins when the catalogue has no entry).</summary>
     public PriceTypeId GetPriceType(HeroTypeId type) => Skins.FirstOrDefault(s => s.ID == type)?.PriceType ?? PriceTypeId.Coins;
 

@@ -197,6 +197,16 @@ public static class WormholeArt
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Bat", 100);
     });
 
+    /// <summary>The warning where a bat is about to enter: a coral disc with an exclamation mark.</summary>
+    public static Sprite BatWarning => Get("BatWarning", () =>
+    {
+        var img = new PixelImage(96, 96);
+        img.FillCircle(48, 48, 44, Paints.Radial(Palette.Lighten(Palette.Coral, 0.25f), Palette.Darken(Palette.Coral, 0.25f), 40, 40, 46));
+        img.FillRoundedRect(41, 18, 14, 40, 7, Palette.Cream);
+        img.FillCircle(48, 72, 8, Palette.Cream);
+        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("BatWarning", 100);
+    });
+
     public static Sprite Stars(int seed, int count, float maxR) => Get("Stars" + seed, () =>
     {
         var img = new PixelImage(1920, 1080);

@@ -14,10 +14,15 @@ public sealed class BatAttackState : BossState
     SequenceHandle? bats;
     AttackPositionCollection? attackPositionCollection;
     GameObject? bat;
+    BatWarning? warning;
+
+    /// <summary>Seconds the first bat's warning shows before it comes in; later ones show during the bat before.</summary>
+    public const float WarningLead = 0.6f;
 
     public BatAttackState(BossStateMachine<BossConfig> m) : base(m) { }
 
     public GameObject? Bat => bat;
+    public BatWarning? Warning => EngineObject.IsAlive(warning) ? warning : null;
 
     public override void Enter()
     {
@@ -33,6 +38,23 @@ public sealed class BatAttackState : BossState
         bats = null;
         if (EngineObject.IsAlive(bat)) EngineObject.Destroy(bat);
         bat = null;
+        ClearWarning();
+    }
+
+    void ClearWarning()
+    {
+        if (EngineObject.IsAlive(warning)) EngineObject.Destroy(warning!.GameObject);
+        warning = null;
+    }
+
+    /// <summary>The next pass's point and bat, drawn in the same order as always (point, then bat) so seeded runs repeat.</summary>
+    static (AttackPoint? Point, Prefab? Template) Pick(AttackPositionCollection c) =>
+        (c.AttackPoints[WormholeRandom.Rng.Next(c.AttackPoints.Count)], c.BatTemplates[WormholeRandom.Rng.Next(c.BatTemplates.Count)]);
+
+    void Warn(AttackPoint? point)
+    {
+        ClearWarning();
+        if (point != null) warning = BatWarning.Show(point.StartPosition);
     }
 
     IEnumerator Bats()
@@ -50,20 +72,32 @@ public sealed class BatAttackState : BossState
         }
         var count = config?.AttackCount ?? Config.AttackCount;
         var speed = Config.BatMoveSpeed;
+        var next = Pick(c);
+        Warn(next.Point);
+        if (next.Point != null) yield return new WaitForSeconds(WarningLead);
         for (var i = 0; i < count; i++)
         {
-            var point = c.AttackPoints[WormholeRandom.Rng.Next(c.AttackPoints.Count)];
-            var template = c.BatTemplates[WormholeRandom.Rng.Next(c.BatTemplates.Count)];
-            if (point == null) { Log.Error("Randomly selected AttackPoint is null."); continue; }
-            if (template == null) { Log.Error("Randomly selected bat template is null."); continue; }
+            var (point, template) = next;
+            ClearWarning();
+            var last = i == count - 1;
+            if (point == null || template == null)
+            {
+                if (point == null) Log.Error("Randomly selected AttackPoint is null.");
+                else Log.Error("Randomly selected bat template is null.");
+                if (!last) next = Pick(c);
+                continue;
+            }
             bat = EngineObject.Instantiate(template, new Vector3(point.StartPosition, 0f), 0f, null);
-            if (bat == null) { Log.Error("Bat could not be created."); continue; }
+            if (bat == null) { Log.Error("Bat could not be created."); if (!last) next = Pick(c); continue; }
             yield return Move(bat, point.StartPosition, point.EntPosition, speed);
+            // While this bat flies back out, the sign already shows where the next one comes in.
+            if (!last) { next = Pick(c); Warn(next.Point); }
             yield return Move(bat, point.EntPosition, point.StartPosition, speed);
             EngineObject.Destroy(bat);
             bat = null;
         }
         bats = null;
+        ClearWarning();
         stateMachine.SwitchState<SniperHorizontalFiringState>();
     }
 

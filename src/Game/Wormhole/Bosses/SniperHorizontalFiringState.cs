@@ -39,7 +39,9 @@ public sealed class SniperHorizontalFiringState : BossState
             yield return wait;
         }
         scatter = null;
-        WormholeSessionUserAnalyticsProvider.Instance?.OnSniperDestroyerDefeated();
+        // The ghost fights with the sniper's moves; it still counts as its own boss.
+        if (stateMachine.BossView is AbyssGhostView) WormholeSessionUserAnalyticsProvider.Instance?.OnAbyssGhostDefeated();
+        else WormholeSessionUserAnalyticsProvider.Instance?.OnSniperDestroyerDefeated();
         stateMachine.SwitchState<HideState>();
     }
 

@@ -27,6 +27,9 @@ public sealed class HeroHealth : Component, IDamageable, IHealable
 
     public event Action<int>? OnHealthChanged;
 
+    /// <summary>A shield took a deadly hit and the run goes on.</summary>
+    public event Action? ShieldUsed;
+
     public void Constructor(IPersistentProgressService progressService, IStandaloneSaveLoadProvider saveLoadProvider)
     {
         localStorage = progressService;
@@ -79,6 +82,7 @@ public sealed class HeroHealth : Component, IDamageable, IHealable
             progress.ShieldCount -= 1;
             saveLoadService?.Save(progress, PreservationKeys.UserProgressData);
             RevivePlayer();
+            ShieldUsed?.Invoke();
             return;
         }
         Health = currentHealth - damage;

@@ -45,6 +45,8 @@ public sealed class WormholeStatisticsPanel : Component
 
     public override void Update()
     {
+        // The gamepad's back button closes the pause like every other window.
+        if (IsOpen && Engine.Input.Input.GetGamepadButtonDown(Engine.Input.GamepadButton.East)) { Close(); return; }
         if (!LegacyInputReader.ReadPause()) return;
         if (IsOpen) Close();
         else if (CanPause()) Open();

@@ -39,6 +39,7 @@ public sealed class ItemStatisticsView : Component
         {
             ItemStatisticsTypeId.Wormhole_SniperDestroyer => s.CurrentSniperDestroyers,
             ItemStatisticsTypeId.Wormhole_VoidRegent => s.CurrentVoidRegents,
+            ItemStatisticsTypeId.Wormhole_AbyssGhost => s.CurrentAbyssGhosts,
             ItemStatisticsTypeId.Wormhole_Coins => s.CurrentCoins,
             ItemStatisticsTypeId.Wormhole_Hearts => s.CurrentHearts,
             _ => throw new ArgumentOutOfRangeException(nameof(ItemStatisticsTypeId)),
@@ -53,4 +54,4 @@ public sealed class ItemStatisticsView : Component
     }
 }
 
-public enum ItemStatisticsTypeId { Wormhole_SniperDestroyer = 0, Wormhole_VoidRegent = 1, Wormhole_Coins = 2, Wormhole_Hearts = 3 }
+public enum ItemStatisticsTypeId { Wormhole_SniperDestroyer = 0, Wormhole_VoidRegent = 1, Wormhole_Coins = 2, Wormhole_Hearts = 3, Wormhole_AbyssGhost = 4 }

@@ -196,20 +196,28 @@ public static class BestiaryArt
         return Done(img);
     }
 
+    // The same figure the run shows: a crowned violet orb with a dark visor, magenta eyes and the
+    // small cyan orb it fires from, drawn larger for the card.
     static PixelImage VoidRegent()
     {
         var img = new PixelImage(S, S);
-        img.FillPolygon(new[] { new Vector2(80, 180), new Vector2(280, 180), new Vector2(330, 340), new Vector2(30, 340) }, Body(Palette.Darken(Palette.Violet, 0.35f), 180, 340));
-        img.FillCircle(180, 190, 100, Paints.Radial(Palette.Lighten(Palette.Violet, 0.2f), Palette.Darken(Palette.Violet, 0.6f), 160, 160, 110));
-        img.FillPolygon(new[] { new Vector2(110, 100), new Vector2(110, 40), new Vector2(145, 76), new Vector2(180, 24), new Vector2(215, 76), new Vector2(250, 40), new Vector2(250, 100) },
-            Body(Palette.Gold, 24, 100));
-        img.FillCircle(180, 76, 10, Palette.Magenta);
-        img.FillEllipse(140, 180, 22, 14, Paints.Solid(Palette.Magenta));
-        img.FillEllipse(220, 180, 22, 14, Paints.Solid(Palette.Magenta));
-        img.FillEllipse(140, 180, 10, 6, Paints.Solid(Color.White));
-        img.FillEllipse(220, 180, 10, 6, Paints.Solid(Color.White));
-        img.FillRoundedRect(140, 236, 80, 10, 5, Palette.Night);
-        Sheen(img, 120, 112, 70);
+        const float k = 1.15f, ox = 19f, oy = 8f;
+        Vector2 P(float x, float y) => new(ox + x * k, oy + y * k);
+        img.FillPolygon(new[] { P(70, 90), P(90, 20), P(120, 70), P(140, 8), P(160, 70), P(190, 20), P(210, 90) },
+            Paints.Vertical(Palette.Lighten(Palette.Gold, 0.3f), Palette.Darken(Palette.Gold, 0.3f), oy + 8 * k, oy + 90 * k));
+        var c = P(140, 170);
+        img.FillCircle(c.X, c.Y, 110 * k, Paints.Vertical(Palette.Lighten(Palette.Violet, 0.2f), Palette.Darken(Palette.Violet, 0.5f), oy + 60 * k, oy + 280 * k));
+        img.FillEllipse(c.X, c.Y, 70 * k, 46 * k, Paints.Solid(Palette.Night));
+        var l = P(112, 166);
+        var r = P(168, 166);
+        img.FillEllipse(l.X, l.Y, 16 * k, 12 * k, Paints.Solid(Palette.Magenta));
+        img.FillEllipse(r.X, r.Y, 16 * k, 12 * k, Paints.Solid(Palette.Magenta));
+        img.FillCircle(l.X - 4 * k, l.Y - 4 * k, 4 * k, Color.White);
+        img.FillCircle(r.X - 4 * k, r.Y - 4 * k, 4 * k, Color.White);
+        var sheen = P(70, 90);
+        img.FillRoundedRect(sheen.X, sheen.Y, 60 * k, 16 * k, 8 * k, Color.White.WithAlpha(0.3f));
+        var orb = P(30, 180);
+        img.FillCircle(orb.X, orb.Y, 26 * k, Paints.Radial(Palette.Cyan, Palette.Violet, orb.X, orb.Y, 26 * k));
         return Done(img);
     }
 

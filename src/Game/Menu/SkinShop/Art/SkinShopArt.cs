@@ -20,6 +20,12 @@ public static class SkinShopArt
 
     public static Sprite? Preview(HeroTypeId id) => PreviewProvider(id);
 
+    /// <summary>The skin's flying frames, for a small idle flap in the menu and the shop (none: the still preview).</summary>
+    public static Func<HeroTypeId, Sprite[]?> IdleFramesProvider { get; set; } = static _ => null;
+
+    /// <summary>Seconds per idle frame: slower than in flight, a resting flutter.</summary>
+    public const float IdleFrameInterval = 0.16f;
+
     public static Sprite Ray => ray ??= DrawRay();
     public static Sprite Stand => stand ??= DrawStand();
     public static Sprite Lock => lockIcon ??= DrawLock();

@@ -8,8 +8,12 @@ switch (which)
         EngineFrameBench.Run(components: 10_000, frames: 1_000);
         break;
     case "wormhole":
-        WormholeRunBench.Run();
+        // wormhole --window: the same bot run drawn through the real window renderer (60 simulated seconds).
+        if (args.Contains("--window")) WormholeRunBench.Run(warmUpSeconds: 10f, measuredSeconds: 60f, window: true);
+        else WormholeRunBench.Run();
         break;
+    case "window":
+        return WindowBench.Run(args.Skip(1).ToArray());
     case "adventure":
         AdventureRunBench.Run();
         break;
@@ -37,7 +41,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole|adventure|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

@@ -65,19 +65,24 @@ public static class WormholeRunBench
         public void Dispose() { }
     }
 
-    public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f)
+    /// <param name="window">Draw every frame through the real window renderer (needs a display), as fast as it goes.</param>
+    public static void Run(float warmUpSeconds = 30f, float measuredSeconds = 600f, bool window = false)
     {
         // A throwaway run first, long enough on the wall clock for the JIT to move the hot paths to
         // optimised code; the measured run then starts fresh from the same seed, so it is repeatable.
-        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: true);
-        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: false);
+        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: true, window);
+        Session(warmUpSeconds, measuredSeconds, jitWarmUpOnly: false, window);
     }
 
-    static void Session(float warmUpSeconds, float measuredSeconds, bool jitWarmUpOnly)
+    static void Session(float warmUpSeconds, float measuredSeconds, bool jitWarmUpOnly, bool window)
     {
         Log.WriteToStandardError = false;
         var dir = Path.Combine(Path.GetTempPath(), "bench-wormhole-" + Guid.NewGuid().ToString("N"));
-        var host = new EngineHost(new EngineOptions { DataDir = dir });
+        var host = window
+            ? new EngineHost(new EngineOptions { DataDir = dir, Headless = false }, new Engine.Desktop.DesktopBackend())
+            : new EngineHost(new EngineOptions { DataDir = dir });
+        // No frame cap in the window: the figure is what a frame costs, not the display's rate.
+        if (window) Application.TargetFrameRate = 100_000;
         PhysicsWorld.Install();
         InputSystem.Install();
         var keys = new Keys();
@@ -134,7 +139,7 @@ public static class WormholeRunBench
             var boss = scene.Battle.CurrentBoss;
             if (boss != null && !ReferenceEquals(boss, lastBoss)) bosses++;
             lastBoss = boss;
-            host.Step();
+            host.Step(1f / 60f);
         }
 
         if (jitWarmUpOnly)
@@ -148,7 +153,7 @@ public static class WormholeRunBench
 
         var warmFrames = (int)(warmUpSeconds * 60);
         for (var i = 0; i < warmFrames; i++) Frame();
-        Measure("full frame (simulation + headless drawing of world and interface)");
+        Measure(window ? "full frame (simulation + drawing through the window renderer)" : "full frame (simulation + headless drawing of world and interface)");
         // The same run without drawing the interface: what the game's own simulation costs.
         foreach (var cv in EngineObject.FindObjectsByType<Engine.UI.Canvas>()) cv.Enabled = false;
         Measure("interface drawing off");
@@ -163,14 +168,16 @@ public static class WormholeRunBench
             GC.Collect();
             var gcBefore = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) Frame();
             sw.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             var simulated = frames / 60.0;
             Console.WriteLine($"  {frames} frames ({simulated:F0} s simulated) in {sw.Elapsed.TotalSeconds:F2} s wall");
             Console.WriteLine($"  simulated seconds per wall second: {simulated / sw.Elapsed.TotalSeconds:F0}");
-            Console.WriteLine($"  frame CPU time (headless): {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
+            Console.WriteLine($"  frame wall time: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs; process CPU per frame (all threads, the rasteriser's too): {cpu.TotalMilliseconds * 1000 / frames:F1} µs");
             Console.WriteLine($"  allocated per frame: {allocated / (double)frames:F0} bytes (gen-0 collections: {GC.CollectionCount(0) - gcBefore})");
             Console.WriteLine($"  bosses met: {bosses}, deaths: {deaths}, best score: {progress.ReadUserProgressData.Value.BestScore}, coins: {progress.ReadUserProgressData.Value.Coins}");
 

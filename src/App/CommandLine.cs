@@ -24,6 +24,7 @@ public sealed class CommandLine
           --log FILE          also write the whole log to FILE (the data folder always keeps "voidhop.log")
           --scene NAME        start at another scene than "Boot" (galleries and tests)
           --fullscreen        start in fullscreen
+          --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
           --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
                               (content/Levels/Tilesets is where the maps look for them)
           --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
@@ -83,6 +84,7 @@ public sealed class CommandLine
                 case "--log": cl.Options.LogPath = Next(); break;
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
+                case "--stats": cl.Options.ReportRunStats = true; break;
                 case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
                 case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 case "--notify":

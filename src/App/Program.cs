@@ -47,6 +47,8 @@ if (cl.NotifyId is { } reminder)
     Application.PersistentDataPath = DataPaths.Resolve(options.DataDir);
     return Game.Platform.Notifications.ReminderEntry.Run(reminder, cl.NotifyLanguage);
 }
+// Art painted by an earlier start of this build is read back instead of painted again.
+Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
 Game.GameContent.RegisterAll();
 if (cl.Validate(SceneRegistry.Names) is { } problem)
 {
@@ -107,7 +109,8 @@ using (folderLock)
             Log.CloseFile();
             return 3;
         }
-        backend = new DesktopBackend();
+        // The process ends with its window: no texture needs its pixels read back.
+        backend = new DesktopBackend { ReadBackTexturesOnClose = false };
     }
 
     // Ctrl+C, logout and a closed terminal end the run like closing the window: quit hooks and

@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The desktop window through raylib: the one place that talks to the window library. The game is
-/// drawn into a reference-size target (1920 x 1080) and scaled into the window with letterboxing.
+/// authored at a reference size (1920 x 1080) and drawn straight into the window, scaled and letterboxed.
 /// </summary>
 public sealed class DesktopBackend : IPlatformBackend
 {
@@ -20,6 +20,12 @@ public sealed class DesktopBackend : IPlatformBackend
     int referenceWidth = 1920, referenceHeight = 1080;
 
     public bool IsHeadless => false;
+
+    /// <summary>
+    /// Textures give their pixels up once uploaded; with this on (the default) they are read back
+    /// from the card when the window closes, so a later window in the same process can upload them again.
+    /// </summary>
+    public bool ReadBackTexturesOnClose { get; init; } = true;
 
     public bool HasFocus => open && Raylib.IsWindowFocused();
 
@@ -55,7 +61,7 @@ public sealed class DesktopBackend : IPlatformBackend
 
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
-        renderer = new DesktopRenderer(referenceWidth, referenceHeight);
+        renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose };
         EngineModules.Renderer = renderer;
         GraphicsModules.Install();
         UpdateLetterbox();
@@ -106,11 +112,22 @@ public sealed class DesktopBackend : IPlatformBackend
     public void Present()
     {
         if (!open) return;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-        renderer?.Blit();
-        Raylib.EndDrawing();
+        if (renderer != null) renderer.EndWindowFrame();
+        else
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            Raylib.EndDrawing();
+        }
+        if (!reportedFirstFrame)
+        {
+            reportedFirstFrame = true;
+            Log.Info($"First frame presented {RunStats.MillisecondsSinceProcessStart()} ms after process start");
+        }
     }
+
+    [SharedAcrossRuns("once per process: the start-up figure")]
+    static bool reportedFirstFrame;
 
 
     public bool SaveScreenshot(string path)

@@ -8,23 +8,27 @@ using RlColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-/// <summary>Draws the frame's draw list into the reference-size target; textures and fonts upload on first use.</summary>
+/// <summary>
+/// Draws the frame's draw list straight into the window: reference pixels (1920 x 1080) map to the
+/// letterboxed destination through the projection, so no offscreen copy is filled and scaled down.
+/// Textures and fonts upload on first use.
+/// </summary>
 internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
 {
-    readonly RenderTexture2D target;
     readonly int width, height;
-    readonly Dictionary<int, (Texture2D tex, int version)> textures = new();
+    readonly Dictionary<int, (Texture2D tex, int version, Texture owner)> textures = new();
     readonly Dictionary<int, Font> fonts = new();
+    readonly Dictionary<int, CoverageGrid> coverage = new();
     int[]? codepoints;
+    bool drawing;
 
+    /// <summary>Where the reference image lands in the window (window pixels).</summary>
     public Engine.Mathematics.Rect Destination { get; set; }
 
     public DesktopRenderer(int width, int height)
     {
         this.width = width;
         this.height = height;
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Destination = new Engine.Mathematics.Rect(0, 0, width, height);
     }
 
@@ -36,9 +40,11 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
     {
         if (textures.TryGetValue(t.Id, out var e))
         {
-            if (e.version == t.Version) return e.tex;
+            if (e.version == t.Version || !t.HasPixels) return e.tex;
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.tex, p);
-            textures[t.Id] = (e.tex, t.Version);
+            coverage.Remove(t.Id);
+            if (!t.Repeat && CoverageGrid.Build(t.Pixels, t.Width, t.Height) is { } changed) coverage[t.Id] = changed;
+            textures[t.Id] = (e.tex, t.Version, t);
             return e.tex;
         }
         Texture2D tex;
@@ -49,9 +55,21 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         }
         Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        textures[t.Id] = (tex, t.Version);
+        textures[t.Id] = (tex, t.Version, t);
+        if (!t.Repeat && CoverageGrid.Build(t.Pixels, t.Width, t.Height) is { } grid) coverage[t.Id] = grid;
+        // The card holds the picture now; nothing in the game reads texture pixels back.
+        if (ReleasePixelsAfterUpload) t.ReleasePixels();
         return tex;
     }
+
+    /// <summary>Keep pixels in memory after upload only where something reads them back.</summary>
+    public bool ReleasePixelsAfterUpload { get; set; } = true;
+
+    /// <summary>
+    /// Read released pixels back from the card when the window closes, for a later window in the same
+    /// process (tests); the app, whose process ends with its window, turns it off.
+    /// </summary>
+    public bool ReadBackOnClose { get; set; } = true;
 
     Font FontFor(EngineFont f)
     {
@@ -66,32 +84,46 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
 
     public void Render()
     {
-        var list = DrawList.Build();
-        Raylib.BeginTextureMode(target);
+        var list = DrawList.BuildFrame();
+        BeginWindowFrame();
+        var d = Destination;
+        var scale = d.Width / width;
+        // Cleared in the game's colour (a clear is nearly free, a full-window quad is not); the
+        // letterbox bars, if any, are painted black over it.
         Raylib.ClearBackground(ToRl(list.ClearColor));
+        LetterboxBars(d);
+        var view = new Engine.Mathematics.Rect(0, 0, width, height);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(d.X, d.Y), Vector2.Zero, 0f, scale));
         Rlgl.DisableBackfaceCulling();
         Engine.Mathematics.Rect? clip = null;
+        Scissor(view);
         foreach (var c in list.Commands)
         {
             if (c.Clip != clip)
             {
-                if (clip != null) Raylib.EndScissorMode();
                 clip = c.Clip;
-                if (clip is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
+                Scissor(clip ?? view);
             }
             switch (c.Kind)
             {
                 case DrawKind.Quad when c.Texture != null:
                 {
                     var tex = Upload(c.Texture);
-                    var d = c.Dest;
+                    var q = c.Dest;
+                    if (c.Rotation == 0f && (q.XMax < 0f || q.YMax < 0f || q.X > width || q.Y > height)) break;
+                    if (c.Rotation == 0f && q.Width > 0f && q.Height > 0f && c.Source.Width > 0f && c.Source.Height > 0f
+                        && coverage.TryGetValue(c.Texture.Id, out var grid))
+                    {
+                        DrawCovered(tex, grid, c.Source, q, ToRl(c.Color));
+                        break;
+                    }
                     // Our flipped sources start at the far edge; raylib keeps the near edge and flips on a negative size.
                     var sx = c.Source.Width < 0 ? c.Source.X + c.Source.Width : c.Source.X;
                     var sy = c.Source.Height < 0 ? c.Source.Y + c.Source.Height : c.Source.Y;
                     Raylib.DrawTexturePro(tex,
                         new Rectangle(sx, sy, c.Source.Width, c.Source.Height),
-                        new Rectangle(d.X + d.Width / 2f, d.Y + d.Height / 2f, d.Width, d.Height),
-                        new Vector2(d.Width / 2f, d.Height / 2f), c.Rotation, ToRl(c.Color));
+                        new Rectangle(q.X + q.Width / 2f, q.Y + q.Height / 2f, q.Width, q.Height),
+                        new Vector2(q.Width / 2f, q.Height / 2f), c.Rotation, ToRl(c.Color));
                     break;
                 }
                 case DrawKind.Triangles when c.Texture != null && c.Vertices != null && c.Uvs != null:
@@ -121,23 +153,100 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                     break;
             }
         }
-        if (clip != null) Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
     }
 
-    /// <summary>Scales the finished frame into the window (render targets are stored upside down).</summary>
-    public void Blit()
+    /// <summary>Only the filled tiles of a mostly empty picture, each edge mapped once so runs meet without seams.</summary>
+    void DrawCovered(Texture2D tex, CoverageGrid grid, Engine.Mathematics.Rect src, Engine.Mathematics.Rect q, RlColor color)
+    {
+        runs.Clear();
+        grid.Runs(src, runs);
+        var kx = q.Width / src.Width;
+        var ky = q.Height / src.Height;
+        foreach (var r in runs)
+        {
+            var x0 = q.X + (r.X - src.X) * kx;
+            var x1 = q.X + (r.XMax - src.X) * kx;
+            var y0 = q.Y + (r.Y - src.Y) * ky;
+            var y1 = q.Y + (r.YMax - src.Y) * ky;
+            if (x1 < 0f || y1 < 0f || x0 > width || y0 > height) continue;
+            Raylib.DrawTexturePro(tex, new Rectangle(r.X, r.Y, r.Width, r.Height), new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, color);
+        }
+    }
+
+    readonly List<Engine.Mathematics.Rect> runs = new();
+
+    static void LetterboxBars(Engine.Mathematics.Rect d)
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int x0 = (int)MathF.Round(d.X), y0 = (int)MathF.Round(d.Y);
+        int x1 = (int)MathF.Round(d.XMax), y1 = (int)MathF.Round(d.YMax);
+        var black = new RlColor(0, 0, 0, 255);
+        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, sh, black);
+        if (x1 < sw) Raylib.DrawRectangle(x1, 0, sw - x1, sh, black);
+        if (y0 > 0) Raylib.DrawRectangle(0, 0, sw, y0, black);
+        if (y1 < sh) Raylib.DrawRectangle(0, y1, sw, sh - y1, black);
+    }
+
+    /// <summary>Clips to a rectangle of reference pixels, within the letterboxed destination.</summary>
+    void Scissor(Engine.Mathematics.Rect r)
     {
         var d = Destination;
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
+        var k = d.Width / width;
+        var x0 = MathF.Max(0, r.X);
+        var y0 = MathF.Max(0, r.Y);
+        var x1 = MathF.Min(width, r.XMax);
+        var y1 = MathF.Min(height, r.YMax);
+        int wx = (int)MathF.Round(d.X + x0 * k), wy = (int)MathF.Round(d.Y + y0 * k);
+        int ww = (int)MathF.Round(d.X + x1 * k) - wx, wh = (int)MathF.Round(d.Y + y1 * k) - wy;
+        // raylib's scissor flushes the batch, so drawing stays in command order.
+        Raylib.BeginScissorMode(wx, wy, Math.Max(0, ww), Math.Max(0, wh));
+    }
+
+    /// <summary>Opens the window's frame (once per frame).</summary>
+    void BeginWindowFrame()
+    {
+        if (drawing) return;
+        drawing = true;
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>Shows the frame (a black one when nothing was drawn).</summary>
+    public void EndWindowFrame()
+    {
+        if (!drawing)
+        {
+            BeginWindowFrame();
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
+        drawing = false;
+        Raylib.EndDrawing();
+    }
+
+    static byte[] ReadBack(Texture2D tex)
+    {
+        var image = Raylib.LoadImageFromTexture(tex);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     public void Dispose()
     {
-        foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
+        foreach (var (tex, _, owner) in textures.Values)
+        {
+            if (ReadBackOnClose && !owner.HasPixels) owner.RestorePixels(ReadBack(tex));
+            Raylib.UnloadTexture(tex);
+        }
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);
         textures.Clear();
         fonts.Clear();
-        Raylib.UnloadRenderTexture(target);
+        coverage.Clear();
     }
 }

@@ -155,9 +155,12 @@ public sealed class EngineHost : IDisposable
     {
         var limit = maxFrames ?? Options.MaxFrames;
         var frames = 0;
+        var stats = Options.ReportRunStats ? new RunStats() : null;
+        var statsFrom = limit.HasValue ? limit.Value / 2 : 300;
         while (!quitting)
         {
             if (!backend.BeginFrame()) break;
+            stats?.OnFrame(frames, statsFrom);
             Step();
             frames++;
             if (Application.IsQuitRequested) break;
@@ -168,6 +171,7 @@ public sealed class EngineHost : IDisposable
             if (!backend.SaveScreenshot(Options.ScreenshotPath))
                 Log.Warning("Screenshot not written: this run has no window.");
         }
+        if (stats?.Summary(frames) is { } summary) Log.Info(summary);
         Quit();
     }
 

@@ -120,4 +120,7 @@ public sealed class EngineOptions
     public int WindowHeight { get; set; } = 720;
     public string WindowTitle { get; set; } = "Voidhop";
     public bool Fullscreen { get; set; }
+
+    /// <summary>Log a <see cref="RunStats"/> line when the run ends (benchmarks).</summary>
+    public bool ReportRunStats { get; set; }
 }

@@ -109,7 +109,13 @@ public sealed class DrawList
         drawables.Clear();
         rendererScratch.Clear();
         sortScratch.Clear();
+        frame.Reset();
     });
+
+    // The window's list, refilled every frame: its commands are recycled, so drawing allocates nothing.
+    static readonly DrawList frame = new();
+    readonly List<DrawCommand> pool = new();
+    int rented;
     public readonly List<DrawCommand> Commands = new();
     public Color ClearColor = new(0.07f, 0.08f, 0.16f);
 
@@ -128,13 +134,90 @@ public sealed class DrawList
     static Rect Intersect(Rect a, Rect b) =>
         Rect.MinMax(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Max(MathF.Max(a.X, b.X), MathF.Min(a.XMax, b.XMax)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Min(a.YMax, b.YMax)));
 
-    public void AddQuad(Texture tex, Rect source, Rect dest, Color color, float rotation = 0f) =>
-        Add(new DrawCommand { Kind = DrawKind.Quad, Texture = tex, Source = source, Dest = dest, Color = color, Rotation = rotation });
-
-    /// <summary>Builds the whole frame: drawables sorted by layer, then order, then registration (stable).</summary>
-    public static DrawList Build()
+    public void AddQuad(Texture tex, Rect source, Rect dest, Color color, float rotation = 0f)
     {
-        var list = new DrawList();
+        var c = Rent(DrawKind.Quad);
+        c.Texture = tex;
+        c.Source = source;
+        c.Dest = dest;
+        c.Color = color;
+        c.Rotation = rotation;
+        Add(c);
+    }
+
+    public void AddText(string text, Font font, float size, Vector2 topLeft, Color color)
+    {
+        var c = Rent(DrawKind.Text);
+        c.Text = text;
+        c.Font = font;
+        c.FontSize = size;
+        c.Dest = new Rect(topLeft.X, topLeft.Y, 0, 0);
+        c.Color = color;
+        Add(c);
+    }
+
+    public void AddTriangles(Texture tex, Vector2[] vertices, Vector2[] uvs, Color color)
+    {
+        var c = Rent(DrawKind.Triangles);
+        c.Texture = tex;
+        c.Vertices = vertices;
+        c.Uvs = uvs;
+        c.Color = color;
+        Add(c);
+    }
+
+    /// <summary>A blank command from this list's pool (valid until the list is rebuilt).</summary>
+    DrawCommand Rent(DrawKind kind)
+    {
+        DrawCommand c;
+        if (rented < pool.Count)
+        {
+            c = pool[rented];
+            c.Texture = null;
+            c.Source = default;
+            c.Dest = default;
+            c.Rotation = 0f;
+            c.Color = Color.White;
+            c.Vertices = null;
+            c.Uvs = null;
+            c.Text = null;
+            c.Font = null;
+            c.FontSize = 0f;
+            c.Clip = null;
+        }
+        else
+        {
+            c = new DrawCommand();
+            pool.Add(c);
+        }
+        rented++;
+        c.Kind = kind;
+        return c;
+    }
+
+    void Reset()
+    {
+        Commands.Clear();
+        rented = 0;
+        Clip = null;
+        ClearColor = new(0.07f, 0.08f, 0.16f);
+    }
+
+    /// <summary>Builds the whole frame into a new list: drawables sorted by layer, then order, then registration (stable).</summary>
+    public static DrawList Build() => Fill(new DrawList());
+
+    /// <summary>
+    /// The same into the one list the window reuses every frame (commands recycled); valid until the
+    /// next call.
+    /// </summary>
+    public static DrawList BuildFrame()
+    {
+        frame.Reset();
+        return Fill(frame);
+    }
+
+    static DrawList Fill(DrawList list)
+    {
         var cam = Camera.Main;
         if (cam != null) list.ClearColor = cam.BackgroundColor;
         // Visibility hooks may add or remove renderers: walk a snapshot.

@@ -25,29 +25,63 @@ public static class Paints
 /// <summary>
 /// The procedural art kit: an RGBA image (y down, origin top-left) with anti-aliased shapes,
 /// gradients, outlines and shading, turned into textures and sprites. All game art is drawn with it.
+/// Pixels are kept as 8-bit RGBA (straight alpha), the same bytes a texture uploads, so a large strip
+/// costs a quarter of what float colours would and converts to a texture by a plain copy.
 /// </summary>
 public sealed class PixelImage
 {
-    readonly Color[] px;
+    const float ToUnit = 1f / 255f;
+    readonly byte[] px;
 
     public PixelImage(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
         Height = height;
-        px = new Color[width * height];
+        px = new byte[width * height * 4];
+    }
+
+    /// <summary>An image over existing RGBA bytes (a cached picture), not copied.</summary>
+    public PixelImage(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        Width = width;
+        Height = height;
+        px = rgba;
     }
 
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The RGBA bytes, row 0 first (live: writing them changes the image).</summary>
+    public byte[] Rgba => px;
+
     public Color this[int x, int y]
     {
-        get => px[y * Width + x];
-        set => px[y * Width + x] = value;
+        get => Read((y * Width + x) * 4);
+        set => Write((y * Width + x) * 4, value);
     }
 
-    public PixelImage Clear(Color c) { Array.Fill(px, c); return this; }
+    Color Read(int i) => new(px[i] * ToUnit, px[i + 1] * ToUnit, px[i + 2] * ToUnit, px[i + 3] * ToUnit);
+
+    void Write(int i, Color c)
+    {
+        px[i] = ToByte(c.R);
+        px[i + 1] = ToByte(c.G);
+        px[i + 2] = ToByte(c.B);
+        px[i + 3] = ToByte(c.A);
+    }
+
+    static byte ToByte(float v) => (byte)(Mathf.Clamp01(v) * 255f + 0.5f);
+
+    public PixelImage Clear(Color c)
+    {
+        var pattern = new[] { ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A) };
+        var span = px.AsSpan();
+        for (var i = 0; i < span.Length; i += 4) pattern.CopyTo(span[i..]);
+        return this;
+    }
 
     /// <summary>Blends <paramref name="c"/> over a pixel with <paramref name="coverage"/> 0..1.</summary>
     public void Blend(int x, int y, Color c, float coverage = 1f)
@@ -55,10 +89,16 @@ public sealed class PixelImage
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         var a = c.A * Mathf.Clamp01(coverage);
         if (a <= 0f) return;
-        ref var d = ref px[y * Width + x];
+        var i = (y * Width + x) * 4;
+        Write(i, Over(Read(i), c, a));
+    }
+
+    /// <summary><paramref name="c"/> with opacity <paramref name="a"/> over <paramref name="d"/> (straight alpha).</summary>
+    static Color Over(Color d, Color c, float a)
+    {
         var outA = a + d.A * (1f - a);
-        if (outA <= 0f) { d = Color.Clear; return; }
-        d = new Color(
+        if (outA <= 0f) return Color.Clear;
+        return new Color(
             (c.R * a + d.R * d.A * (1f - a)) / outA,
             (c.G * a + d.G * d.A * (1f - a)) / outA,
             (c.B * a + d.B * d.A * (1f - a)) / outA,
@@ -174,31 +214,42 @@ public sealed class PixelImage
     /// <summary>Adds an outline of <paramref name="thickness"/> pixels behind the opaque shape (the house style's dark rim).</summary>
     public PixelImage Outline(Color color, float thickness)
     {
-        var src = (Color[])px.Clone();
+        // The rim's coverage first (one byte a pixel), then every pixel is its shape over its rim:
+        // no copy of the colours is needed.
         var r = (int)MathF.Ceiling(thickness);
-        var result = new Color[px.Length];
+        var side = 2 * r + 1;
+        var kernel = new float[side * side];
+        for (var dy = -r; dy <= r; dy++)
+        for (var dx = -r; dx <= r; dx++)
+            kernel[(dy + r) * side + dx + r] = Mathf.Clamp01(thickness + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
+        var rim = new byte[Width * Height];
         for (var y = 0; y < Height; y++)
         for (var x = 0; x < Width; x++)
         {
             var best = 0f;
             for (var dy = -r; dy <= r && best < 1f; dy++)
-            for (var dx = -r; dx <= r; dx++)
             {
-                int sx = x + dx, sy = y + dy;
-                if ((uint)sx >= (uint)Width || (uint)sy >= (uint)Height) continue;
-                var a = src[sy * Width + sx].A;
-                if (a <= 0f) continue;
-                var dist = MathF.Sqrt(dx * dx + dy * dy);
-                var cover = Mathf.Clamp01(thickness + 0.5f - dist) * a;
-                if (cover > best) best = cover;
+                var sy = y + dy;
+                if ((uint)sy >= (uint)Height) continue;
+                var row = (dy + r) * side + r;
+                for (var dx = -r; dx <= r; dx++)
+                {
+                    var sx = x + dx;
+                    if ((uint)sx >= (uint)Width) continue;
+                    var a = px[(sy * Width + sx) * 4 + 3];
+                    if (a == 0) continue;
+                    var cover = kernel[row + dx] * (a * ToUnit);
+                    if (cover > best) best = cover;
+                }
             }
-            result[y * Width + x] = color with { A = color.A * best };
+            rim[y * Width + x] = ToByte(best);
         }
-        Array.Copy(result, px, px.Length);
-        for (var i = 0; i < src.Length; i++)
+        for (var i = 0; i < rim.Length; i++)
         {
-            var s = src[i];
-            if (s.A > 0f) Blend(i % Width, i / Width, s, 1f);
+            var o = i * 4;
+            var under = color with { A = color.A * (rim[i] * ToUnit) };
+            var shape = Read(o);
+            Write(o, shape.A > 0f ? Over(under, shape, shape.A) : under);
         }
         return this;
     }
@@ -212,9 +263,9 @@ public sealed class PixelImage
             var k = t < 0.5f ? 1f + light * (1f - t * 2f) : 1f - dark * (t * 2f - 1f);
             for (var x = 0; x < Width; x++)
             {
-                ref var c = ref px[y * Width + x];
-                if (c.A <= 0f) continue;
-                c = new Color(Mathf.Clamp01(c.R * k), Mathf.Clamp01(c.G * k), Mathf.Clamp01(c.B * k), c.A);
+                var i = (y * Width + x) * 4;
+                if (px[i + 3] == 0) continue;
+                for (var ch = 0; ch < 3; ch++) px[i + ch] = ToByte(px[i + ch] * ToUnit * k);
             }
         }
         return this;
@@ -234,23 +285,32 @@ public sealed class PixelImage
     {
         var rows = dest.Length / 4 / stride;
         for (var y = -bleed; y < Height + bleed; y++)
-        for (var x = -bleed; x < Width + bleed; x++)
         {
-            int dx = ox + x, dy = oy + y;
-            if ((uint)dx >= (uint)stride || (uint)dy >= (uint)rows) continue;
-            var c = this[Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1)];
-            var i = (dy * stride + dx) * 4;
-            dest[i] = (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f);
-            dest[i + 1] = (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f);
-            dest[i + 2] = (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f);
-            dest[i + 3] = (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f);
+            var dy = oy + y;
+            if ((uint)dy >= (uint)rows) continue;
+            var sy = Math.Clamp(y, 0, Height - 1);
+            // The row itself in one copy, clipped to the destination; the bleed columns one by one.
+            var from = Math.Max(0, -ox);
+            var to = Math.Min(Width, stride - ox);
+            if (to > from) Buffer.BlockCopy(px, (sy * Width + from) * 4, dest, (dy * stride + ox + from) * 4, (to - from) * 4);
+            for (var b = 1; b <= bleed; b++)
+            {
+                CopyPixel(0, sy, ox - b, dy);
+                CopyPixel(Width - 1, sy, ox + Width - 1 + b, dy);
+            }
+        }
+
+        void CopyPixel(int sx, int sy, int dx, int dy)
+        {
+            if ((uint)dx >= (uint)stride) return;
+            Buffer.BlockCopy(px, (sy * Width + sx) * 4, dest, (dy * stride + dx) * 4, 4);
         }
     }
 
     public Texture ToTexture(string name)
     {
         var t = new Texture(name, Width, Height);
-        CopyTo(t.Pixels, Width, 0, 0, 0);
+        Buffer.BlockCopy(px, 0, t.Pixels, 0, px.Length);
         return t;
     }
 

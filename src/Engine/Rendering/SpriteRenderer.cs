@@ -102,6 +102,10 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
             }
     }
 
+    // Drawing is single-threaded and never re-enters a renderer: one list serves them all.
+    [SharedAcrossRuns("scratch list, cleared at every use")]
+    static readonly List<(Rect local, Rect src)> piecesScratch = new();
+
     public void CollectDraws(DrawList list)
     {
         var cam = Camera.Main;
@@ -119,7 +123,8 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         var s = Sprite;
 
         // Pieces in local units (y up) relative to the pivot, with their source rectangles.
-        var pieces = new List<(Rect local, Rect src)>();
+        var pieces = piecesScratch;
+        pieces.Clear();
         switch (DrawMode)
         {
             case SpriteDrawMode.Simple:

@@ -19,15 +19,35 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
         Id = Interlocked.Increment(ref nextId);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    byte[]? pixels;
+
+    /// <summary>The RGBA bytes, row 0 first. Gone after <see cref="ReleasePixels"/>.</summary>
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException($"Texture '{Name}' gave its pixels up after upload.");
+
+    /// <summary>False once the window's copy is the only one.</summary>
+    public bool HasPixels => pixels != null;
+
+    /// <summary>
+    /// Drops the pixels once the graphics card holds them (the desktop renderer calls it after the
+    /// first upload): the memory goes back, and the texture can no longer be read or changed.
+    /// </summary>
+    public void ReleasePixels() => pixels = null;
+
+    /// <summary>Gives a released texture its pixels back (read from the card before its window closes).</summary>
+    public void RestorePixels(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        pixels = rgba;
+    }
+
     public int Id { get; }
 
     /// <summary>Bumped by <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
@@ -39,7 +59,11 @@ public sealed class Texture
     /// <summary>Repeat outside 0..1 (raw images with a repeating uv rectangle).</summary>
     public bool Repeat { get; set; }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        if (pixels == null) throw new InvalidOperationException($"Texture '{Name}' gave its pixels up after upload.");
+        Version++;
+    }
 
     [SharedAcrossRuns("cached texture")]
     static Texture? white;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -100,17 +101,18 @@ public readonly struct UiMesh
     /// <summary>Triangles in the local frame with uvs in texture pixels.</summary>
     public void Triangles(Texture tex, Vector2[] local, Vector2[] uvPixels, Color color)
     {
-        var mm = m;
-        var verts = local.Select(v => Vector2.Transform(v, mm)).ToArray();
-        var uvs = uvPixels.Select(u => new Vector2(u.X / tex.Width, u.Y / tex.Height)).ToArray();
-        list.Add(new DrawCommand { Kind = DrawKind.Triangles, Texture = tex, Vertices = verts, Uvs = uvs, Color = color });
+        var verts = new Vector2[local.Length];
+        for (var i = 0; i < verts.Length; i++) verts[i] = Vector2.Transform(local[i], m);
+        var uvs = new Vector2[uvPixels.Length];
+        for (var i = 0; i < uvs.Length; i++) uvs[i] = new Vector2(uvPixels[i].X / tex.Width, uvPixels[i].Y / tex.Height);
+        list.AddTriangles(tex, verts, uvs, color);
     }
 
     /// <summary>One text run whose top-left is at <paramref name="localTopLeft"/>.</summary>
     public void Text(string text, Font font, float size, Vector2 localTopLeft, Color color)
     {
         var p = Vector2.Transform(localTopLeft, m);
-        list.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Font = font, FontSize = size * PixelScale, Dest = new Rect(p.X, p.Y, 0, 0), Color = color });
+        list.AddText(text, font, size * PixelScale, p, color);
     }
 }
 
@@ -170,12 +172,17 @@ public sealed class Image : Graphic, ISpriteTarget
         Emit(mesh, tex, src, rect, color);
     }
 
+    // Drawing is single-threaded and never re-enters here: one list serves every sliced image.
+    [SharedAcrossRuns("scratch list, cleared at every use")]
+    static readonly List<(Rect local, Rect src)> slicePieces = new();
+
     void Emit(UiMesh mesh, Texture tex, Rect src, Rect rect, Color color)
     {
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null:
-                var pieces = new List<(Rect, Rect)>();
+                var pieces = slicePieces;
+                pieces.Clear();
                 NineSlice.Split(Sprite, rect, 1f / MathF.Max(0.01f, PixelsPerUnitMultiplier), pieces);
                 foreach (var (l, s) in pieces) mesh.Quad(tex, l, FlipSource(s, src), color);
                 break;

@@ -18,11 +18,14 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
     readonly ICurtainService curtainService;
     readonly ISceneLoaderService sceneLoaderService;
     readonly IPersistentProgressService progressService;
+    readonly IStaticDataService? staticData;
     protected GameStateMachine? stateMachine;
     MainMenuSceneContainer? container;
 
-    public MainMenuState(ICurtainService curtainService, ISceneLoaderService sceneLoaderService, IPersistentProgressService progressService)
+    public MainMenuState(ICurtainService curtainService, ISceneLoaderService sceneLoaderService, IPersistentProgressService progressService,
+        IStaticDataService? staticData = null)
     {
+        this.staticData = staticData;
         this.curtainService = curtainService;
         this.sceneLoaderService = sceneLoaderService;
         this.progressService = progressService;
@@ -37,15 +40,20 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
         audio.StopAllMusic();
         audio.ResetAllAudio();
         audio.PlayBackground(SoundID.Snowy_Roads_Winter_BG);
-        curtainService.HideCurtain();
+        // The lifted curtain stops swallowing clicks: from then on the menu takes input.
+        curtainService.HideCurtain(ReportStartup);
         container = EngineObject.FindFirstObjectByType<MainMenuSceneContainer>(includeInactive: true);
         container?.PlayWormholeButton?.Subscribe(PerformTransitionToFarReachMode);
-        if (!reportedStartup)
-        {
-            reportedStartup = true;
-            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.InfoFormat("<color=magenta>Main menu interactive {0} ms after process start</color>", (int)since.TotalMilliseconds);
-        }
+    }
+
+    void ReportStartup()
+    {
+        if (reportedStartup) return;
+        reportedStartup = true;
+        var curtain = staticData?.ForCurtain();
+        var curtainSeconds = curtain == null ? 0f : curtain.HideDelay + curtain.Duration;
+        Log.InfoFormat("<color=magenta>Main menu interactive {0} ms after process start (curtain hold and fade {1} ms)</color>",
+            RunStats.MillisecondsSinceProcessStart(), (int)(curtainSeconds * 1000f));
     }
 
     static bool reportedStartup;

@@ -64,3 +64,31 @@ public class GraphicDrawTests
         Assert.Equal(0.25f, cmds.Single().Color.A, 4);
     }
 }
+
+public class RecycledDrawListTests
+{
+    static object Snapshot(DrawCommand c) => (c.Kind, c.Texture?.Name, c.Source, c.Dest, c.Rotation, c.Color, c.Text, c.FontSize, c.Clip, c.Vertices?.Length);
+
+    // The window refills one list every frame; a recycled command must carry nothing of its last use.
+    [Fact]
+    public void The_recycled_frame_list_matches_a_fresh_build_after_the_frame_changes()
+    {
+        using var run = new UiRun();
+        var canvas = UiFactory.Canvas("C");
+        var label = UiFactory.Label("L", canvas.Transform, "Score <color=red>12</color>", 30, new Vector2(400, 60));
+        var radial = UiFactory.Image("R", canvas.Transform, new Vector2(100, 100), null, Color.White);
+        radial.Type = ImageType.Filled;
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillAmount = 0.5f;
+        UiFactory.Image("Plain", canvas.Transform, new Vector2(50, 50), null, Color.Red);
+        Assert.Equal(DrawList.Build().Commands.Select(Snapshot), DrawList.BuildFrame().Commands.Select(Snapshot));
+
+        // Fewer commands, and each slot now holds a different kind than before.
+        label.GameObject.SetActive(false);
+        radial.GameObject.SetActive(false);
+        var fresh = DrawList.Build().Commands.Select(Snapshot).ToList();
+        var recycled = DrawList.BuildFrame().Commands.Select(Snapshot).ToList();
+        Assert.Single(fresh);
+        Assert.Equal(fresh, recycled);
+    }
+}

@@ -19,11 +19,24 @@ public sealed class BestiaryView : Component
     public void Setup(BestiaryConfig cardConfig)
     {
         config = cardConfig;
-        if (LabelIcon != null) LabelIcon.Sprite = BestiaryArt.Get(cardConfig.LabelIcon);
+        portraitShown = false;
+        // The portraits share one large sheet: paint it when a card is first on screen, not with the menu.
         Localization();
         if (subscribed) return;
         subscribed = true;
         LocalizationManager.LocalizationChanged += Localization;
+    }
+
+    bool portraitShown;
+
+    // Panels are built shown and hidden in the same frame: wait for a frame the card is really on.
+    public override void Update() => ShowPortrait();
+
+    void ShowPortrait()
+    {
+        if (portraitShown || config == null || LabelIcon == null) return;
+        portraitShown = true;
+        LabelIcon.Sprite = BestiaryArt.Get(config.LabelIcon);
     }
 
     public void Localization()

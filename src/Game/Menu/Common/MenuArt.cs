@@ -15,7 +15,7 @@ public static class MenuArt
     static Sprite Cached(string name, Func<PixelImage> draw)
     {
         if (cache.TryGetValue(name, out var s)) return s;
-        s = draw().ToSprite("Menu" + name);
+        s = ArtCache.Sprite("Menu" + name, () => draw().ToSprite("Menu" + name));
         cache[name] = s;
         return s;
     }

@@ -13,9 +13,9 @@ public static class MenuBackgroundArt
     const int StripHeight = 1080;
     static Sprite? far, near, planets;
 
-    public static Sprite FarStars => far ??= Stars("MenuFarStars", 11, 120, 0.6f, 1.6f, 0.25f, 0.6f, true);
-    public static Sprite NearStars => near ??= Stars("MenuNearStars", 23, 50, 1.4f, 3.2f, 0.5f, 1f, false);
-    public static Sprite Planets => planets ??= DrawPlanets();
+    public static Sprite FarStars => far ??= ArtCache.Sprite("MenuFarStars", static () => Stars("MenuFarStars", 11, 120, 0.6f, 1.6f, 0.25f, 0.6f, true));
+    public static Sprite NearStars => near ??= ArtCache.Sprite("MenuNearStars", static () => Stars("MenuNearStars", 23, 50, 1.4f, 3.2f, 0.5f, 1f, false));
+    public static Sprite Planets => planets ??= ArtCache.Sprite("MenuPlanets", DrawPlanets);
 
     static Sprite Stars(string name, int seed, int count, float rMin, float rMax, float aMin, float aMax, bool gradient)
     {

@@ -15,9 +15,9 @@ public static class CurtainArt
     {
         if (registered) return;
         registered = true;
-        SpriteLibrary.Register("Curtain_1", () => Draw(1, Palette.Violet, Palette.Cyan));
-        SpriteLibrary.Register("Curtain_2", () => Draw(2, Palette.Magenta, Palette.Gold));
-        SpriteLibrary.Register("Curtain_3", () => Draw(3, Palette.Ice, Palette.Coral));
+        SpriteLibrary.Register("Curtain_1", () => ArtCache.Sprite("Curtain_1", static () => Draw(1, Palette.Violet, Palette.Cyan)));
+        SpriteLibrary.Register("Curtain_2", () => ArtCache.Sprite("Curtain_2", static () => Draw(2, Palette.Magenta, Palette.Gold)));
+        SpriteLibrary.Register("Curtain_3", () => ArtCache.Sprite("Curtain_3", static () => Draw(3, Palette.Ice, Palette.Coral)));
     }
 
     static Sprite Draw(int seed, Color planet, Color moon)

@@ -16,7 +16,7 @@ public static class WormholeArt
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
+            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = ArtCache.Sprite(key, make);
             return s;
         }
     }

@@ -32,6 +32,10 @@ public class BestiaryTests
         Assert.Equal(Creatures, cards.Select(c => c.Config!.LabelTextKey.Split('.')[1]));
         foreach (var card in cards)
         {
+            // The portrait sheet is painted for a card on screen, not for a hidden one.
+            if (!card.IsActiveAndEnabled) Assert.Null(card.LabelIcon!.Sprite);
+            for (var t = card.Transform; t != null; t = t.Parent) t.GameObject.SetActive(true);
+            run.Host.Step();
             Assert.NotNull(card.LabelIcon!.Sprite);
             Assert.Equal(LocalizationManager.Localize(card.Config!.LabelTextKey), card.LabelText!.Value);
             Assert.Equal(LocalizationManager.Localize(card.Config.DescriptionTextKey), card.DescriptionText!.Value);

@@ -30,7 +30,7 @@ public static class BestiaryArt
     public static IEnumerable<string> Names => Painters.Keys;
 
     static SpriteAtlas Atlas => atlas ??= SpriteAtlas.Pack("Bestiary",
-        Painters.Select(p => new SpriteAtlas.Entry(p.Key, p.Value(), new Vector2(0.5f, 0.5f))).ToArray());
+        Painters.Select(p => new SpriteAtlas.Entry(p.Key, ArtCache.Image(p.Key, p.Value), new Vector2(0.5f, 0.5f))).ToArray());
 
     public static Sprite? Get(string? name) => string.IsNullOrEmpty(name) || !Painters.ContainsKey(name) ? null : Atlas[name];
 

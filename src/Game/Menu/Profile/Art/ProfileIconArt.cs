@@ -34,7 +34,7 @@ public static class ProfileIconArt
     public static IEnumerable<string> Names => Painters.Keys.Where(n => n.StartsWith("ProfileIcon_", StringComparison.Ordinal));
 
     static SpriteAtlas Atlas => atlas ??= SpriteAtlas.Pack("ProfileIcons",
-        Painters.Select(p => new SpriteAtlas.Entry(p.Key, p.Value(), new Vector2(0.5f, 0.5f))).ToArray());
+        Painters.Select(p => new SpriteAtlas.Entry(p.Key, ArtCache.Image(p.Key, p.Value), new Vector2(0.5f, 0.5f))).ToArray());
 
     /// <summary>The picture of a name, or null for an unknown or empty name.</summary>
     public static Sprite? Get(string? name) => string.IsNullOrEmpty(name) || !Painters.ContainsKey(name) ? null : Atlas[name];

@@ -47,7 +47,7 @@ public static class SkinShopArt
     static Sprite? DrawnPreview(HeroTypeId id)
     {
         if (previews.TryGetValue(id, out var cached)) return cached;
-        var sprite = DrawHero(id).ToSprite("SkinPreview_" + id);
+        var sprite = ArtCache.Sprite("SkinPreview_" + id, () => DrawHero(id).ToSprite("SkinPreview_" + id));
         previews[id] = sprite;
         return sprite;
     }

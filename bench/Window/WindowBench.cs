@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Bench;
+
+/// <summary>
+/// Start-up, memory and frame cost of the real game in a window, next to a bare raylib window, in
+/// alternating runs: each round starts the bare program, the game to its main menu and the game in an
+/// endless run, each as a fresh process. Prints min/median/max of every figure and the ratios of the
+/// medians. Run it under a display (xvfb-run on a machine without one).
+/// </summary>
+public static partial class WindowBench
+{
+    sealed record Figures(double FirstFrame, double Interactive, double CpuPerFrame, double WallPerFrame, double AllocPerFrame, double PeakMiB);
+
+    public static int Run(string[] args)
+    {
+        var runs = IntOption(args, "--runs", 5);
+        var menuFrames = IntOption(args, "--menu-frames", 600);
+        var endlessFrames = IntOption(args, "--endless-frames", 3600);
+        var root = FindRoot();
+        if (!args.Contains("--no-build"))
+        {
+            Build(root, "src/App/App.csproj");
+            Build(root, "bench/BareRaylib/BareRaylib.csproj");
+        }
+        // --game runs another build of the game (a copy of the output folder kept for a before/after pair).
+        var game = StringOption(args, "--game") ?? Path.Combine(root, "src/App/bin/Release/net10.0/Voidhop");
+        var bare = Path.Combine(root, "bench/BareRaylib/bin/Release/net10.0/BareRaylib");
+        var work = Path.Combine(Path.GetTempPath(), "voidhop-window-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(work);
+        // The game's own cache folder, shared by the runs like a player's: the first start fills it.
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache") };
+        var taps = Path.Combine(work, "taps.txt");
+        File.WriteAllLines(taps, Enumerable.Range(0, endlessFrames / 12).SelectMany(i => new[]
+        {
+            $"{30 + i * 12} key Space down", $"{33 + i * 12} key Space up",
+        }));
+
+        // --baseline adds a second build of the game (say, the one before a change) to every round.
+        var games = new List<(string Label, string Exe)> { ("The game", game) };
+        if (StringOption(args, "--baseline") is { } baseline) games.Add(("Baseline", baseline));
+        var data = games.Select((_, i) => Path.Combine(work, "data" + i)).ToList();
+
+        Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
+        Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], env, work));
+        Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
+            "--input", taps, "--stats"], env, work));
+
+        // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
+        var extraScene = StringOption(args, "--scene");
+        Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
+            "--stats"], env, work));
+
+        Console.WriteLine("Warm-up: one untimed start of each (fills the disk cache and the game's art cache) ...");
+        Bare(60);
+        for (var g = 0; g < games.Count; g++) Menu(g);
+
+        var bareRuns = new List<Figures>();
+        var menuRuns = games.Select(_ => new List<Figures>()).ToList();
+        var endlessRuns = games.Select(_ => new List<Figures>()).ToList();
+        var extraRuns = games.Select(_ => new List<Figures>()).ToList();
+        for (var r = 0; r < runs; r++)
+        {
+            Console.WriteLine($"Round {r + 1}/{runs} ...");
+            bareRuns.Add(Bare(menuFrames));
+            for (var g = 0; g < games.Count; g++)
+            {
+                menuRuns[g].Add(Menu(g));
+                if (endlessFrames > 0) endlessRuns[g].Add(Endless(g));
+                if (extraScene != null) extraRuns[g].Add(Extra(g));
+            }
+        }
+        try { Directory.Delete(work, true); } catch (IOException) { }
+
+        Console.WriteLine();
+        Console.WriteLine($"{runs} rounds; menu {menuFrames} frames from Boot, endless {endlessFrames} frames; frame figures over the second half of each run.");
+        Console.WriteLine("Cells: min / median / max. Ratios: median of the game over median of the bare window.");
+        Console.WriteLine("| Measure | " + string.Join(" | ", games.Select(g => g.Label)) + " | Bare raylib | " + string.Join(" | ", games.Select(g => "Ratio " + g.Label.ToLowerInvariant())) + " |");
+        Console.WriteLine("|---|" + string.Concat(Enumerable.Repeat("---|", games.Count * 2 + 1)));
+        var endless = endlessFrames > 0;
+        Row("Process start to first presented frame (ms)", menuRuns, bareRuns, f => f.FirstFrame);
+        Row("Process start to interactive main menu, minus curtain hold and fade (ms)", menuRuns, bareRuns, f => f.Interactive, bare: f => f.FirstFrame);
+        Row("Peak resident memory, main menu (MiB)", menuRuns, bareRuns, f => f.PeakMiB);
+        if (endless) Row("Peak resident memory, endless run (MiB)", endlessRuns, bareRuns, f => f.PeakMiB);
+        Row("CPU per frame, main menu (ms)", menuRuns, bareRuns, f => f.CpuPerFrame);
+        if (endless) Row("CPU per frame, endless run (ms)", endlessRuns, bareRuns, f => f.CpuPerFrame);
+        Row("Wall time per frame, main menu (ms; 16.7 = 60 fps)", menuRuns, bareRuns, f => f.WallPerFrame);
+        if (endless) Row("Wall time per frame, endless run (ms)", endlessRuns, bareRuns, f => f.WallPerFrame);
+        Row("Managed allocation per frame, main menu (bytes)", menuRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
+        if (endless) Row("Managed allocation per frame, endless run (bytes)", endlessRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
+        if (extraScene != null)
+        {
+            Row($"Peak resident memory, {extraScene} (MiB)", extraRuns, bareRuns, f => f.PeakMiB);
+            Row($"CPU per frame, {extraScene} (ms)", extraRuns, bareRuns, f => f.CpuPerFrame);
+            Row($"Wall time per frame, {extraScene} (ms)", extraRuns, bareRuns, f => f.WallPerFrame);
+            Row($"Managed allocation per frame, {extraScene} (bytes)", extraRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
+        }
+        return 0;
+    }
+
+    static void Row(string name, List<List<Figures>> games, List<Figures> bareRuns, Func<Figures, double> pick, Func<Figures, double>? bare = null, bool ratio = true)
+    {
+        var b = bareRuns.Select(bare ?? pick).Where(v => !double.IsNaN(v)).Order().ToList();
+        var cells = new List<string>();
+        var ratios = new List<string>();
+        foreach (var game in games)
+        {
+            var g = game.Select(pick).Where(v => !double.IsNaN(v)).Order().ToList();
+            cells.Add(Triple(g));
+            ratios.Add(ratio && g.Count > 0 && b.Count > 0 && Median(b) > 0 ? (Median(g) / Median(b)).ToString("F2", CultureInfo.InvariantCulture) + "x" : "—");
+        }
+        Console.WriteLine($"| {name} | {string.Join(" | ", cells)} | {Triple(b)} | {string.Join(" | ", ratios)} |");
+    }
+
+    static string Triple(List<double> v) => v.Count == 0 ? "—"
+        : string.Create(CultureInfo.InvariantCulture, $"{v[0]:0.#} / {Median(v):0.#} / {v[^1]:0.#}");
+
+    static double Median(List<double> sorted) =>
+        sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+    static Figures Parse(string log)
+    {
+        double Num(Regex r, int group = 1) => r.Match(log) is { Success: true } m && m.Groups[group].Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : double.NaN;
+        var interactive = Num(InteractiveLine());
+        var curtain = Num(InteractiveLine(), 3);
+        if (!double.IsNaN(curtain)) interactive -= curtain;
+        var stats = StatsLine().Match(log);
+        if (!stats.Success) throw new InvalidOperationException("No run stats in the output:\n" + log[Math.Max(0, log.Length - 3000)..]);
+        double S(string g) => double.Parse(stats.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new Figures(Num(FirstFrameLine()), interactive, S("cpu"), S("wall"), S("alloc"), S("peak") / 1024.0);
+    }
+
+    [GeneratedRegex(@"First frame presented (\d+) ms")]
+    private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"Main menu interactive (\d+) ms after process start( \(curtain hold and fade (\d+) ms\))?")]
+    private static partial Regex InteractiveLine();
+
+    [GeneratedRegex(@"Run stats: frames \d+\.\.\d+, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame, allocated (?<alloc>[\d.]+) bytes/frame, peak resident (?<peak>\d+) KiB")]
+    private static partial Regex StatsLine();
+
+    static string Start(string exe, string[] args, Dictionary<string, string> env, string? logDir)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        string? logFile = null;
+        if (logDir != null)
+        {
+            logFile = Path.Combine(logDir, "run.log");
+            psi.ArgumentList.Add("--log");
+            psi.ArgumentList.Add(logFile);
+        }
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + exe);
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var output = stdout + stderr.Result;
+        if (logFile != null && File.Exists(logFile)) output += File.ReadAllText(logFile);
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} exited {p.ExitCode}:\n{output[Math.Max(0, output.Length - 3000)..]}");
+        return output;
+    }
+
+    static void Build(string root, string project)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "build", project, "-c", "Release", "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("Build failed: " + project + "\n" + output);
+    }
+
+    static int IntOption(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    static string? StringOption(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Voidhop.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("Run the bench from inside the repository (Voidhop.slnx not found).");
+    }
+}

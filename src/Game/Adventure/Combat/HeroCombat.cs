@@ -22,6 +22,8 @@ public sealed class HeroCombat : BlockInputBehaviour
     readonly Collider2D[] enemyPool = new Collider2D[MaxEnemyPoolSize];
     IInputProvider? input;
     public float attackCooldown = 0.5f;
+    // The clock is a float summed frame by frame: later in a run, exactly one cooldown of frames reads a hair short.
+    const float CooldownTolerance = 1e-3f;
     float lastAttackTime = float.NegativeInfinity;
     bool queuedAttack;
     int enemyMask;
@@ -63,7 +65,7 @@ public sealed class HeroCombat : BlockInputBehaviour
     }
 
     public bool CanAttack() =>
-        !IsBlockedInputBehaviour && !IsAttackInProgress && Time.TimeSinceStart - lastAttackTime >= attackCooldown;
+        !IsBlockedInputBehaviour && !IsAttackInProgress && Time.TimeSinceStart - lastAttackTime >= attackCooldown - CooldownTolerance;
 
     public void PerformMeleeAttack()
     {

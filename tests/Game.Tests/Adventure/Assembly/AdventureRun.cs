@@ -5,6 +5,7 @@ using Engine.Physics;
 using Game.Adventure.Assembly;
 using Game.Adventure.Hero;
 using Game.Boot;
+using Game.Common;
 using Game.Platform;
 using Game.Storage;
 using Game.Storage.Records;
@@ -58,13 +59,14 @@ public sealed class AdventureRun : IDisposable
     readonly bool ownsDir;
 
     /// <param name="skipConversation">the level's opening conversation (first visit) is skipped as a player would</param>
-    public AdventureRun(string? dataDir = null, string level = TestLevelPath, bool skipConversation = true)
+    /// <param name="throughLevelPages">start at boot and reach the level as a mouse player does: close the first-start mail, Adventure, then the level's button</param>
+    public AdventureRun(string? dataDir = null, string level = TestLevelPath, bool skipConversation = true, bool throughLevelPages = false)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "voidhop-adv-" + Guid.NewGuid().ToString("N"));
         Log.WriteToStandardError = false;
         Log.MessageLogged += OnLog;
-        Host = new EngineHost(new EngineOptions { DataDir = DataDir, StartScene = level });
+        Host = new EngineHost(new EngineOptions { DataDir = DataDir, StartScene = throughLevelPages ? "Boot" : level });
         PhysicsWorld.Install();
         foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
         InputSystem.Install();
@@ -77,10 +79,30 @@ public sealed class AdventureRun : IDisposable
         DevLevelScene.Register(TestLevelPath);
         if (level.StartsWith("Tests/", StringComparison.Ordinal)) DevLevelScene.Register(level);
         Context = GameContent.StartRun(Host);
+        if (throughLevelPages) TapThroughTheMenu(level);
         Host.RunFrames(2);
         Entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;
         Assert.True(Entry is { IsPrepared: true }, string.Join("\n", Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
         if (skipConversation) SkipConversation();
+    }
+
+    // The app's reference-pixel spots of the mail's OK, the Adventure tab and the first level button.
+    static readonly Vector2[] MenuTaps = { new(960, 837), new(1365, 547), new(399, 420) };
+
+    /// <summary>The menu taps as script lines, so a recorded play replays the whole route in the app.</summary>
+    public readonly List<string> MenuScript = new();
+
+    void TapThroughTheMenu(string level)
+    {
+        var machine = (GameStateMachine)Context.Resolve<IGameStateMachine>();
+        Assert.True(Host.RunUntil(() => machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", 900), "the menu never came");
+        foreach (var at in MenuTaps)
+        {
+            Host.RunFrames(70);
+            Bot.Click(at);
+            MenuScript.Add($"{Time.FrameCount} tap {at.X} {at.Y}");
+        }
+        Assert.True(Host.RunUntil(() => machine.CurrentState is AdventureState && SceneManager.ActiveSceneName == level, 600), "the level button did not start " + level);
     }
 
     /// <summary>The opening conversation (first visit) would start after a short delay: it is called off, so plays begin at once.</summary>

@@ -64,6 +64,9 @@ public sealed class Level1Bot
         script.Add($"{Time.FrameCount} tap 960 560");
     }
 
+    /// <summary>Adds lines played before the bot took over (the menu taps of a mouse route).</summary>
+    public void Prepend(IEnumerable<string> lines) => script.InsertRange(0, lines);
+
     /// <summary>Plays until <paramref name="done"/> or the time is up; true when done.</summary>
     public bool Play(Func<bool> done, float seconds)
     {
@@ -93,7 +96,8 @@ public sealed class Level1Bot
         if (Environment.GetEnvironmentVariable("VOIDHOP_RECORD_SCRIPTS") is not { Length: > 0 }) return;
         var path = ScriptPath(name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllLines(path, new[] { "# Level_1 played by the tutorial bot; replay: --scene Level_1 --input " + name }.Concat(script.OrderBy(FrameOf)));
+        var start = name.Contains("menu", StringComparison.Ordinal) ? "from the main menu" : "--scene Level_1";
+        File.WriteAllLines(path, new[] { $"# Level_1 played by the tutorial bot; replay: {start} --input {name}" }.Concat(script.OrderBy(FrameOf)));
     }
 
     static int FrameOf(string line) => int.Parse(line.AsSpan(0, line.IndexOf(' ')));

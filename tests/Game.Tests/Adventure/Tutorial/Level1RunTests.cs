@@ -11,6 +11,7 @@ public sealed class Level1RunTests
 {
     const string FinishScript = "Level_1-finish.txt";
     const string FirstVisitScript = "Level_1-first-visit.txt";
+    const string MenuRouteScript = "Level_1-menu-route.txt";
 
     static bool Won(AdventureRun run) => run.Entry.UI!.GeneralUIContainer!.VictoryPanel!.IsShown;
     static EducationControllerLevelOne Boulders => EngineObject.FindFirstObjectByType<EducationControllerLevelOne>()!;
@@ -72,6 +73,28 @@ public sealed class Level1RunTests
         Assert.True(bot.Play(() => Won(run), 120f), $"stuck in '{bot.Phase}' at {run.HeroPosition}");
         if (skip) bot.SaveIfRecording(FirstVisitScript);
         Assert.Equal(2, Boulders.FilledHoles);
+    }
+
+    // Entered with the mouse through the level pages, the level must still be played on the keyboard.
+    [Fact]
+    public void Entered_by_mouse_from_the_level_pages_the_keyboard_still_plays_the_tutorial_to_victory()
+    {
+        using var run = new AdventureRun(level: "Level_1", skipConversation: false, throughLevelPages: true);
+        var talk = run.Entry.UI!.GeneralUIContainer!.DialogueEntryPoint!.DialogueHandler!;
+        Assert.True(run.RunUntil(() => talk.IsPlaying, 3f), "the opening conversation did not start");
+        var bot = new Level1Bot(run);
+        var swings = 0;
+        run.Hero.Combat!.Swung += () => swings++;
+        bot.TapEscape();
+        Assert.True(run.RunUntil(() => !talk.IsPlaying, 2f));
+        Assert.Equal(Game.Adventure.Input.InputId.Standalone, run.Context.Resolve<Game.Adventure.Input.IInputProvider>().CurrentInput.Id);
+
+        Assert.True(bot.Play(() => Won(run), 120f), $"stuck in '{bot.Phase}' at {run.HeroPosition}");
+        bot.Prepend(run.MenuScript);
+        bot.SaveIfRecording(MenuRouteScript);
+        Assert.Equal(2, Boulders.FilledHoles);
+        // The bot clicks a cooldown apart, so every click swings however long the run has been going.
+        Assert.Equal(bot.Script.Count(l => l.EndsWith(" tap 960 560", StringComparison.Ordinal)), swings);
     }
 
     // The first-visit script skips the opening conversation with Escape, as on a fresh data folder.

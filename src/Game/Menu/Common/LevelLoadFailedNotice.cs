@@ -1,7 +1,4 @@
 using Engine;
-using Game.Common;
-using Game.Common.Panels;
-using Game.Localization;
 
 namespace Game.Menu.Common;
 
@@ -9,16 +6,11 @@ namespace Game.Menu.Common;
 /// Tells the player, on the menu they were sent back to, that a level could not be opened.
 /// The level state leaves a word here before it returns to the menu; the menu shows it once.
 /// </summary>
-public sealed class LevelLoadFailedNotice : Component
+public sealed class LevelLoadFailedNotice : MenuOnceNotice
 {
     static string? pendingLevel;
 
     static LevelLoadFailedNotice() => StaticState.Register(typeof(LevelLoadFailedNotice), () => pendingLevel = null);
-
-    public GameObject? root;
-    public Engine.UI.Text? messageText;
-    public MiniButtonView? okButton;
-    string? level;
 
     /// <summary>The level the next menu must apologise for, if any.</summary>
     public static string? PendingLevel => pendingLevel;
@@ -27,42 +19,14 @@ public sealed class LevelLoadFailedNotice : Component
     public static void Report(string levelName) => pendingLevel = string.IsNullOrWhiteSpace(levelName) ? "?" : levelName.Replace('_', ' ');
 
     /// <summary>The level whose failure is on screen, or null when hidden.</summary>
-    public string? Level => level;
+    public string? Level => Argument;
 
-    public override void Awake()
-    {
-        root ??= GameObject;
-        okButton?.Subscribe(Close);
-    }
+    protected override string MessageKey => "UI.Adventure.LoadFailed";
 
-    public override void Start()
+    protected override string? TakeArgument()
     {
-        level = pendingLevel;
+        var level = pendingLevel;
         pendingLevel = null;
-        if (level == null)
-        {
-            root!.SetActive(false);
-            return;
-        }
-        Write();
-        LocalizationManager.LocalizationChanged += Write;
-    }
-
-    public override void OnDestroy()
-    {
-        okButton?.Unsubscribe(Close);
-        LocalizationManager.LocalizationChanged -= Write;
-    }
-
-    void Write()
-    {
-        if (messageText != null && level != null) messageText.Value = LocalizationManager.Localize("UI.Adventure.LoadFailed", level);
-    }
-
-    public void Close()
-    {
-        LocalizationManager.LocalizationChanged -= Write;
-        level = null;
-        root.SetActiveObject(false);
+        return level;
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Adventure.Levels;
 /// </summary>
 public sealed class LevelObjectClass
 {
-    readonly List<LevelPropertySpec> properties = new();
+    readonly List<LevelPropertyDeclaration> properties = new();
 
     internal LevelObjectClass(string name, string description)
     {
@@ -18,7 +18,7 @@ public sealed class LevelObjectClass
 
     public string Name { get; }
     public string Description { get; }
-    public IReadOnlyList<LevelPropertySpec> Properties => properties;
+    public IReadOnlyList<LevelPropertyDeclaration> Properties => properties;
     public Action<LevelObjectContext>? Builder { get; private set; }
     /// <summary>How many objects of this class a playable map holds at least / at most (-1: no limit).</summary>
     public int MinCount { get; private set; }
@@ -33,7 +33,7 @@ public sealed class LevelObjectClass
     /// <summary>A link to another object of the map (an "object" property); required unless <paramref name="optional"/>.</summary>
     public LevelObjectClass Object(string name, bool optional = false, string description = "")
     {
-        properties.Add(new LevelPropertySpec(name, MapPropertyType.Object, !optional, null, description));
+        properties.Add(new LevelPropertyDeclaration(name, MapPropertyType.Object, !optional, null, description));
         return this;
     }
 
@@ -53,12 +53,12 @@ public sealed class LevelObjectClass
         return this;
     }
 
-    public LevelPropertySpec? Find(string name) => properties.FirstOrDefault(p => p.Name == name);
+    public LevelPropertyDeclaration? Find(string name) => properties.FirstOrDefault(p => p.Name == name);
 
     LevelObjectClass Add(string name, MapPropertyType type, object? defaultValue, string description)
     {
         if (properties.Any(p => p.Name == name)) throw new ArgumentException($"{Name} already reads a property '{name}'.");
-        properties.Add(new LevelPropertySpec(name, type, defaultValue == null, defaultValue, description));
+        properties.Add(new LevelPropertyDeclaration(name, type, defaultValue == null, defaultValue, description));
         return this;
     }
 }

@@ -75,7 +75,7 @@ public sealed class LevelObjectContext
     /// <summary>The map id a link property points at, or null when an optional link is unset.</summary>
     public int? LinkId(string name)
     {
-        Spec(name, MapPropertyType.Object);
+        Declared(name, MapPropertyType.Object);
         return Source.Properties.TryGetValue(name, out var p) && p.Value is int id && id != 0 ? id : null;
     }
 
@@ -87,15 +87,15 @@ public sealed class LevelObjectContext
 
     object Value(string name, MapPropertyType type)
     {
-        var spec = Spec(name, type);
+        var declared = Declared(name, type);
         if (Source.Properties.TryGetValue(name, out var p)) return p.Value;
-        return spec.Default ?? throw new InvalidOperationException($"{Class.Name} has no value for '{name}'.");
+        return declared.Default ?? throw new InvalidOperationException($"{Class.Name} has no value for '{name}'.");
     }
 
-    LevelPropertySpec Spec(string name, MapPropertyType type)
+    LevelPropertyDeclaration Declared(string name, MapPropertyType type)
     {
-        var spec = Class.Find(name) ?? throw new InvalidOperationException($"{Class.Name} does not declare a property '{name}'.");
-        if (spec.Type != type) throw new InvalidOperationException($"{Class.Name}.{name} is declared as {spec.Type}, read as {type}.");
-        return spec;
+        var declared = Class.Find(name) ?? throw new InvalidOperationException($"{Class.Name} does not declare a property '{name}'.");
+        if (declared.Type != type) throw new InvalidOperationException($"{Class.Name}.{name} is declared as {declared.Type}, read as {type}.");
+        return declared;
     }
 }

@@ -15,21 +15,21 @@ public static class LevelValidator
                       ?? throw new LevelFormatException(map.File, $"has the unknown class '{o.ClassName}'", o);
             foreach (var (name, prop) in o.Properties)
             {
-                var spec = cls.Find(name)
+                var declared = cls.Find(name)
                            ?? throw new LevelFormatException(map.File, $"has the property '{name}', which {cls.Name} does not read", o);
-                if (!spec.Accepts(prop.Type))
-                    throw new LevelFormatException(map.File, $"property '{name}' must be {Article(spec.Type)}, not {Article(prop.Type)}", o);
-                if (spec.Type == MapPropertyType.Color && !MapColor.IsValid((string)prop.Value))
+                if (!declared.Accepts(prop.Type))
+                    throw new LevelFormatException(map.File, $"property '{name}' must be {Article(declared.Type)}, not {Article(prop.Type)}", o);
+                if (declared.Type == MapPropertyType.Color && !MapColor.IsValid((string)prop.Value))
                     throw new LevelFormatException(map.File, $"property '{name}' is not a colour", o);
-                if (spec.Type == MapPropertyType.Object && prop.Value is int target && target != 0 && !ids.Contains(target))
+                if (declared.Type == MapPropertyType.Object && prop.Value is int target && target != 0 && !ids.Contains(target))
                     throw new LevelFormatException(map.File, $"property '{name}' points at object {target}, which is not in the map", o);
             }
-            foreach (var spec in cls.Properties)
+            foreach (var declared in cls.Properties)
             {
-                var set = o.Properties.TryGetValue(spec.Name, out var p);
-                var unsetLink = spec.Type == MapPropertyType.Object && set && p!.Value is 0;
-                if (spec.Required && (!set || unsetLink))
-                    throw new LevelFormatException(map.File, $"lacks the required property '{spec.Name}' ({Article(spec.Type)})", o);
+                var set = o.Properties.TryGetValue(declared.Name, out var p);
+                var unsetLink = declared.Type == MapPropertyType.Object && set && p!.Value is 0;
+                if (declared.Required && (!set || unsetLink))
+                    throw new LevelFormatException(map.File, $"lacks the required property '{declared.Name}' ({Article(declared.Type)})", o);
             }
         }
 

@@ -60,19 +60,7 @@ public static class Log
     /// </summary>
     public static void OpenFile(string path)
     {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) throw new IOException($"'{path}' is a folder, not a file.");
-        StreamWriter writer;
-        try
-        {
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            writer = new StreamWriter(full, append: false) { AutoFlush = true };
-        }
-        catch (System.Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"'{path}' cannot be written: {e.Message}", e);
-        }
+        var writer = WritableFile.Create(path);
         lock (Gate)
         {
             file?.Dispose();

@@ -30,19 +30,8 @@ public sealed class InputRecorder : IInputSink, IDisposable
     /// <summary>Starts recording to <paramref name="path"/> (replacing it). Throws <see cref="IOException"/> when the file cannot be written.</summary>
     public static InputRecorder Start(string path, string? header = null)
     {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) throw new IOException($"'{path}' is a folder, not a file.");
-        StreamWriter writer;
-        try
-        {
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            writer = new StreamWriter(full, append: false) { AutoFlush = true, NewLine = "\n" };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"'{path}' cannot be written: {e.Message}", e);
-        }
+        var writer = WritableFile.Create(path);
+        writer.NewLine = "\n";
         Current?.Dispose();
         var recorder = new InputRecorder(writer);
         if (header != null) writer.WriteLine("# " + header);

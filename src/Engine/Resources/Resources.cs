@@ -216,18 +216,59 @@ public static class Resources
         catch (JsonException) { return false; }
     }
 
-    static readonly Dictionary<string, Type?> TypeByName = new();
+    static readonly Dictionary<(string, Type), Type?> TypeByName = new();
+    static Dictionary<string, List<Type>>? appTypes;
+    static int indexedAssemblies;
 
     static Type? FindType(string name, Type required)
     {
-        if (!TypeByName.TryGetValue(name, out var found))
+        lock (TypeByName)
         {
-            found = AppDomain.CurrentDomain.GetAssemblies()
-                .SelectMany(a => { try { return a.GetTypes(); } catch { return Array.Empty<Type>(); } })
-                .FirstOrDefault(t => t.Name == name || t.FullName == name);
-            TypeByName[name] = found;
+            if (TypeByName.TryGetValue((name, required), out var found)) return found;
+            found = Candidates(name).FirstOrDefault(required.IsAssignableFrom);
+            TypeByName[(name, required)] = found;
+            return found;
         }
-        return found != null && required.IsAssignableFrom(found) ? found : null;
+    }
+
+    // Our own assemblies by type name, indexed once: scanning every type of the framework for each
+    // name was a tenth of the start-up. The framework is searched only for names we do not have.
+    static IEnumerable<Type> Candidates(string name)
+    {
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        if (appTypes == null || indexedAssemblies != assemblies.Length)
+        {
+            var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+            foreach (var a in assemblies.Where(a => !IsFramework(a)))
+                foreach (var t in TypesOf(a))
+                {
+                    Add(index, t.Name, t);
+                    if (t.FullName is { } full && full != t.Name) Add(index, full, t);
+                }
+            appTypes = index;
+            indexedAssemblies = assemblies.Length;
+        }
+        if (appTypes.TryGetValue(name, out var mine)) return mine;
+        return assemblies.Where(IsFramework).SelectMany(TypesOf).Where(t => t.Name == name || t.FullName == name);
+
+        static void Add(Dictionary<string, List<Type>> index, string key, Type t)
+        {
+            if (!index.TryGetValue(key, out var list)) index[key] = list = new List<Type>(1);
+            list.Add(t);
+        }
+    }
+
+    static bool IsFramework(System.Reflection.Assembly a)
+    {
+        var n = a.GetName().Name ?? "";
+        return n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft.", StringComparison.Ordinal) || n is "mscorlib" or "netstandard";
+    }
+
+    static Type[] TypesOf(System.Reflection.Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+        catch (Exception) { return Array.Empty<Type>(); }
     }
 
     static string Normalize(string path) => path.Replace('\\', '/').Trim('/');

@@ -35,7 +35,7 @@ public static class HeroArt
     {
         lock (Previews)
         {
-            if (!Previews.TryGetValue(id, out var s)) Previews[id] = s = Frame(id, 1, Face.Normal);
+            if (!Previews.TryGetValue(id, out var s)) Previews[id] = s = Painted(id, 1, Face.Normal);
             return s;
         }
     }
@@ -55,7 +55,7 @@ public static class HeroArt
                 HeroTypeId = id,
                 PriceTypeId = catalogue?.GetPriceType(id) ?? PriceTypeId.Coins,
                 CannotBePurchased = catalogue?.CannotBePurchased(id) ?? false,
-                Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
+                Animation = new[] { Painted(id, 0, Face.Normal), Painted(id, 1, Face.Normal), Painted(id, 2, Face.Normal), Painted(id, 1, Face.Normal) },
                 // Surprise is a little clip (wings flapping with the wide-eyed face), shown as long as the still was.
                 CurrentEmojiMode = EmojiMode.Animation,
                 HeroAnimationEmojis = new[]
@@ -63,14 +63,14 @@ public static class HeroArt
                     new HeroAnimationEmoji
                     {
                         Key = HeroEmojiKeys.Wow, Loop = true, AnimationDuration = 0.09f, AppearanceTime = WowSeconds,
-                        Value = new[] { Frame(id, 0, Face.Wow), Frame(id, 1, Face.Wow), Frame(id, 2, Face.Wow), Frame(id, 1, Face.Wow) },
+                        Value = new[] { Painted(id, 0, Face.Wow), Painted(id, 1, Face.Wow), Painted(id, 2, Face.Wow), Painted(id, 1, Face.Wow) },
                     },
                 },
                 Emojis = new[]
                 {
-                    new HeroEmoji { Key = HeroEmojiKeys.Wow, Value = Frame(id, 1, Face.Wow) },
-                    new HeroEmoji { Key = HeroEmojiKeys.Damage, Value = Frame(id, 1, Face.Damage) },
-                    new HeroEmoji { Key = HeroEmojiKeys.Death, Value = Frame(id, 1, Face.Death) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Wow, Value = Painted(id, 1, Face.Wow) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Damage, Value = Painted(id, 1, Face.Damage) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Death, Value = Painted(id, 1, Face.Death) },
                 },
             });
         }
@@ -196,4 +196,8 @@ public static class HeroArt
                 break;
         }
     }
+
+    // Painting all skins' frames is most of the menu's start; later starts read them from the art cache.
+    static Sprite Painted(HeroTypeId id, int flapIndex, Face face) =>
+        ArtCache.Sprite($"Hero{id}{face}{flapIndex}", () => Frame(id, flapIndex, face));
 }

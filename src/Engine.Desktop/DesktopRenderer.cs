@@ -149,13 +149,46 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                     break;
                 }
                 case DrawKind.Text when c.Font != null && c.Text != null:
-                    Raylib.DrawTextEx(FontFor(c.Font), c.Text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
+                    fixed (byte* text = Utf8(c.Text))
+                        Raylib.DrawTextEx(FontFor(c.Font), (sbyte*)text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
                     break;
             }
         }
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }
+
+    /// <summary>
+    /// The zero-terminated UTF-8 of a string. Labels hand the same string object every frame, so a
+    /// string seen a second time keeps its bytes; one seen once (made anew each frame) goes through a
+    /// reused buffer, so neither way allocates per frame.
+    /// </summary>
+    byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        var count = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        if (utf8.Count >= 4096 || seenOnce.Count >= 4096)
+        {
+            utf8.Clear();
+            seenOnce.Clear();
+        }
+        if (seenOnce.Remove(text))
+        {
+            bytes = new byte[count];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            utf8[text] = bytes;
+            return bytes;
+        }
+        seenOnce.Add(text);
+        if (scratch.Length < count) scratch = new byte[Math.Max(count, scratch.Length * 2)];
+        var n = System.Text.Encoding.UTF8.GetBytes(text, scratch);
+        scratch[n] = 0;
+        return scratch;
+    }
+
+    readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<string> seenOnce = new(ReferenceEqualityComparer.Instance);
+    byte[] scratch = new byte[256];
 
     /// <summary>Only the filled tiles of a mostly empty picture, each edge mapped once so runs meet without seams.</summary>
     void DrawCovered(Texture2D tex, CoverageGrid grid, Engine.Mathematics.Rect src, Engine.Mathematics.Rect q, RlColor color)

@@ -68,6 +68,7 @@ public sealed class DesktopBackend : IPlatformBackend
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
         renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose };
+        renderer.Prebake(Engine.Text.Fonts.Regular, Engine.Text.Fonts.Bold);
         EngineModules.Renderer = renderer;
         GraphicsModules.Install();
         UpdateLetterbox();

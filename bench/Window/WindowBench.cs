@@ -43,19 +43,25 @@ public static partial class WindowBench
         if (StringOption(args, "--baseline") is { } baseline) games.Add(("Baseline", baseline));
         var data = games.Select((_, i) => Path.Combine(work, "data" + i)).ToList();
 
+        // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
+        var extraScene = StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
         Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], env, work));
         Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
             "--input", taps, "--stats"], env, work));
 
-        // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
-        var extraScene = StringOption(args, "--scene");
         Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
             "--stats"], env, work));
 
         Console.WriteLine("Warm-up: one untimed start of each (fills the disk cache and the game's art cache) ...");
         Bare(60);
-        for (var g = 0; g < games.Count; g++) Menu(g);
+        for (var g = 0; g < games.Count; g++)
+        {
+            Menu(g);
+            // Every scene measured paints its own art once, as a player's first visit would.
+            foreach (var scene in new[] { endlessFrames > 0 ? "Wormhole" : null, extraScene })
+                if (scene != null) Start(games[g].Exe, ["--data-dir", data[g], "--scene", scene, "--frames", "120"], env, null);
+        }
 
         var bareRuns = new List<Figures>();
         var menuRuns = games.Select(_ => new List<Figures>()).ToList();

@@ -68,7 +68,9 @@ public sealed class DesktopBackend : IPlatformBackend
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
         renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose };
-        renderer.Prebake(Engine.Text.Fonts.Regular, Engine.Text.Fonts.Bold);
+        // A missing font file is reported where text is first drawn, as before.
+        try { renderer.Prebake(Engine.Text.Fonts.Regular, Engine.Text.Fonts.Bold); }
+        catch (Exception e) when (e is IOException or InvalidOperationException) { }
         EngineModules.Renderer = renderer;
         GraphicsModules.Install();
         UpdateLetterbox();

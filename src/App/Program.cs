@@ -132,6 +132,8 @@ using (folderLock)
     {
         Engine.Physics.PhysicsWorld.Install();
         InputSystem.Install(options);
+        // Asset type names are indexed while the window opens.
+        _ = Engine.Resources.Resources.IndexTypesInBackground();
         using var host = new EngineHost(options, backend);
         using var recorder = options.RecordPath != null
             ? InputRecorder.Start(options.RecordPath, $"recorded by Voidhop {Application.Version}; replay with --seed {options.Seed} --input FILE")

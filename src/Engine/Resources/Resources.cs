@@ -217,8 +217,8 @@ public static class Resources
     }
 
     static readonly Dictionary<(string, Type), Type?> TypeByName = new();
-    static Dictionary<string, List<Type>>? appTypes;
-    static int indexedAssemblies;
+    static readonly Dictionary<string, List<Type>> appTypes = new(StringComparer.Ordinal);
+    static readonly HashSet<System.Reflection.Assembly> indexed = new();
 
     static Type? FindType(string name, Type required)
     {
@@ -231,29 +231,36 @@ public static class Resources
         }
     }
 
-    // Our own assemblies by type name, indexed once: scanning every type of the framework for each
-    // name was a tenth of the start-up. The framework is searched only for names we do not have.
+    /// <summary>
+    /// Indexes the type names of the assemblies loaded so far on a worker (the app calls it while the
+    /// window opens), so the first asset that names its type finds the index ready.
+    /// </summary>
+    public static Task IndexTypesInBackground() => Task.Run(() => { lock (TypeByName) IndexNewAssemblies(); });
+
+    // Our own assemblies by type name, indexed once each: scanning every type of the framework for
+    // each name was a tenth of the start-up. The framework is searched only for names we do not have.
     static IEnumerable<Type> Candidates(string name)
     {
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (appTypes == null || indexedAssemblies != assemblies.Length)
-        {
-            var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            foreach (var a in assemblies.Where(a => !IsFramework(a)))
-                foreach (var t in TypesOf(a))
-                {
-                    Add(index, t.Name, t);
-                    if (t.FullName is { } full && full != t.Name) Add(index, full, t);
-                }
-            appTypes = index;
-            indexedAssemblies = assemblies.Length;
-        }
+        IndexNewAssemblies();
         if (appTypes.TryGetValue(name, out var mine)) return mine;
-        return assemblies.Where(IsFramework).SelectMany(TypesOf).Where(t => t.Name == name || t.FullName == name);
+        return AppDomain.CurrentDomain.GetAssemblies().Where(IsFramework).SelectMany(TypesOf).Where(t => t.Name == name || t.FullName == name);
+    }
 
-        static void Add(Dictionary<string, List<Type>> index, string key, Type t)
+    static void IndexNewAssemblies()
+    {
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!index.TryGetValue(key, out var list)) index[key] = list = new List<Type>(1);
+            if (IsFramework(a) || !indexed.Add(a)) continue;
+            foreach (var t in TypesOf(a))
+            {
+                Add(t.Name, t);
+                if (t.FullName is { } full && full != t.Name) Add(full, t);
+            }
+        }
+
+        static void Add(string key, Type t)
+        {
+            if (!appTypes.TryGetValue(key, out var list)) appTypes[key] = list = new List<Type>(1);
             list.Add(t);
         }
     }

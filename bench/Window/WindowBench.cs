@@ -30,6 +30,13 @@ public static partial class WindowBench
         var bare = Path.Combine(root, "bench/BareRaylib/bin/Release/net10.0/BareRaylib");
         var work = Path.Combine(Path.GetTempPath(), "voidhop-window-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
+        // --installed measures the installed form (published, compiled ahead) instead of the plain build.
+        if (args.Contains("--installed"))
+        {
+            var installed = Path.Combine(work, "installed");
+            Publish(root, installed);
+            game = Path.Combine(installed, "Voidhop");
+        }
         // The game's own cache folder, shared by the runs like a player's: the first start fills it.
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache") };
         var taps = Path.Combine(work, "taps.txt");
@@ -177,6 +184,17 @@ public static partial class WindowBench
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("Build failed: " + project + "\n" + output);
+    }
+
+    static void Publish(string root, string output)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "publish", "src/App", "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var log = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("Publish failed:\n" + log);
     }
 
     static int IntOption(string[] args, string name, int fallback)

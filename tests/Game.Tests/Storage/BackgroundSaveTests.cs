@@ -51,6 +51,38 @@ public class BackgroundSaveTests
         }
     }
 
+    [Fact]
+    public void Delete_all_progress_drops_the_saves_still_queued_and_keeps_the_ones_made_after_it()
+    {
+        using var run = new StorageRun();
+        var queue = FileWriteQueue.Install(threaded: true);
+        using var release = new ManualResetEventSlim();
+        using var busy = new ManualResetEventSlim();
+        queue.BeforeOperation = _ => { busy.Set(); release.Wait(); };
+        try
+        {
+            run.Provider.Save(new Box { Value = 1 }, "SkinShopData");
+            Assert.True(busy.Wait(TimeSpan.FromSeconds(10)), "the writer never started");
+            run.Provider.Save(new Box { Value = 1 }, Key);
+            // The writer is still busy with the first save when the player asks; it goes on a moment later.
+            using var later = new Timer(_ => release.Set(), null, 200, Timeout.Infinite);
+            new GameObject("Deleter").AddComponent<Game.Storage.Components.SaveDataDeleter>().DeleteAllJsonFiles();
+            // A quit hook saving after the delete-all.
+            run.Provider.Save(new Box { Value = 2 }, Key);
+            Assert.True(queue.Drain("test"));
+
+            Assert.True(run.Logged(LogLevel.Info, "Удалено 1 .json файлов из папки "));
+            Assert.Equal(new[] { "UserProgressData.json" }, Directory.GetFiles(run.Database).Select(Path.GetFileName));
+            Assert.Equal(2, run.Provider.Load<Box>(Key)!.Value);
+            Assert.True(Application.IsQuitRequested);
+        }
+        finally
+        {
+            release.Set();
+            FileWriteQueue.Install(threaded: false);
+        }
+    }
+
     public enum Disk { ReadOnlyFolder, FolderIsAFile }
 
     [SkippableTheory]

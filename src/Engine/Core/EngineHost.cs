@@ -52,7 +52,7 @@ public sealed class EngineHost : IDisposable
 
     public IPlatformBackend Backend => backend;
 
-    /// <summary>After the run ended: every save queued was written (none failed, none left behind).</summary>
+    /// <summary>After the run ended: the newest save of every file is on disk (none failed, none left in the queue).</summary>
     public bool SavesFinished { get; private set; }
 
     /// <summary>Raised once when the run ends, after the quit and destroy hooks (the container is disposed here).</summary>
@@ -207,7 +207,9 @@ public sealed class EngineHost : IDisposable
         try { Quitting?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
         // Quit hooks and disposals save too: nothing the player did may stay in the queue.
-        SavesFinished = FileWriteQueue.Current.Drain("quitting");
+        var saves = FileWriteQueue.Current;
+        SavesFinished = saves.Drain("quitting") && saves.UnwrittenFiles.Count == 0;
+        foreach (var path in saves.UnwrittenFiles) Log.Error("Not saved: the last write of " + path + " failed.");
     }
 
     public void Dispose()

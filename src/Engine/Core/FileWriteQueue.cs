@@ -48,6 +48,8 @@ public sealed class FileWriteQueue : IDisposable
     readonly object gate = new();
     readonly LinkedList<Operation> waiting = new();
     readonly Queue<(Action<Exception>? Handler, Exception Error)> failures = new();
+    // Files whose newest write failed: what is on disk is older than what the game saved.
+    readonly HashSet<string> unwritten = new(StringComparer.Ordinal);
     readonly Thread? thread;
     Operation? inFlight;
     int failureCount;
@@ -135,6 +137,12 @@ public sealed class FileWriteQueue : IDisposable
                 if (Affects(node.Value, full, out bytes)) return true;
             return inFlight != null && Affects(inFlight, full, out bytes);
         }
+    }
+
+    /// <summary>Files whose last write failed (a later good write of the file takes it off).</summary>
+    public IReadOnlyCollection<string> UnwrittenFiles
+    {
+        get { lock (gate) return unwritten.ToArray(); }
     }
 
     /// <summary>Writes waiting or being written.</summary>
@@ -235,6 +243,7 @@ public sealed class FileWriteQueue : IDisposable
             lock (gate)
             {
                 inFlight = null;
+                Record(op, error);
                 if (error != null)
                 {
                     failures.Enqueue((op.Failed, error));
@@ -251,12 +260,26 @@ public sealed class FileWriteQueue : IDisposable
         {
             BeforeOperation?.Invoke(op.Path);
             Perform(op);
+            Record(op, null);
         }
         catch (Exception e)
         {
+            Record(op, e);
             if (op.Failed != null) op.Failed(e);
             else if (op.Deletion == null) Log.Error("A save was not written: " + e.Message);
         }
+    }
+
+    // Called under the gate (or on the only thread of a synchronous queue).
+    void Record(Operation op, Exception? error)
+    {
+        if (op.Pattern != null)
+        {
+            unwritten.RemoveWhere(p => Covers(op, p));
+            return;
+        }
+        if (error == null) unwritten.Remove(op.Path);
+        else unwritten.Add(op.Path);
     }
 
     static void Perform(Operation op)

@@ -129,6 +129,15 @@ public sealed class FileWriteQueueTests : EngineTestBase
         Assert.Equal(Environment.CurrentManagedThreadId, failure.Thread);
         Assert.False(q.TryGetPending(PathOf("A.json"), out _));
         Assert.False(File.Exists(PathOf("A.json")));
+        Assert.Equal(new[] { PathOf("A.json") }, q.UnwrittenFiles);
+
+        // The disk is back: the next save of the file lands and the run can end saying so.
+        File.Delete(Folder);
+        q.Write(PathOf("A.json"), new byte[] { 2 }, PathOf("A.json") + ".tmp");
+        Assert.True(q.Drain("test"));
+        Assert.Empty(q.UnwrittenFiles);
+        Host.Quit();
+        Assert.True(Host.SavesFinished);
     }
 
     public static TheoryData<string> Moments() => new() { "quit", "scene change" };

@@ -120,6 +120,10 @@ public class BackgroundSaveTests
             Assert.Single(raised);
             Assert.Equal(disk == Disk.ReadOnlyFolder ? SaveProblemCause.Permission : SaveProblemCause.Other, raised[0]);
             Assert.Null(run.Provider.Load<Box>(Key));
+            // The end of the run does not claim the saves were written.
+            run.Host.Quit();
+            Assert.False(run.Host.SavesFinished);
+            Assert.True(run.Logged(LogLevel.Error, "Not saved: the last write of " + Path.GetFullPath(run.FileOf(Key))));
         }
         finally
         {

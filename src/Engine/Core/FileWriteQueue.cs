@@ -101,7 +101,7 @@ public sealed class FileWriteQueue : IDisposable
     /// </summary>
     public FileDeletion DeleteMatching(string folder, string pattern)
     {
-        var op = new Operation { Path = Path.GetFullPath(folder), Pattern = pattern, Deletion = new FileDeletion(this) };
+        var op = new Operation { Path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)), Pattern = pattern, Deletion = new FileDeletion(this) };
         if (thread == null)
         {
             RunInline(op);

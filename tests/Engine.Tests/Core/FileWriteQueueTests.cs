@@ -79,7 +79,7 @@ public sealed class FileWriteQueueTests : EngineTestBase
         HoldTheWriter();
 
         if (writeFirst) Put("New.json", "before");
-        var deletion = queue.DeleteMatching(Folder, "*.json");
+        var deletion = queue.DeleteMatching(Folder + "/", "*.json");
         if (!writeFirst) Put("New.json", "after");
         Assert.Equal(writeFirst ? "<deleted>" : "after", Pending("New.json"));
         Assert.Equal("<deleted>", Pending("Old.json"));

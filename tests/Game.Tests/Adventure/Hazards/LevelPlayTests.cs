@@ -164,6 +164,8 @@ public sealed class LevelPlayTests
         Assert.True(panel.noNextLevel!.ActiveSelf);
         Assert.True(panel.GoHomeButton!.GameObject.ActiveInHierarchy);
         Assert.DoesNotContain(run.Saved!.LevelProgress, l => l.Id >= id);
+        panel.GoHomeButton.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu", 10f), "home did not lead to the menu");
     }
 
     [Theory]

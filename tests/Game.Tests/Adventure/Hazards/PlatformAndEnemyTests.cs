@@ -119,6 +119,26 @@ public sealed class PlatformAndEnemyTests
         Assert.True(platform.IsTriggered);
     }
 
+    [Fact]
+    public void A_pause_that_comes_during_a_snap_outlasts_it()
+    {
+        using var s = new LevelSandbox();
+        var at = s.Hero.XY() + new Vector2(4f, 1.5f);
+        var platform = Platform(s, at, loop: true, Vector2.Zero, new Vector2(3f, 0f));
+        HelpZone<PlatformHelpTrigger>(platform.GameObject, 2.5f, t => t.movingPlatform = platform);
+        s.MoveHero(at + new Vector2(-1.75f, 0.7f));
+        s.Run.Frames(2);
+        // Escape during the 0.15 s pull opens the pause panel.
+        s.Pause();
+        s.Seconds(0.5f);
+        Assert.Equal(platform.Transform, s.Run.Hero.Transform.Parent);
+        Assert.True(s.Run.Movement.IsBlockedInputBehaviour, "the snap's end let the paused level run");
+        Assert.True(platform.IsBlockedInputBehaviour);
+        s.Resume();
+        s.Run.Frames(1);
+        Assert.False(s.Run.Movement.IsBlockedInputBehaviour);
+    }
+
     [Theory]
     [InlineData(PistonDirection.Vertical, true)]
     [InlineData(PistonDirection.Horizontal, false)]

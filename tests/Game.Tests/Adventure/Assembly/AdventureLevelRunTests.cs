@@ -94,7 +94,7 @@ public sealed class AdventureLevelRunTests
     }
 
     /// <summary>An advert facility that is ready or not, and finishes a rewarded show the way the test says.</summary>
-    sealed class FakeAdverts : IAdvertService
+    internal sealed class FakeAdverts : IAdvertService
     {
         public bool Ready;
         public bool Complete;

@@ -169,6 +169,25 @@ public sealed class LevelPlayTests
     }
 
     [Theory]
+    // where the hero dies (the elevator shaft, the rockfall pit, the last crab), where a watched break brings it back
+    [InlineData(87f, 1f, 82.5f)]
+    [InlineData(137.5f, 1f, 139f)]
+    [InlineData(164f, 11.6f, 159f)]
+    public void In_the_long_finale_a_watched_break_brings_the_hero_back_close_to_where_it_died(float x, float y, float back)
+    {
+        using var run = new AdventureRun(level: "Level_9");
+        Game.Platform.Adverts.AdsManager.Instance.UseService(new AdventureLevelRunTests.FakeAdverts { Ready = true, Complete = true });
+        run.Movement.Body!.Position = new Vector2(x, y);
+        run.Frames(2);
+        run.Hero.HealthView!.ApplyInstaKill();
+        run.Frames(2);
+        run.Entry.UI!.GeneralUIContainer!.RebornPanel!.watchAd!.OnClick.Invoke();
+        run.Frames(30);
+        Assert.False(run.Entry.DeathHandler!.IsDead);
+        Assert.Equal(back, run.HeroPosition.X, 1);
+    }
+
+    [Theory]
     [MemberData(nameof(Levels))]
     public void The_committed_keyboard_script_replays_to_the_victory_panel(string level)
     {

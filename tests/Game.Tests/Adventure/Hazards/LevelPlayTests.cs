@@ -168,6 +168,26 @@ public sealed class LevelPlayTests
         Assert.True(run.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu", 10f), "home did not lead to the menu");
     }
 
+    [Fact]
+    public void The_finales_secret_ledge_is_a_jump_off_the_raised_elevator()
+    {
+        using var run = new AdventureRun(level: "Level_9");
+        var piston = Piston("Elevator");
+        Assert.True(run.RunUntil(() => piston.platformTransform!.Position.Y > 8.75f && piston.PauseTimer > 0.8f, 20f), "the elevator never rose");
+        var plate = piston.platformTransform!.Position;
+        run.Movement.Body!.Position = new Vector2(plate.X + 0.5f, plate.Y + 0.3f);
+        run.Frames(10);
+        // A running jump to the left from the plate.
+        run.Bot.Hold(KeyCode.LeftArrow);
+        run.Frames(6);
+        run.Bot.Tap(KeyCode.Space);
+        Assert.True(run.RunUntil(() => run.Movement.IsGroundedWithRaycast() && run.HeroPosition.Y > 11f, 2f), $"no landing on the ledge; at {run.HeroPosition}");
+        Assert.True(run.RunUntil(() => run.HeroPosition.X < 81.5f, 2f), $"stuck at {run.HeroPosition}");
+        run.Bot.Release(KeyCode.LeftArrow);
+        run.Frames(5);
+        Assert.True(run.Record.Coins >= 3, "coins " + run.Record.Coins);
+    }
+
     [Theory]
     // where the hero dies (the elevator shaft, the rockfall pit, the last crab), where a watched break brings it back
     [InlineData(87f, 1f, 82.5f)]

@@ -25,6 +25,7 @@ public static class HeroLook
         Face,
     }
 
+    [SharedAcrossRuns("a constant table")]
     static readonly (Color body, Color wing)[] Colours =
     {
         (Palette.Magenta, Palette.Mint),

@@ -27,6 +27,8 @@ public static class HeroArt
 
     /// <summary>How long the surprised face stays, the same as the still one did.</summary>
     public const float WowSeconds = 7f;
+    public const float DamageFrameSeconds = 0.07f;
+    public const float DeathFrameSeconds = 0.14f;
 
     public static HeroConfigCollection BuildCollection()
     {
@@ -35,6 +37,11 @@ public static class HeroArt
         var catalogue = Game.Services.StaticData.SkinShopDatabase.Load();
         foreach (HeroTypeId id in Enum.GetValues<HeroTypeId>())
         {
+            var wow = new HeroAnimationEmoji
+            {
+                Key = HeroEmojiKeys.Wow, Loop = true, AnimationDuration = 0.09f, AppearanceTime = WowSeconds,
+                Value = new[] { Frame(id, 0, Face.Wow), Frame(id, 1, Face.Wow), Frame(id, 2, Face.Wow), Frame(id, 1, Face.Wow) },
+            };
             configs.Add(new HeroConfig
             {
                 HeroTypeId = id,
@@ -43,12 +50,20 @@ public static class HeroArt
                 Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
                 // Surprise is a little clip (wings flapping with the wide-eyed face), shown as long as the still was.
                 CurrentEmojiMode = EmojiMode.Animation,
+                // Hurt and knocked-out faces move too: a flinching flash with a falling tear, and
+                // dizzy stars circling a drooping flyer.
                 HeroAnimationEmojis = new[]
                 {
+                    wow,
                     new HeroAnimationEmoji
                     {
-                        Key = HeroEmojiKeys.Wow, Loop = true, AnimationDuration = 0.09f, AppearanceTime = WowSeconds,
-                        Value = new[] { Frame(id, 0, Face.Wow), Frame(id, 1, Face.Wow), Frame(id, 2, Face.Wow), Frame(id, 1, Face.Wow) },
+                        Key = HeroEmojiKeys.Damage, Loop = true, AnimationDuration = DamageFrameSeconds, AppearanceTime = 1f,
+                        Value = new[] { Frame(id, 0, Face.Damage, 0), Frame(id, 1, Face.Damage, 1), Frame(id, 2, Face.Damage, 2), Frame(id, 1, Face.Damage, 3) },
+                    },
+                    new HeroAnimationEmoji
+                    {
+                        Key = HeroEmojiKeys.Death, Loop = true, AnimationDuration = DeathFrameSeconds, AppearanceTime = float.PositiveInfinity,
+                        Value = new[] { Frame(id, 2, Face.Death, 0), Frame(id, 2, Face.Death, 1), Frame(id, 2, Face.Death, 2), Frame(id, 2, Face.Death, 3) },
                     },
                 },
                 Emojis = new[]
@@ -62,7 +77,7 @@ public static class HeroArt
         return new HeroConfigCollection { Configs = configs.ToArray() };
     }
 
-    static Sprite Frame(HeroTypeId id, int flapIndex, Face face)
+    static Sprite Frame(HeroTypeId id, int flapIndex, Face face, int phase = 0)
     {
         var (body, wing) = HeroLook.ColoursOf(id);
         var (bw, bh, ws) = HeroLook.BuildOf(id);
@@ -82,13 +97,28 @@ public static class HeroArt
         // Beak.
         img.FillPolygon(new[] { new Vector2(106, 58), new Vector2(124, 64), new Vector2(106, 70) }, Palette.Gold);
         HeroLook.DrawMarks(img, id, HeroLook.Layer.Body, at);
-        DrawFace(img, face);
+        // The flinch: every other frame the body flashes pale.
+        if (face == Face.Damage && phase % 2 == 1) img.FillEllipse(68, 58, rx, ry, Color.White.WithAlpha(0.4f));
+        DrawFace(img, face, phase);
         HeroLook.DrawMarks(img, id, HeroLook.Layer.Face, at);
+        if (face == Face.Death) DrawDizzyStars(img, 58 - ry, phase);
         img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
-        return img.ToSprite($"Hero{id}{face}{flapIndex}", 100);
+        return img.ToSprite($"Hero{id}{face}{flapIndex}{(phase > 0 ? "-" + phase : "")}", 100);
     }
 
-    static void DrawFace(PixelImage img, Face face)
+    /// <summary>Three small stars on a ring over the head, a quarter turn further each frame.</summary>
+    static void DrawDizzyStars(PixelImage img, float top, int phase)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var a = (phase * 30f + i * 120f) * Mathf.Deg2Rad;
+            var x = 72 + MathF.Cos(a) * 30f;
+            var y = Math.Max(8f, top + 4) + MathF.Sin(a) * 7f;
+            img.FillPolygon(PixelImage.StarPoints(x, y, 7, 3, 5), i == 0 ? Palette.Gold : Palette.Lighten(Palette.Gold, 0.4f));
+        }
+    }
+
+    static void DrawFace(PixelImage img, Face face, int phase = 0)
     {
         const float ex = 92, ey = 46;
         switch (face)
@@ -108,7 +138,8 @@ public static class HeroArt
             case Face.Damage:
                 img.Line(new Vector2(ex - 8, ey - 7), new Vector2(ex + 6, ey), 4, Palette.Outline);
                 img.Line(new Vector2(ex + 6, ey), new Vector2(ex - 8, ey + 7), 4, Palette.Outline);
-                img.FillEllipse(72, 42, 5, 8, Palette.Ice.WithAlpha(0.9f));
+                // The tear runs down as the clip plays.
+                img.FillEllipse(72, 42 + phase * 5, 5, 8, Palette.Ice.WithAlpha(0.9f));
                 break;
             case Face.Death:
                 img.Line(new Vector2(ex - 8, ey - 8), new Vector2(ex + 8, ey + 8), 4, Palette.Outline);

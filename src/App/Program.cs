@@ -132,6 +132,8 @@ using (folderLock)
     {
         Engine.Physics.PhysicsWorld.Install();
         InputSystem.Install(options);
+        // Saves are written off the frame; quitting waits for them.
+        options.BackgroundSaves = true;
         // Asset type names are indexed while the window opens.
         _ = Engine.Resources.Resources.IndexTypesInBackground();
         using var host = new EngineHost(options, backend);
@@ -140,7 +142,8 @@ using (folderLock)
             : null;
         Game.GameContent.StartRun(host);
         host.Run();
-        Log.Info("Voidhop closed: quit hooks ran and saves finished.");
+        if (host.SavesFinished) Log.Info("Voidhop closed: quit hooks ran and saves finished.");
+        else Log.Error("Voidhop closed, but not every save was written (see the errors above).");
         return 0;
     }
     catch (Exception e)

@@ -12,6 +12,10 @@ namespace Game.Adventure.Levels.Looks;
 /// </summary>
 public static class BackdropPainter
 {
+    /// <summary>The shapes a layer may name.</summary>
+    public static readonly IReadOnlyList<string> Shapes = new[]
+        { "Hills", "Mountains", "Mesas", "Cliffs", "Terraces", "Factory", "Pines", "Woods", "Ruins", "Spires", "Ceiling", "Clouds", "Islands" };
+
     /// <summary>Units of solid body under a silhouette's horizon (a filler continues it further down).</summary>
     public const float Body = 2.5f;
 
@@ -29,7 +33,7 @@ public static class BackdropPainter
     {
         var key = "Backdrop/" + layer.Shape + "/" + JsonSerializer.Serialize(layer, Engine.Resources.Resources.JsonOptions);
         var pivot = HangsDown(layer) ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
-        return ArtCache.Sprite(key, () => PaintStrip(layer).ToSprite(key, PixelsPerUnitFor(layer), pivot));
+        return Kept(key, () => PaintStrip(layer).ToSprite(key, PixelsPerUnitFor(layer), pivot));
     }
 
     /// <summary>The strip's picture: <see cref="LookLayer.Width"/> wide, its horizon <see cref="Body"/> units above the bottom.</summary>
@@ -400,7 +404,7 @@ public static class BackdropPainter
     public static Sprite Sky(LevelLook look)
     {
         var key = "Backdrop/Sky/" + string.Join(",", look.Sky);
-        return ArtCache.Sprite(key, () =>
+        return Kept(key, () =>
         {
             const int h = 256;
             var img = new PixelImage(4, h);
@@ -419,7 +423,7 @@ public static class BackdropPainter
     public static Sprite Stars(int count)
     {
         var key = "Backdrop/Stars/" + count;
-        return ArtCache.Sprite(key, () =>
+        return Kept(key, () =>
         {
             const int size = 600;
             var img = new PixelImage(size, size);
@@ -438,7 +442,7 @@ public static class BackdropPainter
     public static Sprite Orb(LookOrb orb, Color sky)
     {
         var key = $"Backdrop/Orb/{orb.Kind}/{orb.Colour}/{orb.Radius}/{sky}";
-        return ArtCache.Sprite(key, () =>
+        return Kept(key, () =>
         {
             var r = orb.Radius * 100f;
             var size = (int)MathF.Ceiling(r * 4f);
@@ -466,6 +470,19 @@ public static class BackdropPainter
             }
             return img.ToSprite(key, ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0.5f));
         });
+    }
+
+    [Engine.Core.SharedAcrossRuns("pictures painted once per process; a level loaded again reuses them")]
+    static readonly Dictionary<string, Sprite> kept = new();
+
+    /// <summary>
+    /// A picture from this run, else from the art cache, else painted. Kept for the process, so a
+    /// level loaded again neither paints nor uploads its pictures again.
+    /// </summary>
+    internal static Sprite Kept(string key, Func<Sprite> make)
+    {
+        if (kept.TryGetValue(key, out var s)) return s;
+        return kept[key] = ArtCache.Sprite(key, make);
     }
 
     /// <summary>A flat colour piece that continues a silhouette's body past its picture: down from its top edge, or up for a ceiling.</summary>

@@ -10,6 +10,10 @@ namespace Game.Adventure.Levels.Looks;
 /// </summary>
 public static class PropArt
 {
+    /// <summary>The kinds a look may name.</summary>
+    public static readonly IReadOnlyList<string> Kinds = new[]
+        { "Tree", "Pine", "SnowPine", "DeadTree", "Cactus", "Rock", "Crystal", "Pipe", "Lamp", "Column", "Drift", "Snowman", "Fern", "Beam" };
+
     /// <summary>Picture size in pixels (100 a unit) of each kind.</summary>
     public static (int W, int H) Size(string kind) => kind switch
     {
@@ -31,7 +35,7 @@ public static class PropArt
     public static Sprite Sprite(LookProp prop)
     {
         var key = $"Props/{prop.Kind}/{prop.Colour}/{prop.Accent}";
-        return ArtCache.Sprite(key, () => Paint(prop).ToSprite(key, ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0f)));
+        return BackdropPainter.Kept(key, () => Paint(prop).ToSprite(key, ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0f)));
     }
 
     public static PixelImage Paint(LookProp prop)

@@ -266,21 +266,21 @@ public static class BackdropPainter
                 }
                 break;
             case "Mountains":
-                foreach (var f in features)
+            {
+                // Snow on the high ground, column by column from the crest, so it always sits on the rock.
+                var line = heights.Max() * 0.72f;
+                for (var x = 0; x < w; x++)
                 {
-                    if (f.Height < heights.Max() * 0.7f) continue;
-                    var cap = f.Height * 0.22f;
-                    var fx = f.X;
-                    var fh = f.Height;
-                    var half = f.HalfWidth;
-                    Wrapped(w, dx => img.FillPolygon(new[]
-                    {
-                        new Vector2(fx + dx, horizon - fh), new Vector2(fx + dx + half * cap / fh, horizon - fh + cap),
-                        new Vector2(fx + dx + half * cap / fh * 0.3f, horizon - fh + cap * 0.7f), new Vector2(fx + dx - half * cap / fh * 0.2f, horizon - fh + cap),
-                        new Vector2(fx + dx - half * cap / fh, horizon - fh + cap * 0.8f),
-                    }, accent));
+                    var above = heights[x] - line;
+                    if (above <= 0f) continue;
+                    var crest = horizon - heights[x];
+                    var depth = MathF.Min(above, 14f) * 0.9f + 2f + 3f * Wave(x, w, Math.Max(1, w / 28), 0f);
+                    for (var y = (int)crest; y < crest + depth; y++)
+                        if (img[x, Math.Clamp(y, 0, img.Height - 1)].A > 0f)
+                            img.Blend(x, y, accent, Math.Clamp(crest + depth - y, 0f, 1f) * img[x, Math.Clamp(y, 0, img.Height - 1)].A);
                 }
                 break;
+            }
             case "Mesas":
             case "Cliffs":
             case "Terraces":

@@ -36,7 +36,7 @@ public sealed class LevelBackdrop : Component
 
     Transform? cameraTransform;
     Camera? camera;
-    bool afterFollow;
+    int cameraComponents;
 
     /// <summary>Adds the level's sky under the camera. The map property "background" may name another look's sky, or "None".</summary>
     public static LevelBackdrop? Add(GameObject camera, LevelMap map, LevelLook look)
@@ -113,10 +113,12 @@ public sealed class LevelBackdrop : Component
 
     public override void Update()
     {
-        // The follow camera is added after the level is built; re-enabling puts this after it in the
-        // late pass, so the sky moves with the camera's new place and not last frame's.
-        if (afterFollow || cameraTransform == null || cameraTransform.GameObject.GetComponent<FollowCamera>() == null) return;
-        afterFollow = true;
+        // Whatever moves the camera (a follower added after the level was built) moves it in the
+        // late pass too: re-enabling queues this behind it, so the sky follows this frame's place.
+        if (cameraTransform == null) return;
+        var count = cameraTransform.GameObject.Components.Count;
+        if (count == cameraComponents) return;
+        cameraComponents = count;
         Enabled = false;
         Enabled = true;
     }
@@ -136,14 +138,15 @@ public sealed class LevelBackdrop : Component
                 l.Transform.LocalScale = new Vector3(halfWidth * 2f + 2f, (halfHeight * 2f + 2f) / 64f, 1f);
                 continue;
             }
-            var x = -cam.X * (1f - l.Depth) + l.BaseX;
+            // A layer at depth d keeps up with the camera but for d of its travel: d 0 never moves on screen.
+            var x = -cam.X * l.Depth + l.BaseX;
             if (l.TileWidth > 0f)
             {
                 l.drifted = (l.drifted + l.Drift * dt) % l.TileWidth;
                 x = Wrap(x + l.drifted, l.TileWidth);
                 if (l.Strip != null && l.fittedHalfWidth != halfWidth) Fit(l, halfWidth);
             }
-            var y = l.BaseY - (cam.Y - ReferenceY) * (1f - l.Depth) * 0.25f;
+            var y = l.BaseY - (cam.Y - ReferenceY) * l.Depth * 0.3f;
             l.Transform.LocalPosition = new Vector3(x, y, 0f);
         }
     }

@@ -139,6 +139,60 @@ public sealed class LevelLookTests
         }
     }
 
+    [Fact]
+    public void Far_layers_slide_less_across_the_screen_than_near_ones()
+    {
+        using var run = new Storage.StorageRun();
+        LevelBackdrop? backdrop = null;
+        GameObject? camera = null;
+        var map = new LevelMap { Name = "Probe", Width = 400, Height = 32, TileWidth = 50, TileHeight = 50 };
+        SceneRegistry.Register("BackdropDepthTest", () =>
+        {
+            camera = new GameObject("Main Camera");
+            camera.AddComponent<Camera>();
+            backdrop = LevelBackdrop.Add(camera, map, LevelLooks.Find("Storm")!);
+        });
+        SceneManager.LoadScene("BackdropDepthTest");
+        run.Host.RunFrames(2);
+        var strips = backdrop!.Layers.Where(l => l.TileWidth > 0f && l.Drift == 0f).OrderBy(l => l.Depth).ToList();
+        Assert.True(strips.Count >= 2);
+
+        // Screen place of each strip (relative to the camera), before and after the camera moves a little.
+        float[] Places() => strips.Select(l => l.Transform.Position.X - camera!.Transform.Position.X).ToArray();
+        camera!.Transform.Position = new Vector3(3f, 6f, -10f);
+        run.Host.RunFrames(1);
+        var before = Places();
+        camera.Transform.Position = new Vector3(3.5f, 6f, -10f);
+        run.Host.RunFrames(1);
+        var slid = Places().Zip(before, (a, b) => MathF.Abs(a - b)).ToArray();
+
+        for (var i = 0; i < strips.Count; i++)
+            Assert.True(MathF.Abs(slid[i] - 0.5f * strips[i].Depth) < 1e-3f, $"depth {strips[i].Depth} slid {slid[i]} for 0.5 of camera travel");
+        Assert.True(slid[0] < slid[^1]);
+    }
+
+    [Fact]
+    public void In_a_level_the_strips_follow_the_camera_of_this_frame_not_the_last()
+    {
+        using var run = new Assembly.AdventureRun(level: "Level_2");
+        var backdrop = EngineObject.FindFirstObjectByType<LevelBackdrop>()!;
+        var camera = Camera.Main!.Transform;
+        var strip = backdrop.Layers.First(l => l.TileWidth > 0f && l.Drift == 0f && l.Depth > 0.2f);
+        run.Bot.Hold(Engine.Input.KeyCode.RightArrow);
+        var checkedMoving = 0;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var was = camera.Position.X;
+            run.Host.RunFrames(1);
+            if (MathF.Abs(camera.Position.X - was) < 0.01f) continue;
+            checkedMoving++;
+            var expected = LevelBackdrop.Wrap(-camera.Position.X * strip.Depth, strip.TileWidth);
+            Assert.True(MathF.Abs(strip.Transform.LocalPosition.X - expected) < 1e-3f,
+                $"frame {frame}: the strip sits at {strip.Transform.LocalPosition.X}, the camera's place asks {expected}");
+        }
+        Assert.True(checkedMoving > 20, "the camera hardly moved");
+    }
+
     /// <summary>A flat strip of ground 100 units long with a pit at 40..44 and coins along it.</summary>
     static LevelMap Meadow(params Vector2[] coins)
     {

@@ -13,6 +13,7 @@ namespace Game.Adventure.Levels.Looks;
 public static class BackdropPainter
 {
     /// <summary>The shapes a layer may name.</summary>
+    [Engine.Core.SharedAcrossRuns("a constant table")]
     public static readonly IReadOnlyList<string> Shapes = new[]
         { "Hills", "Mountains", "Mesas", "Cliffs", "Terraces", "Factory", "Pines", "Woods", "Ruins", "Spires", "Ceiling", "Clouds", "Islands" };
 

@@ -11,6 +11,7 @@ namespace Game.Adventure.Levels.Looks;
 public static class PropArt
 {
     /// <summary>The kinds a look may name.</summary>
+    [Engine.Core.SharedAcrossRuns("a constant table")]
     public static readonly IReadOnlyList<string> Kinds = new[]
         { "Tree", "Pine", "SnowPine", "DeadTree", "Cactus", "Rock", "Crystal", "Pipe", "Lamp", "Column", "Drift", "Snowman", "Fern", "Beam" };
 

@@ -53,10 +53,12 @@ public static class LevelScenery
                 if (!keepClear.Any(o => o.Min.X < max.X && o.Max.X > min.X && o.Min.Y < max.Y && o.Max.Y > min.Y))
                 {
                     result.Add(new Placement(prop, new Vector2(x, surface - Sink), scale, flip));
-                    x += size.X / 2f;
+                    x += size.X / 2f + minGap + (maxGap - minGap) * (float)rng.NextDouble();
+                    continue;
                 }
             }
-            x += minGap + (maxGap - minGap) * (float)rng.NextDouble();
+            // No room here (a pit, a wall, a coin): look a little further on, with another pick.
+            x += 0.5f;
         }
         return result;
     }

@@ -39,7 +39,6 @@ public static class GameContent
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider = id => Wormhole.Hero.HeroConfigCollection.Load().GetAnimationById(id);
         // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
-        Adventure.Art.AdventureArtLinks.SkinColours = Wormhole.Art.HeroArt.SkinOf;
         Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
         Adventure.Art.AdventureArtLinks.Heart = () => Wormhole.Art.WormholeArt.HeartPickup;
         Adventure.Art.AdventureArtLinks.HeartIcon = () => Wormhole.Art.WormholeArt.HeartIconWhite;

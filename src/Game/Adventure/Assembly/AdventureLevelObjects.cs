@@ -27,10 +27,14 @@ public static class AdventureLevelObjects
             });
         LevelObjectRegistry.Define(LevelClasses.Finish, "Touching it wins the level (rectangle: the trigger; default 1 x 2 units).")
             .BuildsWith(ctx => AdventureObjectBuilders.FinishPoint(ctx.CreateObject(), ctx.Size));
-        LevelObjectRegistry.Define(LevelClasses.Coin, "A coin paid into the balance once per coin, saved at once.")
+        LevelObjectRegistry.Define(LevelClasses.Coin, "A coin paid into the balance once per coin, saved at once; in a Winter level a snowflake paid on every play.")
             .Int(LevelClasses.CoinId, null, "unique per map; the save remembers it")
             .Int("Reward", 1, "coins paid")
-            .BuildsWith(ctx => AdventureObjectBuilders.Coin(ctx.CreateObject(), ctx.Int(LevelClasses.CoinId), ctx.Int("Reward")));
+            .BuildsWith(ctx =>
+            {
+                var coin = AdventureObjectBuilders.Coin(ctx.CreateObject(), ctx.Int(LevelClasses.CoinId), ctx.Int("Reward"));
+                if (LocationOf(ctx.Map) == LocationIdentification.Winter) AdventureObjectBuilders.MakeWinterCoin(coin);
+            });
         LevelObjectRegistry.Define(Checkpoint, "A revival place; the last one touched wins. The hero returns at the zone's bottom centre.")
             .Int("Id", null, "orders the checkpoints")
             .BuildsWith(ctx => AdventureObjectBuilders.Checkpoint(ctx.CreateObject(), ctx.Int("Id"), ctx.Size));
@@ -56,6 +60,16 @@ public static class AdventureLevelObjects
                 var location = Enum.TryParse<LocationIdentification>(ctx.String("LocationId"), true, out var l) ? l : LocationIdentification.Adventure;
                 ctx.AfterAll(() => BuildCore(ctx.Level.Root, ctx.Map, go, location));
             });
+    }
+
+    /// <summary>The location the map's core names (Halloween runs as Winter); Adventure without a core.</summary>
+    public static LocationIdentification LocationOf(LevelMap map)
+    {
+        var core = map.ObjectsOfClass(LevelCore).FirstOrDefault();
+        if (core == null || !core.Properties.TryGetValue("LocationId", out var p) || p.Value is not string name
+            || !Enum.TryParse<LocationIdentification>(name, true, out var location))
+            return LocationIdentification.Adventure;
+        return location is LocationIdentification.Halloween or LocationIdentification.None ? LocationIdentification.Winter : location;
     }
 
     /// <summary>The core goes in after every other object, so its handlers find them all; bounds default to the map.</summary>

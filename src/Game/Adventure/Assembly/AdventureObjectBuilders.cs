@@ -41,6 +41,13 @@ public static class AdventureObjectBuilders
         return go.AddComponent<RewardCurrency>(c => { c.CoinId = coinId; c.Reward = reward; });
     }
 
+    /// <summary>A Winter level's coin: pays the Winter currency on every play, and looks the part.</summary>
+    public static void MakeWinterCoin(RewardCurrency coin)
+    {
+        coin.CurrencyType = CurrencyUpdaterType.WinterCoins;
+        if (coin.GetComponent<SpriteRenderer>() is { } r) r.Sprite = AdventureArtLinks.WinterCoin();
+    }
+
     /// <summary>The object stands at the zone's bottom centre (where the hero comes back); the zone is its trigger.</summary>
     public static Checkpoint Checkpoint(GameObject go, int id, Vector2 zone)
     {

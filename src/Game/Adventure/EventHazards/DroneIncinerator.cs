@@ -30,8 +30,12 @@ public sealed class DroneIncinerator : BlockInputBehaviour
     bool laserOn;
     SequenceHandle? damage;
 
+    float phaseStarted;
+
     public bool IsLaserOn => laserOn;
     public bool IsCharging { get; private set; }
+    /// <summary>Seconds since the current phase (wind-up, laser or cool-down) began.</summary>
+    public float PhaseElapsed => Time.TimeSinceStart - phaseStarted;
 
     public override void Awake() => SetLaser(false);
 
@@ -44,6 +48,7 @@ public sealed class DroneIncinerator : BlockInputBehaviour
         {
             yield return UnblockedWait.WhileBlocked(this);
             IsCharging = true;
+            phaseStarted = Time.TimeSinceStart;
             if (AnimatorSpriteRenderer != null) AnimatorSpriteRenderer.Enabled = true;
             if (Animator != null)
             {
@@ -52,6 +57,7 @@ public sealed class DroneIncinerator : BlockInputBehaviour
             }
             yield return UnblockedWait.Seconds(this, startupAnimation?.Length ?? 0f);
             IsCharging = false;
+            phaseStarted = Time.TimeSinceStart;
             var armed = LaserBeam != null && LaserBeamAnimation != null;
             if (armed)
             {
@@ -67,6 +73,7 @@ public sealed class DroneIncinerator : BlockInputBehaviour
             }
             if (AnimatorSpriteRenderer != null) AnimatorSpriteRenderer.Enabled = false;
             if (Animator != null) Animator.Enabled = false;
+            phaseStarted = Time.TimeSinceStart;
             yield return UnblockedWait.Seconds(this, FireInterval);
         }
     }

@@ -42,7 +42,11 @@ public sealed class FlamethrowerTurret : BlockInputBehaviour
     readonly Collider2D[] hits = new Collider2D[8];
     readonly HashSet<IDamageable> burned = new();
 
+    float burstEnded = float.NegativeInfinity;
+
     public bool IsFiring => isFiring;
+    /// <summary>Seconds since the last burst ended (infinite before the first).</summary>
+    public float SinceBurstEnded => Time.TimeSinceStart - burstEnded;
     /// <summary>Raised for every thing a burst tick or a stray flame burns (tests and effects).</summary>
     public event Action<IDamageable>? Burned;
 
@@ -119,6 +123,7 @@ public sealed class FlamethrowerTurret : BlockInputBehaviour
         }
         FireParticle?.Stop();
         isFiring = false;
+        burstEnded = Time.TimeSinceStart;
         burst = null;
     }
 

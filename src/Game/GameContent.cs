@@ -59,10 +59,10 @@ public static class GameContent
     /// start scene. A run that starts elsewhere than "Boot" prepares the services first and
     /// enters the state that belongs to the scene.
     /// </summary>
-    public static ProjectContext StartRun(EngineHost host, string? startScene = null)
+    public static ProjectContext StartRun(EngineHost host, string? startScene = null, Events.IClock? clock = null)
     {
         RegisterAll();
-        var context = ProjectContext.Create(host);
+        var context = ProjectContext.Create(host, clock);
         var scene = startScene ?? host.Options.StartScene;
         if (scene == BootScene.Name)
         {
@@ -70,9 +70,22 @@ public static class GameContent
             return context;
         }
         context.Resolve<BootstrapState>().PrepareForDirectStart();
+        var winterLevel = scene.StartsWith(Adventure.Levels.LevelCatalog.WinterScenePrefix, StringComparison.Ordinal);
+        if (winterLevel && context.Resolve<Events.IWinterEventService>() is { IsEventActive: false })
+        {
+            // Outside the window a Winter level is out of reach, as it is from the menu.
+            Log.Warning($"The Winter event is closed, so {scene} cannot be played; starting at the main menu instead.");
+            scene = Menu.MainMenuScene.SceneName;
+            winterLevel = false;
+        }
         host.LoadStartScene(scene);
         var machine = (GameStateMachine)context.Resolve<IGameStateMachine>();
         machine.InitializeStates();
+        if (winterLevel)
+        {
+            machine.EnterState<WinterState, LoadLevelRequest>(new LoadLevelRequest { LevelName = SceneManager.ActiveSceneName });
+            return context;
+        }
         switch (SceneManager.ActiveSceneName)
         {
             case "MainMenu":

@@ -162,7 +162,7 @@ public class LevelPagesTests
         using var run = new MenuRun();
         if (missing == "LevelProgress") run.Winter.WinterUserProgress.LevelProgress = null;
         var c = LoadMenuWithoutFrames(PanelType.WinterMode);
-        var buttons = EngineObject.FindObjectsByType<WinterEventButton>(includeInactive: true);
+        var buttons = EngineObject.FindObjectsByType<Game.Menu.Seasonal.WinterEventMenuController>(includeInactive: true);
         if (missing == "WinterEventMenuController") foreach (var b in buttons) EngineObject.DestroyImmediate(b);
         if (missing == "IWinterEventService") foreach (var b in buttons) b.Constructor(null!);
         run.Host.RunFrames(3);

@@ -30,8 +30,9 @@ public static class EventLockArt
     {
         var img = new PixelImage(width, height);
         var link = MathF.Max(16f, height * 0.2f);
-        var sag = height * 0.16f;
-        var y0 = height * 0.42f;
+        // Low across the button, under its name, so the name stays readable.
+        var sag = height * 0.12f;
+        var y0 = height * 0.6f;
         // Links along a shallow curve: flat rings alternate with links seen edge-on.
         var count = (int)(width / (link * 0.78f));
         for (var i = 0; i <= count; i++)
@@ -54,10 +55,11 @@ public static class EventLockArt
             }
         }
 
-        // The padlock, a little right of centre so the button's name stays readable.
-        var cx = width * 0.78f;
-        var cy = y0 + sag * 4f * 0.78f * 0.22f;
-        var body = MathF.Min(height * 0.62f, 70f);
+        // The padlock hangs at the right end, clear of the name.
+        var body = MathF.Min(height * 0.6f, 66f);
+        var cx = width - body * 0.62f;
+        var tc = cx / width;
+        var cy = y0 + sag * 4f * tc * (1f - tc) - body * 0.1f;
         img.StrokeCircle(cx, cy - body * 0.18f, body * 0.3f, body * 0.12f, Steel);
         img.FillRoundedRect(cx - body * 0.5f, cy - body * 0.12f, body, body * 0.72f, body * 0.14f,
             Paints.Vertical(Palette.Lighten(Palette.Gold, 0.25f), Palette.Darken(Palette.Gold, 0.35f), cy - body * 0.12f, cy + body * 0.6f));

@@ -41,6 +41,8 @@ public static class GameContent
         // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
         Adventure.Art.AdventureArtLinks.SkinColours = Wormhole.Art.HeroArt.SkinOf;
         Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
+        // Winter coins in levels are the menu's snowflake coin, at the size of a coin.
+        Adventure.Art.AdventureArtLinks.WinterCoin = () => Menu.Common.CurrencyArt.WinterCoinPickup;
         Adventure.Art.AdventureArtLinks.Heart = () => Wormhole.Art.WormholeArt.HeartPickup;
         Adventure.Art.AdventureArtLinks.HeartIcon = () => Wormhole.Art.WormholeArt.HeartIconWhite;
         Adventure.Art.AdventureArtLinks.Glow = () => Wormhole.Art.WormholeArt.Halo;

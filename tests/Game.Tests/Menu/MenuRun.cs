@@ -86,10 +86,12 @@ public sealed class MenuRun : IDisposable
     }
 
     /// <summary>Loads the main menu and lets its first frames run.</summary>
-    public void LoadMenu()
+    /// <param name="beforeFirstFrame">changes the built scene before anything in it starts</param>
+    public void LoadMenu(Action? beforeFirstFrame = null)
     {
         SceneRegistry.Register(MainMenuScene.SceneName, () => new MainMenuScene());
         SceneManager.LoadScene(MainMenuScene.SceneName);
+        beforeFirstFrame?.Invoke();
         Host.RunFrames(3);
     }
 

@@ -283,6 +283,23 @@ public class LevelPagesTests
     }
 
     [Fact]
+    public void A_winter_level_cannot_be_started_while_the_event_is_closed()
+    {
+        using var run = new MenuRun(winterOpen: false);
+        var curtain = new FakeCurtain();
+        var loader = new FakeLoader();
+        var entry = new FakeEntry();
+        var c = OpenPages(run, Levels(9, unlocked: 9), PanelType.WinterMode, curtain, loader, entry);
+
+        c.Pages[0].Buttons[0].GetButton!.OnClick.Invoke();
+
+        Assert.Equal(0, curtain.Shown);
+        Assert.Empty(loader.Loaded);
+        Assert.Empty(entry.Entered);
+        Assert.True(run.Storage.Logged(LogLevel.Warning, "The Winter event is closed: Level_1 is not started."));
+    }
+
+    [Fact]
     public void A_level_without_a_scene_keeps_the_player_on_the_menu_and_reports_it()
     {
         using var run = new MenuRun();

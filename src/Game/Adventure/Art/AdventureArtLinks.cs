@@ -15,8 +15,7 @@ public static class AdventureArtLinks
 {
     public static Func<HeroTypeId, (Color body, Color wing, int feature)> SkinColours { get; set; } = _ => (Palette.Magenta, Palette.Mint, 0);
     public static Func<Sprite> Coin { get; set; } = () => Fallback("AdvCoin", Palette.Gold);
-    /// <summary>The snowflake coins of Winter levels.</summary>
-    public static Func<Sprite> WinterCoin { get; set; } = () => WinterCoinArt.Coin;
+    public static Func<Sprite> WinterCoin { get; set; } = () => Fallback("AdvWinterCoin", Palette.Ice);
     public static Func<Sprite> Heart { get; set; } = () => Fallback("AdvHeart", Palette.Coral);
     /// <summary>The heart row's icon, white so the row can tint it.</summary>
     public static Func<Sprite> HeartIcon { get; set; } = () => Fallback("AdvHeartIcon", Color.White);

@@ -14,6 +14,20 @@ public static class AdventureLevelObjects
     public const string AdRevivalPoint = "AdRevivalPoint";
     public const string Destructible = "Destructible";
 
+    /// <summary>What a map coin pays: its own "Currency", else what the map's folder says (Winter maps pay Winter coins).</summary>
+    public static CurrencyUpdaterType CoinCurrency(string currency, string mapFile, MapObject source)
+    {
+        if (string.IsNullOrEmpty(currency))
+            return mapFile.Replace('\\', '/').StartsWith(LevelCatalog.WinterFolder + "/", StringComparison.Ordinal)
+                ? CurrencyUpdaterType.WinterCoins : CurrencyUpdaterType.Coins;
+        return currency switch
+        {
+            nameof(CurrencyUpdaterType.Coins) => CurrencyUpdaterType.Coins,
+            nameof(CurrencyUpdaterType.WinterCoins) => CurrencyUpdaterType.WinterCoins,
+            _ => throw new LevelFormatException(mapFile, $"Currency must be Coins or WinterCoins, not '{currency}'", source),
+        };
+    }
+
     public static void Register()
     {
         if (LevelObjectRegistry.Contains(LevelCore)) return;
@@ -27,14 +41,12 @@ public static class AdventureLevelObjects
             });
         LevelObjectRegistry.Define(LevelClasses.Finish, "Touching it wins the level (rectangle: the trigger; default 1 x 2 units).")
             .BuildsWith(ctx => AdventureObjectBuilders.FinishPoint(ctx.CreateObject(), ctx.Size));
-        LevelObjectRegistry.Define(LevelClasses.Coin, "A coin paid into the balance once per coin, saved at once; in a Winter level a snowflake paid on every play.")
+        LevelObjectRegistry.Define(LevelClasses.Coin, "A coin paid into the balance once per coin, saved at once.")
             .Int(LevelClasses.CoinId, null, "unique per map; the save remembers it")
             .Int("Reward", 1, "coins paid")
-            .BuildsWith(ctx =>
-            {
-                var coin = AdventureObjectBuilders.Coin(ctx.CreateObject(), ctx.Int(LevelClasses.CoinId), ctx.Int("Reward"));
-                if (LocationOf(ctx.Map) == LocationIdentification.Winter) AdventureObjectBuilders.MakeWinterCoin(coin);
-            });
+            .String("Currency", "", "Coins or WinterCoins; empty: Winter coins in a map under Levels/Winter, coins elsewhere")
+            .BuildsWith(ctx => AdventureObjectBuilders.Coin(ctx.CreateObject(), ctx.Int(LevelClasses.CoinId), ctx.Int("Reward"),
+                CoinCurrency(ctx.String("Currency"), ctx.Map.File, ctx.Source)));
         LevelObjectRegistry.Define(Checkpoint, "A revival place; the last one touched wins. The hero returns at the zone's bottom centre.")
             .Int("Id", null, "orders the checkpoints")
             .BuildsWith(ctx => AdventureObjectBuilders.Checkpoint(ctx.CreateObject(), ctx.Int("Id"), ctx.Size));
@@ -60,16 +72,6 @@ public static class AdventureLevelObjects
                 var location = Enum.TryParse<LocationIdentification>(ctx.String("LocationId"), true, out var l) ? l : LocationIdentification.Adventure;
                 ctx.AfterAll(() => BuildCore(ctx.Level.Root, ctx.Map, go, location));
             });
-    }
-
-    /// <summary>The location the map's core names (Halloween runs as Winter); Adventure without a core.</summary>
-    public static LocationIdentification LocationOf(LevelMap map)
-    {
-        var core = map.ObjectsOfClass(LevelCore).FirstOrDefault();
-        if (core == null || !core.Properties.TryGetValue("LocationId", out var p) || p.Value is not string name
-            || !Enum.TryParse<LocationIdentification>(name, true, out var location))
-            return LocationIdentification.Adventure;
-        return location is LocationIdentification.Halloween or LocationIdentification.None ? LocationIdentification.Winter : location;
     }
 
     /// <summary>The core goes in after every other object, so its handlers find them all; bounds default to the map.</summary>

@@ -75,7 +75,8 @@ public sealed class WinterLevelPlayTests
 
     public static TheoryData<string> Levels() => new(Plans.Keys);
 
-    static AdventureRun Start(string level) => new(level: ScenePrefix + level, skipConversation: false);
+    // Inside the event's window, as `--now 2025-01-15T12:00` plays it.
+    static AdventureRun Start(string level) => new(level: ScenePrefix + level, skipConversation: false, clock: new ManualClock(new DateTime(2025, 1, 15, 12, 0, 0)));
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -121,7 +121,7 @@ public static class EventHazardObjects
                 ring.Transform.LocalScale = new Vector3(size.X / 1.2f * 1.1f, size.Y / 2f * 1.05f, 1f);
                 var swirl = HazardObjects.Child(go, "Swirl");
                 swirl.Transform.LocalScale = new Vector3(MathF.Min(size.X, size.Y / 2f) * 0.85f, MathF.Min(size.X, size.Y / 2f) * 0.85f, 1f);
-                swirl.AddComponent<SpriteRenderer>(r => { r.Sprite = EventHazardsArt.PortalSwirl; r.Color = Palette.Lighten(tint, 0.4f); r.SortingOrder = 3; });
+                swirl.AddComponent<SpriteRenderer>(r => { r.Sprite = EventHazardsArt.PortalSwirl; r.Color = Palette.Lighten(tint, 0.6f).WithAlpha(0.9f); r.SortingOrder = 3; });
                 var portal = go.AddComponent<Portal>(p =>
                 {
                     p.SpriteView = view;
@@ -219,21 +219,21 @@ public static class EventHazardObjects
     {
         const float life = 0.55f;
         e.Sprite = EventHazardsArt.Flame;
-        e.Rate = 70f;
-        e.Burst = 8;
+        e.Rate = 110f;
+        e.Burst = 12;
         e.Duration = 0f;
-        e.Spread = 16f;
+        e.Spread = 14f;
         e.MinLifetime = life * 0.8f;
         e.MaxLifetime = life;
         e.MaxSpeed = MathF.Max(1f, range - 0.45f) / life;
         e.MinSpeed = e.MaxSpeed * 0.8f;
-        e.StartSize = 0.35f;
-        e.EndSize = 1.05f;
-        e.StartColor = Palette.Lighten(Palette.Gold, 0.5f);
-        e.EndColor = Palette.Coral.WithAlpha(0f);
+        e.StartSize = 0.5f;
+        e.EndSize = 1.35f;
+        e.StartColor = Palette.Lighten(Palette.Gold, 0.35f);
+        e.EndColor = Palette.Coral.WithAlpha(0.3f);
         e.Gravity = dir is FireDirection.Left or FireDirection.Right ? new Vector2(0f, 1.2f) : Vector2.Zero;
         e.MaxSpin = 90f;
-        e.MaxParticles = 120;
+        e.MaxParticles = 160;
     }
 
     static AnimatorController GreedyDroneController()

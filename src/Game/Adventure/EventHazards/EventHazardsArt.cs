@@ -149,16 +149,23 @@ public static class EventHazardsArt
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite(key, ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0.5f), new Vector4(22, 20, 22, 20));
     });
 
-    /// <summary>A portal's frame: an upright oval, white so each pair wears its own colour.</summary>
+    /// <summary>A portal's frame: an upright ring of light round a faint mouth, white so each pair wears its own colour.</summary>
     public static Sprite PortalRing => Cached("PortalRing", key =>
     {
         const int w = 120, h = 200;
+        const float cx = 60, cy = 100, rx = 50, ry = 90, band = 11;
         var img = new PixelImage(w, h);
-        img.FillEllipse(60, 100, 54, 94, Paints.Solid(Color.White));
-        img.FillEllipse(60, 100, 40, 80, Paints.Radial(Color.White.WithAlpha(0.55f), Color.White.WithAlpha(0.1f), 60, 100, 80));
-        img.FillEllipse(60, 100, 18, 40, Paints.Solid(Color.White.WithAlpha(0.5f)));
-        img.FillEllipse(52, 44, 12, 8, Paints.Solid(Color.White));
-        return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite(key, ArtStyle.PixelsPerUnit);
+        img.FillEllipse(cx, cy, rx - band / 2, ry - band / 2, Paints.Radial(Color.White.WithAlpha(0.12f), Color.White.WithAlpha(0.45f), cx, cy, ry));
+        float Ring(float x, float y, float r0x, float r0y)
+        {
+            var dx = (x - cx) / r0x;
+            var dy = (y - cy) / r0y;
+            return (MathF.Sqrt(dx * dx + dy * dy) - 1f) * MathF.Min(r0x, r0y);
+        }
+        img.FillSdf((x, y) => MathF.Abs(Ring(x, y, rx, ry)) - band / 2, Paints.Solid(Palette.Outline));
+        img.FillSdf((x, y) => MathF.Abs(Ring(x, y, rx, ry)) - band / 2 + 3, Paints.Vertical(Color.White, Palette.Lighten(Palette.Mist, 0.3f), 10, 190));
+        img.FillEllipse(46, 34, 9, 6, Paints.Solid(Color.White));
+        return img.ToSprite(key, ArtStyle.PixelsPerUnit);
     });
 
     /// <summary>The swirl turning inside a portal.</summary>

@@ -109,6 +109,23 @@ public sealed class WinterLevelPlayTests
         Assert.True(run.RunUntil(() => Won(run), 200f), $"{level}: the script ended at {run.HeroPosition}; record it again with VOIDHOP_RECORD_SCRIPTS=1");
     }
 
+    [Theory]
+    [InlineData("Level_1", "Greedy 1", 0.7f, 1.2f)]
+    [InlineData("Level_2", "Incinerator 1", 1f, 1.5f)]
+    [InlineData("Level_2", "Flamer 1", 3f, 3.5f)]
+    public void A_hero_standing_in_reach_of_a_shipped_hazard_is_hurt_when_its_cycle_says(string level, string hazard, float safeFor, float hurtBy)
+    {
+        using var run = new AdventureRun(level: ScenePrefix + level, clock: new ManualClock(new DateTime(2025, 1, 15, 12, 0, 0)));
+        var at = At(hazard);
+        var body = run.Movement.Body!;
+        body.Position = new System.Numerics.Vector2(at.X + 0.3f, 3.02f);
+        body.Velocity = System.Numerics.Vector2.Zero;
+        run.Frames((int)(safeFor * 60f) - 8);
+        Assert.Equal(3, run.Health);
+        run.Frames((int)((hurtBy - safeFor) * 60f) + 8);
+        Assert.True(run.Health < 3, $"{hazard} never hurt the hero");
+    }
+
     static string ScriptPath(string level) =>
         Path.Combine(Path.GetDirectoryName(LevelBot.ScriptPath("x"))!, "..", "..", "EventHazards", "Scripts", level + "-finish.txt");
 }

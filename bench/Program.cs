@@ -15,6 +15,8 @@ switch (which)
     case "window":
         return WindowBench.Run(args.Skip(1).ToArray());
     case "adventure":
+        // adventure --level NAME: a shipped level played to its finish; --levels: what each map builds.
+        if (args.Contains("--level") || args.Contains("--levels")) return AdventureLevelBench.Run(args.Skip(1).ToArray());
         AdventureRunBench.Run();
         break;
     case "wormhole-shots":
@@ -41,7 +43,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

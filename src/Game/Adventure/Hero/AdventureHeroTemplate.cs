@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Game.Adventure.Combat;
 using Game.Adventure.Input;
 using Game.Adventure.Mechanics;
+using Game.Adventure.Platforms;
 using Game.Common;
 
 namespace Game.Adventure.Hero;
@@ -14,6 +15,9 @@ public static class AdventureHeroTemplate
 {
     public const string Name = "AdventureHero";
     public static readonly Vector2 ColliderSize = new(0.8f, 1.3f);
+    /// <summary>The feet box help triggers of platforms and pistons look for; a little narrower than the body, reaching just below the soles.</summary>
+    public static readonly Vector2 FeetSize = new(0.7f, 0.3f);
+    public const string FeetName = "PlatformHelpCollider";
 
     public static Prefab Register() => PrefabLibrary.Get(Name) ?? PrefabLibrary.Register(Name, Build);
 
@@ -29,6 +33,13 @@ public static class AdventureHeroTemplate
         var renderer = visual.AddComponent<SpriteRenderer>(r => { r.SortingLayer = SortingLayer.Hero; r.SortingOrder = 0; });
         visual.AddComponent<Animator>();
         visual.AddComponent<HeroAnimatorEventProvider>();
+
+        // Untagged and without health, so coins, traps and zones that look for the hero ignore it.
+        var feet = new GameObject(FeetName) { Layer = go.Layer };
+        feet.Transform.SetParent(go.Transform, false);
+        feet.Transform.LocalPosition = new Vector3(0f, FeetSize.Y / 2f - 0.05f, 0f);
+        feet.AddComponent<BoxCollider2D>(c => { c.Size = FeetSize; c.IsTrigger = true; });
+        feet.AddComponent<PlatformHelpCollider>();
 
         var attackPoint = new GameObject("AttackPoint");
         attackPoint.Transform.SetParent(go.Transform, false);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Game.Adventure.Assembly;
 using Game.Adventure.Hazards;
 using Game.Adventure.Hero;
 using Game.Adventure.Input;
@@ -36,6 +37,7 @@ public class MovingPlatform : BlockInputBehaviour, ICollisionEnter2D, ICollision
     bool isTriggered;
     bool started;
     IBlockInputBehaviourSwitcher? blockInputBehaviourSwitcher;
+    IGameplayPauseService? pauseService;
     SequenceHandle? snap;
 
     public int CurrentPointIndex => currentPointIndex;
@@ -44,7 +46,11 @@ public class MovingPlatform : BlockInputBehaviour, ICollisionEnter2D, ICollision
 
     public void Container(IBlockInputBehaviourSwitcher switcher) => blockInputBehaviourSwitcher = switcher;
 
-    public void Constructor(IBlockInputBehaviourSwitcher switcher) => Container(switcher);
+    public void Constructor(IBlockInputBehaviourSwitcher switcher, IGameplayPauseService? pause = null)
+    {
+        Container(switcher);
+        pauseService = pause;
+    }
 
     public override void OnEnable()
     {
@@ -145,14 +151,15 @@ public class MovingPlatform : BlockInputBehaviour, ICollisionEnter2D, ICollision
     public void Teleport(Transform hero)
     {
         Log("TELEPORT");
-        if (snap is { IsRunning: true }) return;
+        // While the level is paused the hero can't be carried off; the pause's owner lifts it.
+        if (snap is { IsRunning: true } || pauseService is { IsPaused: true }) return;
         blockInputBehaviourSwitcher?.BlockAll();
         snap = StartSequence(Snap(hero));
         if (snap != null) return;
         hero.Position = SnapTarget(hero);
         HeroCarrier.Attach(hero, Transform);
         LogError("The hero could not be moved onto the platform smoothly; placed at once.");
-        blockInputBehaviourSwitcher?.UnblockAll();
+        Release();
     }
 
     Vector3 SnapTarget(Transform hero)
@@ -171,6 +178,13 @@ public class MovingPlatform : BlockInputBehaviour, ICollisionEnter2D, ICollision
         }
         hero.Position = SnapTarget(hero);
         HeroCarrier.Attach(hero, Transform);
+        Release();
+    }
+
+    /// <summary>Ends the snap's hold, unless the level was paused meanwhile (pause panel, death, the finish): that pause keeps it.</summary>
+    void Release()
+    {
+        if (pauseService is { IsPaused: true }) return;
         blockInputBehaviourSwitcher?.UnblockAll();
     }
 

@@ -19,9 +19,9 @@ using Game.Storage;
 namespace Game.Boot.Scenes;
 
 /// <summary>
-/// A level scene for every adventure and Winter level that has no scene of its own yet: the
-/// night sky, a floor, the worn hero who walks with the arrow keys, the level's conversation and a
-/// way home. Registered only under names no real level took.
+/// A level scene for every Winter level that has no map of its own yet: the night sky, a floor,
+/// the worn hero who walks with the arrow keys, the level's conversation and a way home.
+/// Registered only under names no real level took. All nine adventure levels ship as maps.
 /// </summary>
 public sealed class StandInLevelScene : ISceneDefinition
 {
@@ -31,11 +31,6 @@ public sealed class StandInLevelScene : ISceneDefinition
 
     public static void RegisterMissing()
     {
-        for (var n = 1; n <= Const.AdventureInitialLevelCounts; n++)
-        {
-            var name = Const.LEVEL + n;
-            if (!SceneRegistry.Contains(name)) SceneRegistry.Register(name, () => new StandInLevelScene(LocationIdentification.Adventure));
-        }
         for (var n = 1; n <= Const.WinterLevelCount; n++)
         {
             var path = string.Format(SceneLoaderService.LevelPathFormat, "WinterMode", n);

@@ -36,8 +36,7 @@ public sealed class AdventureLevelRunTests
     [Fact]
     public void Next_level_is_unlocked_and_loaded_and_a_restart_dresses_the_hero_in_the_skin_chosen_since()
     {
-        // A restart reloads the level by its bare name: level 6 (a stand-in otherwise, and used by no other test) is the test level here.
-        DevLevelScene.Register("Level_6");
+        // A restart reloads the level by its bare name, so this plays a shipped map: Level_6, whose next is Level_7.
         using var run = new AdventureRun(level: "Level_6");
         bool machineIsInLevel() => ((Game.Boot.GameStateMachine)run.Context.Resolve<Game.Boot.IGameStateMachine>()).CurrentState is Game.Boot.AdventureState;
         Assert.Equal(Game.Common.HeroTypeId.Pike, run.Hero.GetComponent<Game.Adventure.Hero.HeroSkinView>()!.Skin);
@@ -95,7 +94,7 @@ public sealed class AdventureLevelRunTests
     }
 
     /// <summary>An advert facility that is ready or not, and finishes a rewarded show the way the test says.</summary>
-    sealed class FakeAdverts : IAdvertService
+    internal sealed class FakeAdverts : IAdvertService
     {
         public bool Ready;
         public bool Complete;

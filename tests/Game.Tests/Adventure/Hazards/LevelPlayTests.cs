@@ -90,6 +90,32 @@ public sealed class LevelPlayTests
             new(60.4f, 61f, "jump", MinY: 6f),
             new(80f, 80.6f, "jump", MinY: 6f),
         },
+        ["Level_9"] = new Step[]
+        {
+            new(7.4f, 8.2f, "jump"),
+            new(15.2f, 16f, "jump"),
+            new(21f, 31f, "hop"),
+            new(31.5f, 32.6f, "wait", _ => At("Ferry").X < 34.6f),
+            new(33.6f, 36f, "wait", _ => At("Ferry").X > 42.4f),
+            new(46f, 46.8f, "wait", _ => SpikeRising("Spike 1")),
+            new(57.6f, 58.3f, "attack"),
+            new(57.6f, 58.3f, "retreat", _ => Gone("Wall") && Gone("Barrel"), BackTo: 53f),
+            new(61.4f, 62f, "jump"),
+            new(66.6f, 67.2f, "jump", MinY: 4.5f),
+            new(72f, 73.6f, "wait", _ => Turret("Turret").FireTimer is > 0.62f and < 0.72f),
+            new(76.4f, 77f, "jump"),
+            new(82f, 85f, "wait", _ => Piston("Elevator") is { MovingToPointA: false, PauseTimer: > 0.6f } p && p.platformTransform!.Position.Y < 4.85f),
+            new(86.2f, 87.6f, "wait", _ => Piston("Elevator").platformTransform!.Position.Y > 8.75f),
+            new(93f, 98f, "fight", MinY: 8.5f),
+            new(101.6f, 102.6f, "wait", _ => At("Ride").X < 104.35f && At("Ride").Y > 8.7f),
+            new(103.3f, 106f, "wait", _ => At("Ride").Y < 6.3f),
+            new(118.2f, 119.3f, "push", _ => At("Crate").X > 128.3f),
+            new(126.4f, 128f, "jump"),
+            new(127.8f, 129f, "jump", MinY: 6.8f),
+            new(134.4f, 135f, "jump", MinY: 9f),
+            new(140.6f, 141.2f, "jump", MinY: 9f),
+            new(159f, 168f, "hop", MinY: 11f),
+        },
     };
 
     static Vector3 At(string name) => GameObject.Find(name)!.Transform.Position;
@@ -126,7 +152,59 @@ public sealed class LevelPlayTests
         // The drones block low tunnels: the way through is the sword.
         Assert.All(EngineObject.FindObjectsByType<Game.Adventure.Enemies.DroneWorker>(), d => Assert.True(d.IsDead, d.GameObject.Name + " alive"));
         var id = int.Parse(level["Level_".Length..]);
-        Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == id).IsUnlocked);
+        var panel = run.Entry.UI!.GeneralUIContainer!.VictoryPanel!;
+        if (id < Game.Common.Const.AdventureInitialLevelCounts)
+        {
+            Assert.True(run.Saved!.LevelProgress.Single(l => l.Id == id).IsUnlocked);
+            Assert.True(panel.NextLeveButton!.GameObject.ActiveSelf);
+            return;
+        }
+        // The last level: nothing further to unlock, and no button to a level that isn't there.
+        Assert.False(panel.NextLeveButton!.GameObject.ActiveSelf);
+        Assert.True(panel.noNextLevel!.ActiveSelf);
+        Assert.True(panel.GoHomeButton!.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(run.Saved!.LevelProgress, l => l.Id >= id);
+        panel.GoHomeButton.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu", 10f), "home did not lead to the menu");
+    }
+
+    [Fact]
+    public void The_finales_secret_ledge_is_a_jump_off_the_raised_elevator()
+    {
+        using var run = new AdventureRun(level: "Level_9");
+        var piston = Piston("Elevator");
+        Assert.True(run.RunUntil(() => piston.platformTransform!.Position.Y > 8.75f && piston.PauseTimer > 0.8f, 20f), "the elevator never rose");
+        var plate = piston.platformTransform!.Position;
+        run.Movement.Body!.Position = new Vector2(plate.X + 0.5f, plate.Y + 0.3f);
+        run.Frames(10);
+        // A running jump to the left from the plate.
+        run.Bot.Hold(KeyCode.LeftArrow);
+        run.Frames(6);
+        run.Bot.Tap(KeyCode.Space);
+        Assert.True(run.RunUntil(() => run.Movement.IsGroundedWithRaycast() && run.HeroPosition.Y > 11f, 2f), $"no landing on the ledge; at {run.HeroPosition}");
+        Assert.True(run.RunUntil(() => run.HeroPosition.X < 81.5f, 2f), $"stuck at {run.HeroPosition}");
+        run.Bot.Release(KeyCode.LeftArrow);
+        run.Frames(5);
+        Assert.True(run.Record.Coins >= 3, "coins " + run.Record.Coins);
+    }
+
+    [Theory]
+    // where the hero dies (the elevator shaft, the rockfall pit, the last crab), where a watched break brings it back
+    [InlineData(87f, 1f, 82.5f)]
+    [InlineData(137.5f, 1f, 139f)]
+    [InlineData(164f, 11.6f, 159f)]
+    public void In_the_long_finale_a_watched_break_brings_the_hero_back_close_to_where_it_died(float x, float y, float back)
+    {
+        using var run = new AdventureRun(level: "Level_9");
+        Game.Platform.Adverts.AdsManager.Instance.UseService(new AdventureLevelRunTests.FakeAdverts { Ready = true, Complete = true });
+        run.Movement.Body!.Position = new Vector2(x, y);
+        run.Frames(2);
+        run.Hero.HealthView!.ApplyInstaKill();
+        run.Frames(2);
+        run.Entry.UI!.GeneralUIContainer!.RebornPanel!.watchAd!.OnClick.Invoke();
+        run.Frames(30);
+        Assert.False(run.Entry.DeathHandler!.IsDead);
+        Assert.Equal(back, run.HeroPosition.X, 1);
     }
 
     [Theory]

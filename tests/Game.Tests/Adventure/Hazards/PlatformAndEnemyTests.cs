@@ -85,6 +85,98 @@ public sealed class PlatformAndEnemyTests
         Assert.False(platform.IsPlayerOnPlatform);
     }
 
+    /// <summary>The zone a map's HelpTrigger puts above a platform or plate, wider than it by 0.3 a side.</summary>
+    static void HelpZone<T>(GameObject above, float width, Action<T> link) where T : Component, new()
+    {
+        var help = new GameObject("Help Trigger");
+        help.Transform.SetParent(above.Transform, false);
+        help.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        help.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(width + 0.6f, 1.6f); c.IsTrigger = true; });
+        help.AddComponent<T>(link);
+    }
+
+    [Fact]
+    public void A_hero_jumping_close_beside_a_platform_is_snapped_onto_its_centre_by_its_feet_box_with_the_level_held_meanwhile()
+    {
+        using var s = new LevelSandbox();
+        var at = s.Hero.XY() + new Vector2(4f, 1.5f);
+        var platform = Platform(s, at, loop: false, Vector2.Zero, new Vector2(3f, 0f));
+        HelpZone<PlatformHelpTrigger>(platform.GameObject, 2.5f, t => t.movingPlatform = platform);
+        s.Seconds(0.5f);
+        Assert.Null(s.Run.Hero.Transform.Parent);
+
+        // In the air off the platform's left end: only the feet box reaches into the zone.
+        s.MoveHero(at + new Vector2(-1.75f, 0.7f));
+        s.Run.Frames(2);
+        Assert.True(s.Run.Movement.IsBlockedInputBehaviour, "the level is not held during the snap");
+        s.Seconds(0.4f);
+        Assert.False(s.Run.Movement.IsBlockedInputBehaviour);
+        Assert.Equal(platform.Transform, s.Run.Hero.Transform.Parent);
+        Assert.Equal(at.X, s.Hero.X, 2);
+        s.Seconds(1f);
+        // It lands on the plate and rides: a non-looping platform starts once boarded.
+        Assert.True(platform.IsPlayerOnPlatform);
+        Assert.True(platform.IsTriggered);
+    }
+
+    [Fact]
+    public void A_pause_that_comes_during_a_snap_outlasts_it()
+    {
+        using var s = new LevelSandbox();
+        var at = s.Hero.XY() + new Vector2(4f, 1.5f);
+        var platform = Platform(s, at, loop: true, Vector2.Zero, new Vector2(3f, 0f));
+        HelpZone<PlatformHelpTrigger>(platform.GameObject, 2.5f, t => t.movingPlatform = platform);
+        s.MoveHero(at + new Vector2(-1.75f, 0.7f));
+        s.Run.Frames(2);
+        // Escape during the 0.15 s pull opens the pause panel.
+        s.Pause();
+        s.Seconds(0.5f);
+        Assert.Equal(platform.Transform, s.Run.Hero.Transform.Parent);
+        Assert.True(s.Run.Movement.IsBlockedInputBehaviour, "the snap's end let the paused level run");
+        Assert.True(platform.IsBlockedInputBehaviour);
+        s.Resume();
+        s.Run.Frames(1);
+        Assert.False(s.Run.Movement.IsBlockedInputBehaviour);
+    }
+
+    [Theory]
+    [InlineData(PistonDirection.Vertical, true)]
+    [InlineData(PistonDirection.Horizontal, false)]
+    public void A_hero_jumping_close_beside_a_vertical_piston_is_put_above_its_plate(PistonDirection direction, bool snaps)
+    {
+        using var s = new LevelSandbox();
+        var at = s.Hero.XY() + new Vector2(4f, 1f);
+        GameObject plate = null!;
+        MovingPiston piston = null!;
+        s.Spawn("Piston", at, go =>
+        {
+            var a = new GameObject("A"); a.Transform.SetParent(go.Transform, false);
+            var b = new GameObject("B"); b.Transform.SetParent(go.Transform, false); b.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            plate = new GameObject("Plate") { Layer = Layers.NameToLayer("Ground") };
+            plate.Transform.SetParent(go.Transform, false);
+            plate.AddComponent<Rigidbody2D>(r => r.BodyType = RigidbodyType2D.Kinematic);
+            plate.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 0.4f));
+            plate.AddComponent<PistonPlatform>();
+            // TriggeredOnce: the plate stays where it is.
+            piston = go.AddComponent<MovingPiston>(p => { p.mode = PistonMode.TriggeredOnce; p.direction = direction; p.pointA = a.Transform; p.pointB = b.Transform; p.platformTransform = plate.Transform; p.centerPoint = plate.Transform; });
+        });
+        HelpZone<PistonHelpTrigger>(plate, 2f, t => t.movingPiston = piston);
+        s.Run.Frames(5);
+
+        s.MoveHero(at + new Vector2(-1.5f, 0.6f));
+        s.Run.Frames(3);
+        if (!snaps)
+        {
+            Assert.Equal(at.X - 1.5f, s.Hero.X, 1);
+            return;
+        }
+        Assert.Equal(at.X, s.Hero.X, 2);
+        s.Seconds(1f);
+        // Dropped onto the plate, it rides it.
+        Assert.Equal(plate.Transform, s.Run.Hero.Transform.Parent);
+        Assert.Equal(at.Y + 0.2f, s.Hero.Y, 1);
+    }
+
     static MechanicalCrab Crab(LevelSandbox s, Vector2 at, float left, float right)
     {
         var a = new GameObject("A"); a.Transform.Position = new Vector3(at.X - left, at.Y, 0f);

@@ -21,10 +21,15 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void The_tutorial_ships_and_is_a_registered_scene()
+    public void Every_adventure_level_the_pages_offer_ships_as_a_map()
     {
-        Assert.Contains(LevelCatalog.Maps(), m => m.ScenePath == "Level_1");
-        Assert.True(SceneRegistry.Contains("Level_1"));
+        // Nothing stands in for a missing adventure level any more: its page button would lead nowhere.
+        var maps = LevelCatalog.Maps().Select(m => m.ScenePath).ToHashSet();
+        for (var n = 1; n <= Game.Common.Const.AdventureInitialLevelCounts; n++)
+        {
+            Assert.Contains("Level_" + n, maps);
+            Assert.True(SceneRegistry.Contains("Level_" + n), "Level_" + n);
+        }
     }
 
     [Theory]

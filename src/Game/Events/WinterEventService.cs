@@ -30,6 +30,11 @@ public sealed class WinterEventService : IWinterEventService
     DateTime eventStart;
     DateTime eventEnd;
 
+    public WinterEventService() { }
+
+    /// <summary>The run's clock: the device's, or the moment the app was told to pretend.</summary>
+    public WinterEventService(IClock clock) => Clock = clock;
+
     public IClock Clock { get; set; } = SystemClock.Instance;
 
     public bool IsEventActive { get; private set; }

@@ -26,6 +26,14 @@ switch (which)
         // killloop [KILLS] [SECONDS]: saves under kill -9 (see SaveKillLoop).
         return SaveKillLoop.Run(typeof(SaveKillLoop).Assembly.Location,
             args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? double.Parse(args[2]) : 120);
+    case "alloc":
+        // alloc: main-thread bytes per frame, menu and endless run (see FrameAllocationBench).
+        FrameAllocationBench.Run();
+        break;
+    case "save-cost":
+        // save-cost: main-thread cost of a save, inside the call against the background writer.
+        SaveCostBench.Run();
+        break;
     case "savechild":
         return SaveKillLoop.Child(args[1]);
     case "audio":
@@ -43,7 +51,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|save-cost|alloc|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

@@ -24,7 +24,8 @@ public static class SaveKillLoop
     public static int Child(string dataDir)
     {
         Log.WriteToStandardError = false;
-        using var host = new EngineHost(new EngineOptions { DataDir = dataDir });
+        // The app's threaded save writer, drained before a counter is printed as being on disk.
+        using var host = new EngineHost(new EngineOptions { DataDir = dataDir, BackgroundSaves = true });
         var provider = new JsonSaveLoadService();
         var progress = provider.Load<UserProgressData?>(PreservationKeys.UserProgressData, (UserProgressData?)null)
                        ?? new UserProgressData(0, 0, 3, "en", 0.3f, 0.3f, 9, 2);
@@ -43,6 +44,7 @@ public static class SaveKillLoop
             profiles.UserProfile.IconId = n;
             profiles.SaveUserProfile();
             PlayerPrefs.SetInt(Counter, n);
+            if (!FileWriteQueue.Current.Drain("kill loop")) return 1;
             Console.Out.WriteLine(n);
             Console.Out.Flush();
         }

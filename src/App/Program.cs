@@ -132,13 +132,16 @@ using (folderLock)
     {
         Engine.Physics.PhysicsWorld.Install();
         InputSystem.Install(options);
+        // Saves are written off the frame; quitting waits for them.
+        options.BackgroundSaves = true;
         using var host = new EngineHost(options, backend);
         using var recorder = options.RecordPath != null
             ? InputRecorder.Start(options.RecordPath, $"recorded by Voidhop {Application.Version}; replay with --seed {options.Seed} --input FILE")
             : null;
         Game.GameContent.StartRun(host, clock: cl.Now is { } now ? new Game.Events.ShiftedClock(now) : null);
         host.Run();
-        Log.Info("Voidhop closed: quit hooks ran and saves finished.");
+        if (host.SavesFinished) Log.Info("Voidhop closed: quit hooks ran and saves finished.");
+        else Log.Error("Voidhop closed, but not every save was written (see the errors above).");
         return 0;
     }
     catch (Exception e)

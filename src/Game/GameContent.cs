@@ -34,6 +34,7 @@ public static class GameContent
         Adventure.Platforms.PlatformObjects.Register();
         Adventure.Enemies.EnemyObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
+        Adventure.EventHazards.EventHazardObjects.Register();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;

@@ -34,6 +34,7 @@ public sealed class EngineHost : IDisposable
         Options = options ?? new EngineOptions();
         this.backend = backend ?? new HeadlessBackend();
         ResetEngineState();
+        if (Options.BackgroundSaves) FileWriteQueue.Install(threaded: true);
         GameRandom.Reset(Options.Seed);
         Application.IsHeadless = this.backend.IsHeadless;
         Application.Platform = this.backend.IsHeadless ? RuntimePlatform.Headless : Application.Platform;
@@ -50,6 +51,9 @@ public sealed class EngineHost : IDisposable
     public EngineOptions Options { get; }
 
     public IPlatformBackend Backend => backend;
+
+    /// <summary>After the run ended: the newest save of every file is on disk (none failed, none left in the queue).</summary>
+    public bool SavesFinished { get; private set; }
 
     /// <summary>Raised once when the run ends, after the quit and destroy hooks (the container is disposed here).</summary>
     public event Action? Quitting;
@@ -127,6 +131,7 @@ public sealed class EngineHost : IDisposable
         Assets.CompletePending();
         World.ProcessPendingLoads();
         World.ProcessDestroys(Time.FrameDeltaTime);
+        FileWriteQueue.Current.DeliverFailures();
     }
 
     void UpdateFocus()
@@ -201,6 +206,10 @@ public sealed class EngineHost : IDisposable
         World.DestroyEverything();
         try { Quitting?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
+        // Quit hooks and disposals save too: nothing the player did may stay in the queue.
+        var saves = FileWriteQueue.Current;
+        SavesFinished = saves.Drain("quitting") && saves.UnwrittenFiles.Count == 0;
+        foreach (var path in saves.UnwrittenFiles) Log.Error("Not saved: the last write of " + path + " failed.");
     }
 
     public void Dispose()
@@ -208,6 +217,7 @@ public sealed class EngineHost : IDisposable
         if (disposed) return;
         disposed = true;
         Quit();
+        if (FileWriteQueue.Current.IsThreaded) FileWriteQueue.Install(threaded: false);
         backend.Dispose();
         if (Current == this) Current = null;
     }

@@ -123,4 +123,7 @@ public sealed class EngineOptions
 
     /// <summary>Log a <see cref="RunStats"/> line when the run ends (benchmarks).</summary>
     public bool ReportRunStats { get; set; }
+
+    /// <summary>Save files are written by a background writer (<see cref="FileWriteQueue"/>) instead of inside the call.</summary>
+    public bool BackgroundSaves { get; set; }
 }

@@ -182,11 +182,12 @@ public static class NineSlice
         var kx = l + r > dest.Width && l + r > 0 ? dest.Width / (l + r) : 1f;
         var ky = bo + t > dest.Height && bo + t > 0 ? dest.Height / (bo + t) : 1f;
         l *= kx; r *= kx; bo *= ky; t *= ky;
-        float[] xs = { dest.X, dest.X + l, dest.XMax - r, dest.XMax };
-        float[] ys = { dest.Y, dest.Y + bo, dest.YMax - t, dest.YMax }; // y up
+        // On the stack: sliced images split every frame.
+        Span<float> xs = stackalloc float[] { dest.X, dest.X + l, dest.XMax - r, dest.XMax };
+        Span<float> ys = stackalloc float[] { dest.Y, dest.Y + bo, dest.YMax - t, dest.YMax }; // y up
         var sr = s.Rect;
-        float[] sxs = { sr.X, sr.X + b.X, sr.XMax - b.Z, sr.XMax };
-        float[] sys = { sr.YMax, sr.YMax - b.Y, sr.Y + b.W, sr.Y }; // texture rows run down
+        Span<float> sxs = stackalloc float[] { sr.X, sr.X + b.X, sr.XMax - b.Z, sr.XMax };
+        Span<float> sys = stackalloc float[] { sr.YMax, sr.YMax - b.Y, sr.Y + b.W, sr.Y }; // texture rows run down
         for (var j = 0; j < 3; j++)
         for (var i = 0; i < 3; i++)
         {

@@ -372,6 +372,8 @@ internal static class World
         var watch = System.Diagnostics.Stopwatch.StartNew();
         foreach (var old in LoadedScenes.ToArray()) UnloadScene(old);
         LoadedScenes.Clear();
+        // What the old scene saved is on disk before the new one reads it.
+        FileWriteQueue.Current.Drain("scene change");
 
         var scene = new Scene(SceneRegistry.BareName(path), path);
         LoadedScenes.Add(scene);

@@ -45,11 +45,14 @@ public abstract class Graphic : Component
         if (outline is { Enabled: true })
         {
             var oc = outline.EffectColor with { A = outline.EffectColor.A * color.A };
-            foreach (var d in new[] { new Vector2(1, 1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1) })
+            foreach (var d in OutlineOffsets)
                 Populate(new UiMesh(list, m * Matrix3x2.CreateTranslation(d * outline.EffectDistance * new Vector2(1, -1) * (m.M11 == 0 ? 1 : MathF.Abs(m.M11)))), rect, oc, true);
         }
         Populate(new UiMesh(list, m), rect, color, false);
     }
+
+    [SharedAcrossRuns("a constant table")]
+    static readonly Vector2[] OutlineOffsets = { new(1, 1), new(-1, 1), new(1, -1), new(-1, -1) };
 
     /// <summary>Emits quads in the local frame through <paramref name="mesh"/>; <paramref name="silhouette"/> is set for outline passes.</summary>
     protected abstract void Populate(UiMesh mesh, Rect rect, Color color, bool silhouette);

@@ -17,6 +17,8 @@ public static class JsonFileUtilities
     public static void CleanUpSaveDirectory()
     {
         var folder = App.DatabaseFolder;
+        // A write in progress has a temporary file that fails the rule: let the writer finish first.
+        FileWriteQueue.Current.Drain("cleaning the save folder");
         if (!Directory.Exists(folder)) return;
         string[] files;
         try { files = Directory.GetFiles(folder); }

@@ -75,16 +75,35 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
             var path = App.GetFilePath(key);
             var directory = Path.GetDirectoryName(path);
             if (string.IsNullOrEmpty(directory)) throw new InvalidOperationException("Directory path is null.");
-            if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
-            var json = ToSaveJson(data);
-            var cipher = EncryptionUtility.EncryptString(json);
-            WriteReplacing(path, cipher);
+            // Serialised and encrypted here, so the file holds the record as it is now; the
+            // writer only puts the bytes on disk.
+            var cipher = EncryptionUtility.EncryptString(ToSaveJson(data));
+            FileWriteQueue.Current.Write(path, Utf8.GetBytes(cipher), TemporaryPathFor(path), ReportWriteFailure);
         }
         catch (Exception e)
         {
-            Log.Error("Error when saving data: " + e.Message);
-            SaveProblems.Report(e);
+            ReportWriteFailure(e);
         }
+    }
+
+    [SharedAcrossRuns("a stateless encoding")]
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    [SharedAcrossRuns("a stateless handler")]
+    static readonly Action<Exception> ReportWriteFailure = e =>
+    {
+        Log.Error("Error when saving data: " + e.Message);
+        SaveProblems.Report(e);
+    };
+
+    /// <summary>
+    /// The text of the file as the game last saved it: a write still queued wins over the disk.
+    /// Null when there is no file (or its deletion is queued).
+    /// </summary>
+    public static string? ReadSaved(string path, Func<string, string> readFile)
+    {
+        if (FileWriteQueue.Current.TryGetPending(path, out var pending)) return pending == null ? null : Utf8.GetString(pending);
+        return File.Exists(path) ? readFile(path) : null;
     }
 
     public TData Load<TData>(string key, TData defaultValue = default!) =>
@@ -114,12 +133,12 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
         try
         {
             var path = App.GetFilePath(key);
-            if (!File.Exists(path))
+            var text = ReadSaved(path, ReadAllText);
+            if (text == null)
             {
                 Log.Info(ReturnDefaultMessage);
                 return fallback();
             }
-            var text = ReadAllText(path);
             if (base64Gate && !IsBase64String(text))
             {
                 KeepUnreadableCopy(path, key, text);
@@ -183,27 +202,6 @@ public sealed partial class JsonSaveLoadService : IStandaloneSaveLoadProvider
         catch (Exception)
         {
             return false;
-        }
-    }
-
-    /// <summary>Writes beside the target, flushes to disk, then renames over it: a crash leaves the old file whole.</summary>
-    static void WriteReplacing(string path, string text)
-    {
-        var temp = TemporaryPathFor(path);
-        var bytes = new UTF8Encoding(false).GetBytes(text);
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
         }
     }
 

@@ -15,7 +15,8 @@ public sealed class SharedLabelSize : Component
     public float maxSize = 32f;
     public float minSize = 16f;
 
-    string seen = "";
+    // The texts the size was worked out for; compared each frame without building anything.
+    string?[] seen = Array.Empty<string?>();
 
     /// <summary>The size the row uses now.</summary>
     public float Size { get; private set; }
@@ -25,14 +26,21 @@ public sealed class SharedLabelSize : Component
     // Texts change when the language does, after their own components update: check once a frame.
     public override void LateUpdate()
     {
-        if (Signature() != seen) Apply();
+        if (Changed()) Apply();
     }
 
-    string Signature() => string.Join("\u0001", labels.Select(l => l.Value));
+    bool Changed()
+    {
+        if (seen.Length != labels.Count) return true;
+        for (var i = 0; i < seen.Length; i++)
+            if (!string.Equals(seen[i], labels[i].Value, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     public void Apply()
     {
-        seen = Signature();
+        if (seen.Length != labels.Count) seen = new string?[labels.Count];
+        for (var i = 0; i < seen.Length; i++) seen[i] = labels[i].Value;
         var size = maxSize;
         foreach (var label in labels)
         {

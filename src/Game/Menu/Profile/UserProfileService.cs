@@ -29,12 +29,21 @@ public sealed class UserProfileService
 
     public void LoadUserProfile()
     {
-        if (File.Exists(filePath))
+        string? saved = null;
+        try
         {
-            string text = "";
+            // A profile still waiting for the writer is the current one.
+            saved = JsonSaveLoadService.ReadSaved(filePath, File.ReadAllText);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error when loading UserProfile: " + e.Message);
+        }
+        if (saved != null)
+        {
+            var text = saved;
             try
             {
-                text = File.ReadAllText(filePath);
                 var json = EncryptionUtility.DecryptString(text);
                 var loaded = JsonSaveLoadService.FromSaveJson<UserProfile>(json);
                 if (loaded != null)
@@ -92,23 +101,21 @@ public sealed class UserProfileService
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            var json = JsonSaveLoadService.ToSaveJson(UserProfile);
-            // Same temporary-then-rename write as the saves, so a crash never truncates the profile.
-            var temp = JsonSaveLoadService.TemporaryPathFor(filePath);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
-            {
-                w.Write(EncryptionUtility.EncryptString(json));
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, filePath, overwrite: true);
+            var cipher = EncryptionUtility.EncryptString(JsonSaveLoadService.ToSaveJson(UserProfile));
+            // The same ordered writer as the saves: temporary file, flush, rename.
+            FileWriteQueue.Current.Write(filePath, new System.Text.UTF8Encoding(false).GetBytes(cipher),
+                JsonSaveLoadService.TemporaryPathFor(filePath), ReportWriteFailure);
         }
         catch (Exception e)
         {
-            Log.Error("Error when saving UserProfile: " + e.Message);
-            SaveProblems.Report(e);
+            ReportWriteFailure(e);
         }
     }
+
+    [SharedAcrossRuns("a stateless handler")]
+    static readonly Action<Exception> ReportWriteFailure = e =>
+    {
+        Log.Error("Error when saving UserProfile: " + e.Message);
+        SaveProblems.Report(e);
+    };
 }

@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Game.Platform.Memory;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Game.Platform.Memory;
 public sealed class SystemMemoryInfo : IMemoryInfoSource
 {
     readonly string meminfoPath;
+    // Read several times a second: one open handle and one buffer, so a read allocates nothing.
+    readonly byte[] buffer = new byte[8192];
+    SafeFileHandle? handle;
 
     public SystemMemoryInfo(string? meminfoPath = null) => this.meminfoPath = meminfoPath ?? ProcMeminfo.DefaultPath;
 
@@ -17,9 +22,18 @@ public sealed class SystemMemoryInfo : IMemoryInfoSource
     (long? Available, long? Total) ReadMeminfo()
     {
         if (!OperatingSystem.IsLinux() && meminfoPath == ProcMeminfo.DefaultPath) return (null, null);
-        try { return ProcMeminfo.Parse(File.ReadAllText(meminfoPath)); }
+        try
+        {
+            handle ??= File.OpenHandle(meminfoPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var length = 0;
+            int read;
+            while (length < buffer.Length && (read = RandomAccess.Read(handle, buffer.AsSpan(length), length)) > 0) length += read;
+            return ProcMeminfo.Parse(buffer.AsSpan(0, length));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            handle?.Dispose();
+            handle = null;
             return (null, null);
         }
     }

@@ -44,11 +44,17 @@ public sealed class RemoteGameVersionNotification : Component
         }
 
         var path = App.GetFilePathForJson(RemoteNotificationTime);
-        if (File.Exists(path))
+        string? saved = null;
+        try { saved = JsonSaveLoadService.ReadSaved(path, File.ReadAllText); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error reading JSON file: " + e.Message + ". Recreating the file.");
+        }
+        if (saved != null)
         {
             try
             {
-                var data = JsonConvert.DeserializeObject<RemoteConfigData>(File.ReadAllText(path))
+                var data = JsonConvert.DeserializeObject<RemoteConfigData>(saved)
                            ?? throw new JsonException("the file is empty");
                 if (clock() - data.LastFetchTime >= fetchInterval)
                 {
@@ -69,15 +75,10 @@ public sealed class RemoteGameVersionNotification : Component
 
     void WriteTime(string path)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, JsonConvert.SerializeObject(new RemoteConfigData { LastFetchTime = clock() }, Formatting.None));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            CrashReporter.Report(e, "RemoteNotificationTime not written: " + e.Message);
-        }
+        // Through the save writer like the other files of the save folder, so the delete-all keeps its order.
+        var json = JsonConvert.SerializeObject(new RemoteConfigData { LastFetchTime = clock() }, Formatting.None);
+        FileWriteQueue.Current.Write(path, new System.Text.UTF8Encoding(false).GetBytes(json), JsonSaveLoadService.TemporaryPathFor(path),
+            static e => CrashReporter.Report(e, "RemoteNotificationTime not written: " + e.Message));
     }
 
     void StartCheck()

@@ -11,15 +11,12 @@ public sealed class FileDeletionService : SceneSingleton<FileDeletionService>
     {
         try
         {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-                Log.Info("File deleted: " + path);
-            }
-            else
-            {
-                Log.Warning("File not found: " + path);
-            }
+            // In line with the save writer, so a save of this file still queued cannot bring it back.
+            var full = Path.GetFullPath(path);
+            var deletion = FileWriteQueue.Current.DeleteMatching(Path.GetDirectoryName(full)!, Path.GetFileName(full));
+            if (!deletion.Wait()) return;
+            if (deletion.Deleted > 0) Log.Info("File deleted: " + path);
+            else Log.Warning("File not found: " + path);
         }
         catch (Exception e)
         {

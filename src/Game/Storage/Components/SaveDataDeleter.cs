@@ -12,15 +12,13 @@ public sealed class SaveDataDeleter : Component
     public void DeleteAllJsonFiles()
     {
         var folder = App.DatabaseFolder;
-        if (Directory.Exists(folder))
+        // Through the save writer: a save still queued must not bring a record back after it is
+        // deleted, and one made after this (a quit hook) lands after it.
+        var deletion = FileWriteQueue.Current.DeleteMatching(folder, "*" + App.FileFormat);
+        if (deletion.Wait())
         {
-            var files = Directory.GetFiles(folder, "*.json");
-            foreach (var f in files) File.Delete(f);
-            Log.Info($"Удалено {files.Length} .json файлов из папки {folder}");
-        }
-        else
-        {
-            Log.Warning("Папка " + folder + " не найдена.");
+            if (deletion.Deleted >= 0) Log.Info($"Удалено {deletion.Deleted} .json файлов из папки {folder}");
+            else Log.Warning("Папка " + folder + " не найдена.");
         }
         Application.Quit();
     }

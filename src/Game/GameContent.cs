@@ -40,7 +40,6 @@ public static class GameContent
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider = id => Wormhole.Hero.HeroConfigCollection.Load().GetAnimationById(id);
         // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
-        Adventure.Art.AdventureArtLinks.SkinColours = Wormhole.Art.HeroArt.SkinOf;
         Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
         // Winter coins in levels are the menu's snowflake coin, at the size of a coin.
         Adventure.Art.AdventureArtLinks.WinterCoin = () => Menu.Common.CurrencyArt.WinterCoinPickup;

@@ -44,7 +44,8 @@ public abstract class LevelStateBase : IStateWithArgument<LoadLevelRequest>
         // A map that failed to load leaves only its failure in the scene: nothing is played or saved.
         if (Adventure.Levels.LevelLoadFailure.Find() is { } failure)
         {
-            Log.Error("Level not entered: " + failure.Message);
+            // The map's own error line already says what is wrong; this only notes where the player goes.
+            Log.Info("Level not entered, back to the menu: " + failure.File);
             levelName = string.IsNullOrWhiteSpace(request.LevelName) ? SceneManager.ActiveSceneName : request.LevelName;
             OnLevelLoadFailed(failure.Message);
             return;

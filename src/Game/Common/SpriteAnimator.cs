@@ -20,7 +20,7 @@ public sealed class SpriteAnimator : Component
     bool playing;
 
     // Emotion: a timed sprite, a timed clip, or a permanent sprite.
-    enum EmotionKind { None, Timed, Clip, Permanent }
+    enum EmotionKind { None, Timed, Clip, Permanent, PermanentClip }
     EmotionKind emotion;
     float emotionLeft;
     Sprite[]? clip;
@@ -84,6 +84,14 @@ public sealed class SpriteAnimator : Component
         SetSprite(clip[0]);
     }
 
+    /// <summary>Loops the frames until cleared, like a permanent emotion that moves; ignored while a timed emotion runs.</summary>
+    public void ShowPermanentAnimatedEmotion(Sprite[]? emotionFrames, float interval)
+    {
+        if (emotionFrames == null || emotionFrames.Length == 0 || HasTimedEmotion) return;
+        ShowAnimatedEmotion(emotionFrames, float.PositiveInfinity, true, interval);
+        emotion = EmotionKind.PermanentClip;
+    }
+
     public void ClearPermanentEmotion()
     {
         emotion = EmotionKind.None;
@@ -101,8 +109,8 @@ public sealed class SpriteAnimator : Component
                 emotionLeft -= dt;
                 if (emotionLeft <= 0f) EndTimedEmotion();
                 return;
-            case EmotionKind.Clip:
-                emotionLeft -= dt;
+            case EmotionKind.Clip or EmotionKind.PermanentClip:
+                if (emotion == EmotionKind.Clip) emotionLeft -= dt;
                 clipTimer += dt;
                 if (clipTimer >= clipInterval)
                 {

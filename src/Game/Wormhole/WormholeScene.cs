@@ -193,6 +193,10 @@ public sealed class WormholeScene : ISceneDefinition
             Sprite(down, WormholeArt.ObstacleHalf, SortingLayer.World, 1);
             foreach (var half in new[] { up, down })
             {
+                // The cap's glow breathes, the two halves out of step with each other.
+                var glow = Child("CapGlow", half.Transform, new Vector3(0, -0.3f, 0));
+                Sprite(glow, WormholeArt.CapGlow, SortingLayer.World, 0);
+                glow.AddComponent<Glow>(g => g.phase = half == up ? 0f : MathF.PI);
                 half.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(WormholeArt.ObstacleWidth - 0.2f, WormholeArt.ObstacleHalfHeight - 0.1f); b.Offset = new Vector2(0, -WormholeArt.ObstacleHalfHeight / 2f); b.IsTrigger = true; });
                 half.AddComponent<DeadlyObject>();
             }

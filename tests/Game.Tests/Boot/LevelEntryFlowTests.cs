@@ -56,9 +56,14 @@ public class LevelEntryFlowTests
     public void A_level_whose_map_fails_sends_the_player_back_to_a_menu_that_says_so_once()
     {
         using var run = new BootRun();
+        var errors = new List<string>();
+        void Collect(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
+        Log.MessageLogged += Collect;
         try { PlayBrokenLevel(run); }
         // Scenes stay registered for the process: later plays must find the shipped map again.
-        finally { Game.Adventure.Levels.LevelCatalog.RegisterScenes(); }
+        finally { Log.MessageLogged -= Collect; Game.Adventure.Levels.LevelCatalog.RegisterScenes(); }
+        // One clear error for one broken map, not a second one from the state that skipped it.
+        Assert.Single(errors, e => e.Contains("No_Such_Map"));
     }
 
     static void PlayBrokenLevel(BootRun run)

@@ -77,6 +77,25 @@ public class ProgressNoticeTests
         Assert.Null(notice.Current);
     }
 
+    [Fact]
+    public void The_save_banner_stays_clear_of_the_endless_hero_wherever_it_waits_or_flies()
+    {
+        using var run = new BootRun();
+        run.ReachMenu();
+        var banner = SaveProblemNotice.Instance.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true).Single(i => i.GameObject.Name == "Banner");
+        var area = banner.RectTransform.ScreenRect;
+        Assert.Equal(SaveProblemNotice.Area, area);
+
+        // The hero's column at its pad and in flight, over the whole height: the view is 19.2 units
+        // across 1920 pixels, centred on x 0, and the hero picture is drawn at 100 pixels a unit.
+        var heroHalfWidth = Game.Wormhole.Art.HeroArt.GetPreviewSprite(Game.Common.HeroTypeId.Orla).Rect.Width / 2f;
+        foreach (var x in new[] { Game.Wormhole.WormholeLayout.HeroStartX, Game.Wormhole.WormholeLayout.HeroFlyX })
+        {
+            var column = Engine.Mathematics.Rect.MinMax(960f + x * 100f - heroHalfWidth, 0f, 960f + x * 100f + heroHalfWidth, 1080f);
+            Assert.False(area.Overlaps(column), $"banner {area} covers the hero's column {column}");
+        }
+    }
+
     [Theory]
     [InlineData(28, SaveProblemCause.DiskFull)]
     [InlineData(30, SaveProblemCause.ReadOnly)]

@@ -41,6 +41,28 @@ public class RunFeedbackTests
         Assert.Equal(rest, cam.Transform.Position);
         Assert.False(feedback.flash!.Enabled);
     }
+
+    [Fact]
+    public void A_coin_taken_pops_once_where_it_was_and_the_pop_clears_itself()
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.RunBot(3f);
+        var coins = run.Record.Coins;
+        var holder = new GameObject("Holder");
+        var coin = EngineObject.Instantiate(PrefabLibrary.Get("Wormhole.Coin")!, run.Hero.Transform.Position, 0f, holder.Transform);
+        for (var i = 0; i < 10 && coin.ActiveSelf; i++) run.Frames(1);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(coins + 1, run.Record.Coins);
+        var pop = Assert.Single(EngineObject.FindObjectsByType<Game.Wormhole.Animations.PickupPop>());
+        Assert.Same(holder.Transform, pop.Transform.Parent);
+        var start = pop.Transform.LocalScale.X;
+        run.Frames(6);
+        Assert.True(pop.Transform.LocalScale.X > start);
+        Assert.True(pop.GetComponent<SpriteRenderer>()!.Alpha < 1f);
+        run.Frames((int)(Game.Wormhole.Animations.PickupPop.Seconds * 60) + 2);
+        Assert.Empty(EngineObject.FindObjectsByType<Game.Wormhole.Animations.PickupPop>());
+    }
 }
 
 /// <summary>The hero's surprise is a moving face, not a still, and lasts as long as the still did.</summary>
@@ -73,6 +95,41 @@ public class HeroEmotionTests
         Assert.DoesNotContain(emoji.Animator.CurrentSprite!, wow);
         if (!emoji.Animator.HasEmotion) Assert.Contains(emoji.Animator.CurrentSprite!, flying);
     }
+
+    [Theory]
+    [InlineData("Damage", 1f)]
+    [InlineData("Death", 3f)]
+    public void Hurt_and_knocked_out_faces_move_for_their_time(string key, float watchSeconds)
+    {
+        using var run = new WormholeRun(maxHealth: 6);
+        run.Input.TapSpace();
+        run.Frames(10);
+        var emoji = run.Hero.HeroEmojiController;
+        var collection = Game.Wormhole.Hero.HeroConfigCollection.Load();
+        var clip = collection.GetById(Game.Common.HeroTypeId.Pike).GetAnimationEmoji(key);
+        var flying = collection.GetAnimationById(Game.Common.HeroTypeId.Pike);
+
+        if (key == "Damage") emoji.PlayDamageEmoji(); else emoji.PlayDeathEmoji();
+        var seen = new HashSet<Sprite>();
+        for (var i = 0; i < (int)(watchSeconds * 60) - 6; i++)
+        {
+            run.Hero.HeroHealth.Health = 6;
+            run.Frames(1);
+            seen.Add(emoji.Animator.CurrentSprite!);
+        }
+        Assert.True(seen.Count >= 3, $"only {seen.Count} {key} faces");
+        Assert.All(seen, s => Assert.Contains(s, clip));
+
+        // The hurt face goes by itself after a second; the knocked-out one stays until cleared.
+        if (key == "Death")
+        {
+            Assert.True(emoji.Animator.HasEmotion);
+            emoji.ResetDeathEmoji();
+        }
+        run.Frames(12);
+        Assert.False(emoji.Animator.HasEmotion);
+        Assert.Contains(emoji.Animator.CurrentSprite!, flying);
+    }
 }
 
 /// <summary>The eight skins are told apart by shape, not only by colour.</summary>
@@ -88,11 +145,18 @@ public class SkinSilhouetteTests
         return mask;
     }
 
-    [Fact]
-    public void Every_pair_of_skins_differs_in_outline()
+    public static TheoryData<string> Modes => new() { "endless", "adventure" };
+
+    // The adventure walker paints the same marks as the flyer, so it must be as easy to tell apart.
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Every_pair_of_skins_differs_in_outline(string mode)
     {
         var ids = Enum.GetValues<Game.Common.HeroTypeId>();
-        var masks = ids.Select(id => Mask(Game.Wormhole.Art.HeroArt.GetPreviewSprite(id))).ToArray();
+        Sprite Picture(Game.Common.HeroTypeId id) => mode == "endless"
+            ? Game.Wormhole.Art.HeroArt.GetPreviewSprite(id)
+            : Game.Adventure.Art.AdventureHeroArt.For(id).Idle[0];
+        var masks = ids.Select(id => Mask(Picture(id))).ToArray();
         for (var a = 0; a < masks.Length; a++)
         for (var b = a + 1; b < masks.Length; b++)
         {

@@ -6,14 +6,13 @@ using Game.Common;
 namespace Game.Adventure.Art;
 
 /// <summary>
-/// Pictures the adventure shares with the endless mode (skin colours, coin, heart, glow). The
+/// Pictures the adventure shares with the endless mode (coin, heart, glow). The
 /// game's content registration points these at the endless mode's art; the plain defaults keep
 /// the adventure drawable on its own.
 /// </summary>
 [SharedAcrossRuns("links set once per process by the content registration, and pictures drawn once")]
 public static class AdventureArtLinks
 {
-    public static Func<HeroTypeId, (Color body, Color wing, int feature)> SkinColours { get; set; } = _ => (Palette.Magenta, Palette.Mint, 0);
     public static Func<Sprite> Coin { get; set; } = () => Fallback("AdvCoin", Palette.Gold);
     public static Func<Sprite> WinterCoin { get; set; } = () => Fallback("AdvWinterCoin", Palette.Ice);
     public static Func<Sprite> Heart { get; set; } = () => Fallback("AdvHeart", Palette.Coral);

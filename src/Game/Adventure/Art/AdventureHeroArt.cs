@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Common;
+using Game.Common.Art;
 
 namespace Game.Adventure.Art;
 
@@ -56,34 +57,37 @@ public static class AdventureHeroArt
     /// <param name="sword">-1 sheathed, 0 raised, 1 mid swing, 2 low</param>
     static Sprite Frame(HeroTypeId id, string name, float legA, float legB, float bob, int sword, bool wingUp = false)
     {
-        var (body, wing, feature) = AdventureArtLinks.SkinColours(id);
+        var (body, wing) = HeroLook.ColoursOf(id);
+        var (bw, bh, ws) = HeroLook.BuildOf(id);
+        float rx = 42f * bw, ry = 40f * bh;
         var img = new PixelImage(Width, Height);
         var cx = 60f;
         var cy = 70f + bob;
+        // Marks are a touch smaller on the walker so a streamer still fits behind it.
+        var at = new HeroLook.Anchors(new Vector2(cx, cy), cy - ry, new Vector2(cx + 22, cy - 14), 0.85f, legA * 0.6f);
+        HeroLook.DrawMarks(img, id, HeroLook.Layer.Behind, at);
         var leg = Palette.Darken(wing, 0.15f);
         // Back leg, then the body over it, then the front leg.
         img.FillRoundedRect(cx - 18 + legB, 104, 14, 40, 7, Palette.Darken(leg, 0.25f));
         img.FillRoundedRect(cx - 26 + legB, 136, 24, 10, 5, Palette.Darken(leg, 0.35f));
-        img.FillEllipse(cx, cy, 42, 40, Paints.Vertical(Palette.Lighten(body, 0.25f), Palette.Darken(body, 0.3f), cy - 40, cy + 40));
-        img.FillEllipse(cx + 6, cy + 14, 24, 15, Paints.Solid(Palette.Lighten(body, 0.45f).WithAlpha(0.55f)));
-        img.FillRoundedRect(cx - 22, cy - 32, 28, 8, 4, Color.White.WithAlpha(0.35f));
+        img.FillEllipse(cx, cy, rx, ry, Paints.Vertical(Palette.Lighten(body, 0.25f), Palette.Darken(body, 0.3f), cy - ry, cy + ry));
+        img.FillEllipse(cx + 6, cy + ry * 0.35f, rx * 0.57f, ry * 0.37f, Paints.Solid(Palette.Lighten(body, 0.45f).WithAlpha(0.55f)));
+        img.FillRoundedRect(cx - 22, cy - ry + 8, 28, 8, 4, Color.White.WithAlpha(0.35f));
         img.FillRoundedRect(cx + 2 + legA, 104, 14, 40, 7, leg);
         img.FillRoundedRect(cx - 2 + legA, 136, 26, 10, 5, Palette.Darken(leg, 0.15f));
         // Folded wing on the near side; raised in the air.
         var wy = wingUp ? -14f : 0f;
-        img.FillPolygon(new[] { new Vector2(cx - 14, cy - 6), new Vector2(cx - 40, cy + 10 + wy), new Vector2(cx - 30, cy + 26 + wy * 0.5f), new Vector2(cx + 4, cy + 14) },
+        // Wings grow from the shoulder; a grand wing reaches further back.
+        Vector2 W(float x, float y) => new(cx - 14 + (x + 14) * ws, cy - 6 + (y + 6) * ws);
+        img.FillPolygon(new[] { W(0, 0), W(-26, 16 + wy), W(-16, 32 + wy * 0.5f), W(18, 20) },
             Paints.Vertical(Palette.Lighten(wing, 0.2f), Palette.Darken(wing, 0.2f), cy - 20, cy + 30));
-        switch (feature)
-        {
-            case 1: img.FillPolygon(new[] { new Vector2(cx - 8, cy - 36), new Vector2(cx + 2, cy - 58), new Vector2(cx + 12, cy - 36) }, wing); break;
-            case 2: img.FillCircle(cx + 16, cy - 52, 7, wing); img.Line(new Vector2(cx + 12, cy - 46), new Vector2(cx + 8, cy - 36), 3, wing); break;
-            case 3: img.FillRoundedRect(cx - 22, cy + 26, 44, 8, 4, wing); break;
-        }
         // Beak and eye, facing right.
         img.FillPolygon(new[] { new Vector2(cx + 38, cy - 4), new Vector2(cx + 56, cy + 2), new Vector2(cx + 38, cy + 9) }, Palette.Gold);
+        HeroLook.DrawMarks(img, id, HeroLook.Layer.Body, at);
         img.FillCircle(cx + 22, cy - 14, 10, Palette.Cream);
         img.FillCircle(cx + 25, cy - 14, 5, Palette.Outline);
         img.FillCircle(cx + 26, cy - 16, 1.6f, Color.White);
+        HeroLook.DrawMarks(img, id, HeroLook.Layer.Face, at);
         if (sword >= 0) DrawSword(img, cx, cy, sword);
         img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
         return img.ToSprite("AdventureHero" + id + name, ArtStyle.PixelsPerUnit, Pivot);

@@ -49,22 +49,57 @@ public static class BestiaryPanelBuilder
         var card = UiFactory.Image("BestiaryCard", parent, CardSize, UiSkin.PanelInset, Color.White);
         card.RaycastTarget = false;
         var t = card.Transform;
-        var frame = UiFactory.Image("PortraitFrame", t, new Vector2(430, 430), UiSkin.Button, Palette.Indigo, new Vector2(-270, 0));
+        // Left: the portrait over a glow, and what it is under it.
+        var frame = UiFactory.Image("PortraitFrame", t, new Vector2(430, 430), UiSkin.Button, Palette.Indigo, new Vector2(-270, 34));
         frame.RaycastTarget = false;
         var glow = UiFactory.Image("Glow", frame.Transform, new Vector2(400, 400), UiSkin.Circle, Palette.Violet.WithAlpha(0.35f));
         glow.RaycastTarget = false;
         var portrait = UiFactory.Image("Portrait", frame.Transform, new Vector2(380, 380), null, Color.White);
         portrait.RaycastTarget = false;
-        var name = UiFactory.Label("Label", t, "", 48, new Vector2(500, 70), new Vector2(230, 220), TextAnchor.MiddleLeft, Palette.Gold, true);
-        UiFactory.Image("Rule", t, new Vector2(500, 3), null, Palette.Mist.WithAlpha(0.35f), new Vector2(230, 176)).RaycastTarget = false;
-        var description = UiFactory.Label("Description", t, "", 32, new Vector2(500, 360), new Vector2(230, -20), TextAnchor.UpperLeft);
-        description.LineSpacing = 1.15f;
+        var chip = UiFactory.Image("KindChip", t, new Vector2(260, 52), UiSkin.Button, Palette.Violet, new Vector2(-270, -240));
+        chip.RaycastTarget = false;
+        var kind = Fitted(UiFactory.Label("Kind", chip.Transform, "", 28, new Vector2(240, 44), null, TextAnchor.MiddleCenter, Palette.Cream, true));
+
+        // Right: name, description, then where it is met and how to beat it.
+        var name = Fitted(UiFactory.Label("Label", t, "", 46, new Vector2(500, 70), new Vector2(230, 250), TextAnchor.MiddleLeft, Palette.Gold, true));
+        UiFactory.Image("Rule", t, new Vector2(500, 3), null, Palette.Mist.WithAlpha(0.35f), new Vector2(230, 208)).RaycastTarget = false;
+        var description = Fitted(UiFactory.Label("Description", t, "", 30, new Vector2(500, 190), new Vector2(230, 100), TextAnchor.UpperLeft));
+        description.LineSpacing = 1.12f;
+
+        var facts = UiFactory.Image("Facts", t, new Vector2(520, 260), UiSkin.Button, Palette.Indigo.WithAlpha(0.6f), new Vector2(230, -150));
+        facts.RaycastTarget = false;
+        var f = facts.Transform;
+        Heading(f, "WhereTitle", "Bestiary.WhereTitle", 104);
+        var where = Fitted(UiFactory.Label("Where", f, "", 28, new Vector2(480, 40), new Vector2(0, 68), TextAnchor.MiddleLeft, Palette.Cream));
+        Heading(f, "TipTitle", "Bestiary.TipTitle", 24);
+        var tip = Fitted(UiFactory.Label("Tip", f, "", 27, new Vector2(480, 120), new Vector2(0, -54), TextAnchor.UpperLeft, Palette.Ice));
+        tip.LineSpacing = 1.1f;
         return card.GameObject.AddComponent<BestiaryView>(v =>
         {
             v.LabelIcon = portrait;
             v.LabelText = name;
             v.DescriptionText = description;
+            v.KindText = kind;
+            v.KindChip = chip;
+            v.WhereText = where;
+            v.TipText = tip;
         });
+    }
+
+    static Text Fitted(Text text)
+    {
+        // Russian and Ukrainian run longer: shrink rather than spill out of the card.
+        text.AutoSize = true;
+        text.MinFontSize = 20;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    static void Heading(Transform parent, string name, string key, float y)
+    {
+        var heading = UiFactory.Label(name, parent, "", 24, new Vector2(480, 32), new Vector2(0, y), TextAnchor.MiddleLeft, Palette.Mist, true);
+        heading.RaycastTarget = false;
+        heading.GameObject.AddComponent<Game.Localization.Components.LocalizationTextById>(l => l.Id = key);
     }
 
     public static Indicator BuildDot(RectTransform parent)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
@@ -16,6 +17,12 @@ namespace Game.Menu.Common;
 public sealed class SaveProblemNotice : SceneSingleton<SaveProblemNotice>
 {
     public const float ShowSeconds = 7f;
+
+    /// <summary>
+    /// Where the banner sits, in pixels of the 1920x1080 reference from the top-left: below the top
+    /// row of counters and right of the left third, where the endless hero waits and flies.
+    /// </summary>
+    public static readonly Rect Area = new(660, 190, 1220, 150);
     const float FadeSeconds = 0.4f;
 
     readonly Queue<SaveProblemCause> waiting = new();
@@ -44,11 +51,10 @@ public sealed class SaveProblemNotice : SceneSingleton<SaveProblemNotice>
         canvas.Transform.SetParent(Transform, false);
         group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        // Below the top row of counters and buttons, which every screen keeps in view.
-        var banner = UiFactory.Image("Banner", canvas.Transform, new Vector2(1500, 140), UiSkin.Panel, Palette.Night.WithAlpha(0.92f),
-            new Vector2(0, -270), new Vector2(0.5f, 1f));
+        var banner = UiFactory.Image("Banner", canvas.Transform, Area.Size, UiSkin.Panel, Palette.Night.WithAlpha(0.92f),
+            new Vector2(Area.Center.X - 960f, -Area.Center.Y), new Vector2(0.5f, 1f));
         banner.RaycastTarget = false;
-        message = UiFactory.Label("Message", banner.Transform, "", 32, new Vector2(1420, 120), null, TextAnchor.MiddleCenter, Palette.Coral, bold: true);
+        message = UiFactory.Label("Message", banner.Transform, "", 30, Area.Size - new Vector2(70, 24), null, TextAnchor.MiddleCenter, Palette.Coral, bold: true);
         message.AutoSize = true;
         message.MinFontSize = 18;
         message.RaycastTarget = false;

@@ -44,23 +44,28 @@ public static class SettingsPanelBuilder
         full.GameObject.AddComponent<FullScreenToggle>(f => f.toggle = full);
         var controls = MetaUi.TextButton("ControlsButton", window, "UI.Settings.Controls", new Vector2(300, 80), new Vector2(-200, -330), Palette.Violet);
 
-        Section(window, "UI.Settings.Other", new Vector2(380, 300));
+        // The right column mirrors the left: reminders beside the volumes, the player's id and the
+        // version beside the languages, the progress buttons beside the screen row.
+        Section(window, "UI.Settings.Notifications", new Vector2(380, 300));
+        PlatformSettingToggle.Build(window, PlatformSettingToggle.Setting.DailyReminders, "Platform.Settings.DailyReminders", new Vector2(380, 212));
+        PlatformSettingToggle.Build(window, PlatformSettingToggle.Setting.Interstitials, "Platform.Settings.Interstitials", new Vector2(380, 122));
+
+        Section(window, "UI.Settings.Other", new Vector2(380, 10));
         var notice = CopiedNotice(window);
 
-        var uidGo = UiFactory.Label("UID", window, "", 26, new Vector2(640, 36), new Vector2(380, 214), color: Palette.Cream).GameObject;
+        var uidGo = UiFactory.Label("UID", window, "", 26, new Vector2(640, 36), new Vector2(380, -66), color: Palette.Cream).GameObject;
         uidGo.AddComponent<DisplayUID>();
         uidGo.AddComponent<DisplayUIDText>(d => d.copiedNotice = notice);
-        MetaUi.Label("CopyHint", window, "UI.Profile.CopyId", 22, new Vector2(640, 30), new Vector2(380, 180), color: Palette.Mist.WithAlpha(0.8f));
+        MetaUi.Label("CopyHint", window, "UI.Profile.CopyId", 22, new Vector2(640, 30), new Vector2(380, -100), color: Palette.Mist.WithAlpha(0.8f));
 
-        var version = UiFactory.Label("Version", window, "", 26, new Vector2(640, 36), new Vector2(380, 124), color: Palette.Mist);
+        var version = UiFactory.Label("Version", window, "", 26, new Vector2(640, 36), new Vector2(380, -146), color: Palette.Mist);
         var versionCopy = version.GameObject.AddComponent<DisplayProjectVersion>();
         versionCopy.OnCopiedText.AddListener(_ => notice.PlayCopiedAnimation());
 
-        var openReward = MetaUi.TextButton("HalloweenRewardButton", window, "UI.Mirgation.Halloween.Open", new Vector2(440, 88), new Vector2(380, 20), Palette.Gold);
-        var delete = MetaUi.TextButton("DeleteProgressButton", window, "UI.Settings.DeleteProgress", new Vector2(440, 88), new Vector2(380, -110), Palette.Coral);
-
-        PlatformSettingToggle.Build(window, PlatformSettingToggle.Setting.DailyReminders, "Platform.Settings.DailyReminders", new Vector2(380, -216));
-        PlatformSettingToggle.Build(window, PlatformSettingToggle.Setting.Interstitials, "Platform.Settings.Interstitials", new Vector2(380, -292));
+        Section(window, "UI.Settings.Progress", new Vector2(380, -250));
+        // Shown only to players with Halloween coins left to convert.
+        var openReward = MetaUi.TextButton("HalloweenRewardButton", window, "UI.Mirgation.Halloween.Open", new Vector2(440, 70), new Vector2(380, -420), Palette.Gold);
+        var delete = MetaUi.TextButton("DeleteProgressButton", window, "UI.Settings.DeleteProgress", new Vector2(440, 88), new Vector2(380, -330), Palette.Coral);
 
         BuildHalloweenMigration(parent, openReward);
         BuildDeleteConfirmation(root, window, delete);

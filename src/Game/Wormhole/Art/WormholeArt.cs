@@ -24,18 +24,59 @@ public static class WormholeArt
     public const float ObstacleWidth = 1.3f;
     public const float ObstacleHalfHeight = 9f;
 
-    /// <summary>A tall crystal column; the end facing the gap glows coral (pivot at that end).</summary>
-    public static Sprite ObstacleHalf => Get("ObstacleHalf", () =>
+    /// <summary>
+    /// A tall crystal column bound in riveted bands; the end facing the gap is a coral cap with a
+    /// glowing slot and a hazard stripe (pivot at that end). Cracks and shards are fixed, not random,
+    /// so every column reads the same and the picture caches.
+    /// </summary>
+    public static Sprite ObstacleHalf => Get("ObstacleHalf2", () =>
     {
         var img = new PixelImage(130, 900);
-        img.FillRoundedRect(8, 4, 114, 892, 30, Paints.Horizontal(Palette.Lighten(Palette.Violet, 0.15f), Palette.Darken(Palette.Indigo, 0.2f), 8, 122));
-        for (var y = 120; y < 880; y += 150) img.FillRoundedRect(22, y, 86, 10, 5, Palette.Darken(Palette.Indigo, 0.3f).WithAlpha(0.7f));
-        img.FillRoundedRect(26, 30, 18, 840, 9, Color.White.WithAlpha(0.18f));
-        img.FillRoundedRect(0, 0, 130, 70, 26, Paints.Vertical(Palette.Lighten(Palette.Coral, 0.25f), Palette.Darken(Palette.Coral, 0.2f), 0, 70));
-        img.FillRoundedRect(18, 12, 50, 12, 6, Color.White.WithAlpha(0.4f));
+        var body = Paints.Horizontal(Palette.Lighten(Palette.Violet, 0.2f), Palette.Darken(Palette.Indigo, 0.25f), 8, 122);
+        img.FillRoundedRect(8, 4, 114, 892, 30, body);
+        // Facets: a shadowed right face and a bright left bevel, split by a ridge.
+        img.FillRoundedRect(84, 40, 36, 850, 16, Palette.Darken(Palette.Indigo, 0.35f).WithAlpha(0.55f));
+        img.FillRect(82, 40, 3, 850, Palette.Lighten(Palette.Violet, 0.35f).WithAlpha(0.35f));
+        img.FillRoundedRect(22, 40, 16, 840, 8, Color.White.WithAlpha(0.16f));
+        // Cracks.
+        foreach (var (x, y) in new[] { (40f, 210f), (70f, 470f), (46f, 700f) })
+        {
+            var crack = Palette.Darken(Palette.Indigo, 0.5f).WithAlpha(0.8f);
+            img.Line(new Vector2(x, y), new Vector2(x + 12, y + 26), 2.5f, crack);
+            img.Line(new Vector2(x + 12, y + 26), new Vector2(x + 4, y + 52), 2.5f, crack);
+            img.Line(new Vector2(x + 12, y + 26), new Vector2(x + 24, y + 38), 2f, crack);
+        }
+        // Embedded shards catching the light.
+        foreach (var (x, y, r) in new[] { (62f, 300f, 7f), (34f, 560f, 5f), (92f, 640f, 6f), (58f, 820f, 5f) })
+        {
+            img.FillPolygon(new[] { new Vector2(x, y - r * 1.6f), new Vector2(x + r, y), new Vector2(x, y + r * 1.6f), new Vector2(x - r, y) }, Palette.Cyan.WithAlpha(0.85f));
+            img.FillCircle(x - r * 0.3f, y - r * 0.5f, r * 0.35f, Color.White.WithAlpha(0.8f));
+        }
+        // Riveted bands.
+        for (var y = 150; y < 880; y += 160)
+        {
+            img.FillRect(8, y + 14, 114, 6, Palette.Outline.WithAlpha(0.35f));
+            img.FillRoundedRect(6, y, 118, 16, 6, Paints.Vertical(Palette.Lighten(Palette.Mist, 0.2f), Palette.Darken(Palette.Mist, 0.35f), y, y + 16));
+            for (var x = 18; x < 120; x += 24) img.FillCircle(x, y + 8, 3, Palette.Darken(Palette.Mist, 0.55f));
+        }
+        // Hazard stripe under the cap.
+        img.FillRect(10, 70, 110, 22, Palette.Darken(Palette.Gold, 0.2f));
+        for (var x = -10; x < 130; x += 22)
+            img.FillPolygon(new[] { new Vector2(x, 92), new Vector2(x + 11, 92), new Vector2(x + 23, 70), new Vector2(x + 12, 70) }, Palette.Outline.WithAlpha(0.85f));
+        // The cap with its glowing slot.
+        img.FillRoundedRect(0, 0, 130, 72, 26, Paints.Vertical(Palette.Lighten(Palette.Coral, 0.25f), Palette.Darken(Palette.Coral, 0.3f), 0, 72));
+        img.FillRoundedRect(4, 56, 122, 12, 6, Palette.Darken(Palette.Coral, 0.45f));
+        img.FillRoundedRect(28, 26, 74, 18, 9, Palette.Outline.WithAlpha(0.8f));
+        img.FillRoundedRect(32, 29, 66, 12, 6, Paints.Horizontal(Palette.Gold, Palette.Lighten(Palette.Coral, 0.3f), 32, 98));
+        img.FillRoundedRect(18, 10, 46, 10, 5, Color.White.WithAlpha(0.42f));
         img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
         return img.ToSprite("ObstacleHalf", 100, new Vector2(0.5f, 1f));
     });
+
+    /// <summary>The soft glow that breathes round a column's cap (drawn behind it).</summary>
+    public static Sprite CapGlow => Get("CapGlow", () =>
+        new PixelImage(200, 120).FillEllipse(100, 60, 98, 58, Paints.Radial(Palette.Coral.WithAlpha(0.75f), Palette.Coral.WithAlpha(0f), 100, 60, 98))
+            .ToSprite("CapGlow", 100));
 
     public static Sprite Coin => Get("Coin", () =>
     {

@@ -12,13 +12,13 @@ public static class BossCatalogue
     public static readonly IReadOnlyList<BossDefinition> All = new BossDefinition[]
     {
         new(BossType.VoidRegent, Weight: 40, Music: SoundID.BossFight_SniperDestrover, AttackState: typeof(HorizontalFiringState),
-            Picture: () => WormholeArt.VoidRegent, Claw: false, NameKey: "Boss.VoidRegent.Name", BestiaryEntry: "StaticData/Bestiary/08_VoidRegent",
+            Picture: () => WormholeArt.VoidRegent, Claw: false, NameKey: "Boss.VoidRegent.Name", BestiaryEntry: "StaticData/Bestiary/14_VoidRegent",
             AddView: (go, t) => go.AddComponent<VoidRegentView>(v => v.Config.BulletTemplate = t.Bullet)),
         new(BossType.SniperDestroyer, Weight: 40, Music: SoundID.BossFight_VoidRegent, AttackState: typeof(SniperHorizontalFiringState),
-            Picture: () => WormholeArt.SniperDestroyer, Claw: true, NameKey: "Boss.SniperDestroyer.Name", BestiaryEntry: "StaticData/Bestiary/07_SniperDestroyer",
+            Picture: () => WormholeArt.SniperDestroyer, Claw: true, NameKey: "Boss.SniperDestroyer.Name", BestiaryEntry: "StaticData/Bestiary/13_SniperDestroyer",
             AddView: (go, t) => go.AddComponent<SniperDestroyerView>(v => v.Config.TaggedTemplate = t.Tagged)),
         new(BossType.AbyssGhost, Weight: 20, Music: SoundID.BossFight_AbyssGhost, AttackState: typeof(BatAttackState),
-            Picture: () => WormholeArt.AbyssGhost, Claw: false, NameKey: "Boss.AbyssGhost.Name", BestiaryEntry: "StaticData/Bestiary/09_AbyssGhost",
+            Picture: () => WormholeArt.AbyssGhost, Claw: false, NameKey: "Boss.AbyssGhost.Name", BestiaryEntry: "StaticData/Bestiary/15_AbyssGhost",
             AddView: (go, t) => go.AddComponent<AbyssGhostView>(v => v.Config.TaggedTemplate = t.GhostTagged)),
     };
 

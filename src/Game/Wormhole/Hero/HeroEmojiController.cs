@@ -45,8 +45,24 @@ public sealed class HeroEmojiController : Component
         }
     });
 
-    public void PlayDamageEmoji() => Safely(() => Animator.ShowEmotion(Config.GetEmoji(HeroEmojiKeys.Damage), 1f));
-    public void PlayDeathEmoji() => Safely(() => Animator.ShowPermanentEmotion(Config.GetEmoji(HeroEmojiKeys.Death)));
+    /// <summary>The hurt face for a second; a skin with a hurt clip plays it instead of the still.</summary>
+    public void PlayDamageEmoji() => Safely(() =>
+    {
+        var config = Config;
+        if (Clip(config, HeroEmojiKeys.Damage) is { } clip) Animator.ShowAnimatedEmotion(clip.Value, 1f, clip.Loop, clip.AnimationDuration);
+        else Animator.ShowEmotion(config.GetEmoji(HeroEmojiKeys.Damage), 1f);
+    });
+
+    /// <summary>The knocked-out face until cleared; a skin with a clip for it keeps that clip looping.</summary>
+    public void PlayDeathEmoji() => Safely(() =>
+    {
+        var config = Config;
+        if (Clip(config, HeroEmojiKeys.Death) is { } clip) Animator.ShowPermanentAnimatedEmotion(clip.Value, clip.AnimationDuration);
+        else Animator.ShowPermanentEmotion(config.GetEmoji(HeroEmojiKeys.Death));
+    });
+
+    static HeroAnimationEmoji? Clip(HeroConfig config, string key) =>
+        config.CurrentEmojiMode == EmojiMode.Animation ? config.HeroAnimationEmojis?.FirstOrDefault(e => e.Key == key && e.Value is { Length: > 0 }) : null;
     public void ResetDeathEmoji() => Animator.ClearPermanentEmotion();
 
     static void Safely(Action a)

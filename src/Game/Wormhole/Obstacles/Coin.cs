@@ -29,6 +29,7 @@ public sealed class Coin : TriggerObserverBehaviour2D
         hero.AddCoins(reward);
         AudioService.Instance.PlaySfx(SoundID.CoinPickup);
         ParticlePool.Play(WormholeParticles.CoinSparks, Transform.Position);
+        Animations.PickupPop.Leave(Transform, GetComponent<SpriteRenderer>()?.Sprite);
         GameObject.SetActive(false);
     }
 }

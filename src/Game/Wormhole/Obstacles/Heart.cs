@@ -28,6 +28,7 @@ public sealed class Heart : TriggerObserverBehaviour2D
         target.Heal(heal);
         AudioService.Instance.PlaySfx(SoundID.Heal);
         ParticlePool.Play(WormholeParticles.HeartSparks, Transform.Position);
+        Animations.PickupPop.Leave(Transform, GetComponent<SpriteRenderer>()?.Sprite);
         GameObject.SetActive(false);
     }
 }

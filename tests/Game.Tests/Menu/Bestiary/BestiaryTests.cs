@@ -10,7 +10,9 @@ public class BestiaryTests
 {
     static readonly string[] Creatures =
     {
-        "Crab", "DroneWorker", "GreedyDrone", "IncineratorDrone", "FlameTurret", "AutoTurret", "Bat", "SniperDestroyer", "VoidRegent", "AbyssGhost",
+        "Crab", "DroneWorker", "AutoTurret", "LaserBeam", "SpikePiston", "ElectricTrap", "ExplosiveBarrel",
+        "GreedyDrone", "IncineratorDrone", "FlameTurret", "GhostPlatform", "Portal",
+        "Bat", "SniperDestroyer", "VoidRegent", "AbyssGhost",
     };
 
     static BestiaryController Controller(MetaRun run) => run.BestiaryPanel.GetComponent<BestiaryController>()!;
@@ -39,9 +41,11 @@ public class BestiaryTests
             Assert.NotNull(card.LabelIcon!.Sprite);
             Assert.Equal(LocalizationManager.Localize(card.Config!.LabelTextKey), card.LabelText!.Value);
             Assert.Equal(LocalizationManager.Localize(card.Config.DescriptionTextKey), card.DescriptionText!.Value);
-            Assert.DoesNotContain("Bestiary.", card.LabelText.Value + card.DescriptionText.Value);
-            // The description fits its box.
-            Assert.True(card.DescriptionText.Layout().Size.Y <= ((RectTransform)card.DescriptionText.Transform).Rect.Height);
+            var shown = new[] { card.LabelText, card.DescriptionText, card.KindText!, card.WhereText!, card.TipText! };
+            Assert.All(shown, t => Assert.False(string.IsNullOrWhiteSpace(t.Value), t.GameObject.Name + " is empty"));
+            Assert.All(shown, t => Assert.DoesNotContain("Bestiary.", t.Value));
+            // Every text fits its box, in the longest language too.
+            Assert.All(shown, t => Assert.True(t.Layout().Size.Y <= ((RectTransform)t.Transform).Rect.Height, t.GameObject.Name + " spills: " + t.Value));
         }
         Assert.DoesNotContain(run.Lines, l => l.Level != LogLevel.Info && l.Text.Contains("localization", StringComparison.OrdinalIgnoreCase));
     }
@@ -76,14 +80,15 @@ public class BestiaryTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, ActiveCards(c));
 
         var dots = c.pageIndicatorController!.Indicators;
-        MetaRun.Click(dots[9].Button!);
-        Assert.Equal(-9 * 1080f, strip.AnchoredX);
-        Assert.Equal(new[] { 7, 8, 9 }, ActiveCards(c));
+        var last = dots.Count - 1;
+        MetaRun.Click(dots[last].Button!);
+        Assert.Equal(-last * 1080f, strip.AnchoredX);
+        Assert.Equal(new[] { last - 2, last - 1, last }, ActiveCards(c));
         Assert.Equal((true, false), (left.ActiveSelf, right.ActiveSelf));
-        Assert.Equal(new[] { 9 }, dots.Select((d, i) => (d, i)).Where(x => x.d.Point!.ActiveSelf).Select(x => x.i));
+        Assert.Equal(new[] { last }, dots.Select((d, i) => (d, i)).Where(x => x.d.Point!.ActiveSelf).Select(x => x.i));
 
         MetaRun.Click(c.rightButton);
-        Assert.Equal(9, c.CurrentPanelIndex);
+        Assert.Equal(last, c.CurrentPanelIndex);
     }
 
     [Theory]
@@ -120,6 +125,41 @@ public class BestiaryTests
         Assert.Empty(empty.pageIndicatorController!.Indicators);
         Assert.False(empty.leftButton!.GameObject.ActiveSelf);
         Assert.False(empty.rightButton!.GameObject.ActiveSelf);
-        Assert.Equal(10, c.BestiaryPanels.Count);
+        Assert.Equal(Creatures.Length, c.BestiaryPanels.Count);
+    }
+
+    [Fact]
+    public void Each_adventure_card_names_the_shipped_levels_that_place_it()
+    {
+        using var run = new MetaRun();
+        foreach (var card in Cards(run).Select(c => c.Config!).Where(c => c.Location == Game.Common.LocationIdentification.Adventure))
+            // A misspelt map class would leave the card saying nothing about where to meet it.
+            Assert.NotEmpty(BestiaryWhereMet.Levels(card.MapClasses));
+    }
+
+    [Fact]
+    public void Where_met_lists_the_adventure_levels_holding_any_of_the_classes_and_skips_winter_and_broken_maps()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "voidhop-bestiary-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            static string Map(params string[] types) =>
+                "{\"layers\":[{\"type\":\"tilelayer\"},{\"type\":\"group\",\"layers\":[{\"type\":\"objectgroup\",\"objects\":["
+                + string.Join(",", types.Select(t => "{\"type\":\"" + t + "\"}")) + "]}]}]}";
+            Directory.CreateDirectory(Path.Combine(root, "Levels/Adventure"));
+            Directory.CreateDirectory(Path.Combine(root, "Levels/Winter"));
+            File.WriteAllText(Path.Combine(root, "Levels/Adventure/Level_10.tmj"), Map("LaserBeamSingleSprite"));
+            File.WriteAllText(Path.Combine(root, "Levels/Adventure/Level_2.tmj"), Map("Coin", "LaserBeam"));
+            File.WriteAllText(Path.Combine(root, "Levels/Adventure/Level_3.tmj"), "{ not json");
+            File.WriteAllText(Path.Combine(root, "Levels/Winter/Level_1.tmj"), Map("LaserBeam"));
+
+            // Numbers, not file names, set the order: 2 before 10.
+            Assert.Equal(new[] { 2, 10 }, BestiaryWhereMet.Levels(new[] { "LaserBeam", "LaserBeamSingleSprite" }, root));
+            Assert.Empty(BestiaryWhereMet.Levels(new[] { "MechanicalCrab" }, root));
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
     }
 }

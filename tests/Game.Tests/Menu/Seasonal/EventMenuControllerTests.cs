@@ -93,14 +93,23 @@ public class EventMenuControllerTests
         Assert.True(run.Storage.Logged(LogLevel.Error, "WinterEventMenuController: no event service; the event stays closed."));
     }
 
-    [Fact]
-    public void The_open_winter_button_opens_the_winter_levels()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_on_the_winter_button_opens_the_winter_levels_only_while_open(bool open)
     {
-        using var run = new MenuRun();
+        using var run = new MenuRun(winterOpen: open);
         run.LoadMenu();
         run.Find<Game.Menu.Common.MailPopup>().Confirm();
-        WinterButton(run).eventButton!.OnClick.Invoke();
-        run.Host.RunFrames(2);
-        Assert.True(run.Binder.IsOpen(Game.Common.Panels.PanelType.WinterMode));
+        var centre = ((Engine.UI.RectTransform)WinterButton(run).eventButton!.Transform).ScreenRect.Center;
+        Engine.Input.PointerState.Position = centre;
+        Engine.Input.PointerState.IsDown = Engine.Input.PointerState.WentDown = true;
+        run.Host.Step();
+        Engine.Input.PointerState.IsDown = Engine.Input.PointerState.WentDown = false;
+        Engine.Input.PointerState.WentUp = true;
+        run.Host.Step();
+        Engine.Input.PointerState.WentUp = false;
+        run.Host.Step();
+        Assert.Equal(open, run.Binder.IsOpen(Game.Common.Panels.PanelType.WinterMode));
     }
 }

@@ -26,8 +26,8 @@ public sealed class CommandLine
                               "Internal/Common/WinterMode/Scenes/Level_N" and starts only while the event is open
           --now TIME          pretend the local time is TIME (2025-01-15T12:00, seconds optional) for the
                               seasonal events; the clock runs on from there. The Winter event is open from
-                              2024-12-30T00:00 to 2025-02-28T00:00. A TIME earlier than the last start with this
-                              data folder closes the event for the run (clock rollback), so test with a fresh --data-dir
+                              2024-12-30T00:00 to 2025-02-28T00:00. The clock-rollback guard ignores a TIME
+                              (it may be earlier than the last start) and the folder keeps its last real start
           --fullscreen        start in fullscreen
           --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
           --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit

@@ -17,6 +17,8 @@ public sealed class ShiftedClock : IClock
 
     public DateTime Now => device() + shift;
 
+    public bool IsPretend => true;
+
     /// <summary>
     /// Reads "2025-01-15T12:00" or "2025-01-15T12:00:30" (local wall-clock time, no zone); false
     /// with a reason for anything else.

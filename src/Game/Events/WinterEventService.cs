@@ -74,6 +74,14 @@ public sealed class WinterEventService : IWinterEventService
         Validate(record);
 
         var now = Clock.Now;
+        if (Clock.IsPretend)
+        {
+            // A play-test date says nothing about the device clock: neither judge it nor remember it,
+            // so the guard keeps working for the real clock on the next ordinary start.
+            Log.Info($"The clock is set to {now:yyyy-MM-dd'T'HH:mm:ss}: the time-rollback check is skipped and the last known date is kept.");
+            IsEventActive = now >= eventStart && now <= eventEnd;
+            return;
+        }
         if (record.LastKnownDate > now)
         {
             IsEventActive = false;

@@ -22,7 +22,12 @@ public sealed class CommandLine
           --record FILE       write what the player does to FILE in the --input format (fixed clock, as --input)
           --seed N            fix every random choice of the game, so a script replays the same run
           --log FILE          also write the whole log to FILE (the data folder always keeps "voidhop.log")
-          --scene NAME        start at another scene than "Boot" (galleries and tests)
+          --scene NAME        start at another scene than "Boot" (galleries and tests); a Winter level is
+                              "Internal/Common/WinterMode/Scenes/Level_N" and starts only while the event is open
+          --now TIME          pretend the local time is TIME (2025-01-15T12:00, seconds optional) for the
+                              seasonal events; the clock runs on from there. The Winter event is open from
+                              2024-12-30T00:00 to 2025-02-28T00:00. The clock-rollback guard ignores a TIME
+                              (it may be earlier than the last start) and the folder keeps its last real start
           --fullscreen        start in fullscreen
           --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
           --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
@@ -46,6 +51,8 @@ public sealed class CommandLine
     /// <summary>The notify-only run: which reminder to send.</summary>
     public int? NotifyId { get; private set; }
     public string NotifyLanguage { get; private set; } = "en";
+    /// <summary>The local time the events see at the start of the run, instead of the device's.</summary>
+    public DateTime? Now { get; private set; }
 
     public static CommandLine Parse(string[] args)
     {
@@ -94,6 +101,11 @@ public sealed class CommandLine
                     cl.NotifyId = notifyId;
                     break;
                 case "--language": cl.NotifyLanguage = Next(); break;
+                case "--now":
+                    if (!Game.Events.ShiftedClock.TryParseMoment(Next(), out var now, out var problem))
+                        throw new ArgumentException("--now: " + problem + ".");
+                    cl.Now = now;
+                    break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }
@@ -111,8 +123,11 @@ public sealed class CommandLine
         var data = DataPaths.Resolve(o.DataDir);
         if (File.Exists(data)) return $"--data-dir '{o.DataDir ?? data}' is a file, not a folder.";
 
-        var names = scenes.Where(n => !n.Contains('/')).ToList();
-        if (!names.Contains(o.StartScene, StringComparer.Ordinal))
+        var all = scenes.ToList();
+        var names = all.Where(n => !n.Contains('/')).ToList();
+        var winterLevel = o.StartScene.StartsWith(Game.Adventure.Levels.LevelCatalog.WinterScenePrefix, StringComparison.Ordinal)
+            && all.Contains(o.StartScene, StringComparer.Ordinal);
+        if (!winterLevel && !names.Contains(o.StartScene, StringComparer.Ordinal))
             return $"Unknown scene '{o.StartScene}'. Valid scenes: {DescribeScenes(names)}.";
 
         if (o.InputScriptPath != null)

@@ -140,7 +140,7 @@ using (folderLock)
         using var recorder = options.RecordPath != null
             ? InputRecorder.Start(options.RecordPath, $"recorded by Voidhop {Application.Version}; replay with --seed {options.Seed} --input FILE")
             : null;
-        Game.GameContent.StartRun(host);
+        Game.GameContent.StartRun(host, clock: cl.Now is { } now ? new Game.Events.ShiftedClock(now) : null);
         host.Run();
         if (host.SavesFinished) Log.Info("Voidhop closed: quit hooks ran and saves finished.");
         else Log.Error("Voidhop closed, but not every save was written (see the errors above).");

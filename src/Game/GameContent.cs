@@ -34,12 +34,15 @@ public static class GameContent
         Adventure.Platforms.PlatformObjects.Register();
         Adventure.Enemies.EnemyObjects.Register();
         Adventure.Tutorial.TutorialObjects.Register();
+        Adventure.EventHazards.EventHazardObjects.Register();
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider = id => Wormhole.Hero.HeroConfigCollection.Load().GetAnimationById(id);
         // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
         Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
+        // Winter coins in levels are the menu's snowflake coin, at the size of a coin.
+        Adventure.Art.AdventureArtLinks.WinterCoin = () => Menu.Common.CurrencyArt.WinterCoinPickup;
         Adventure.Art.AdventureArtLinks.Heart = () => Wormhole.Art.WormholeArt.HeartPickup;
         Adventure.Art.AdventureArtLinks.HeartIcon = () => Wormhole.Art.WormholeArt.HeartIconWhite;
         Adventure.Art.AdventureArtLinks.Glow = () => Wormhole.Art.WormholeArt.Halo;
@@ -58,10 +61,10 @@ public static class GameContent
     /// start scene. A run that starts elsewhere than "Boot" prepares the services first and
     /// enters the state that belongs to the scene.
     /// </summary>
-    public static ProjectContext StartRun(EngineHost host, string? startScene = null)
+    public static ProjectContext StartRun(EngineHost host, string? startScene = null, Events.IClock? clock = null)
     {
         RegisterAll();
-        var context = ProjectContext.Create(host);
+        var context = ProjectContext.Create(host, clock);
         var scene = startScene ?? host.Options.StartScene;
         if (scene == BootScene.Name)
         {
@@ -69,9 +72,22 @@ public static class GameContent
             return context;
         }
         context.Resolve<BootstrapState>().PrepareForDirectStart();
+        var winterLevel = scene.StartsWith(Adventure.Levels.LevelCatalog.WinterScenePrefix, StringComparison.Ordinal);
+        if (winterLevel && context.Resolve<Events.IWinterEventService>() is { IsEventActive: false })
+        {
+            // Outside the window a Winter level is out of reach, as it is from the menu.
+            Log.Warning($"The Winter event is closed, so {scene} cannot be played; starting at the main menu instead.");
+            scene = Menu.MainMenuScene.SceneName;
+            winterLevel = false;
+        }
         host.LoadStartScene(scene);
         var machine = (GameStateMachine)context.Resolve<IGameStateMachine>();
         machine.InitializeStates();
+        if (winterLevel)
+        {
+            machine.EnterState<WinterState, LoadLevelRequest>(new LoadLevelRequest { LevelName = SceneManager.ActiveSceneName });
+            return context;
+        }
         switch (SceneManager.ActiveSceneName)
         {
             case "MainMenu":

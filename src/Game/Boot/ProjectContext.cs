@@ -28,7 +28,8 @@ public sealed class ProjectContext
 
     public T Resolve<T>() where T : notnull => Container.Resolve<T>();
 
-    public static ProjectContext Create(EngineHost host)
+    /// <param name="clock">The run's local time for the event windows; the device clock when null.</param>
+    public static ProjectContext Create(EngineHost host, Events.IClock? clock = null)
     {
         var root = new GameObject(ObjectName);
         var runner = root.AddComponent<ServiceInstaller>();
@@ -37,6 +38,7 @@ public sealed class ProjectContext
         root.AddComponent<GameStateInstaller>();
         var container = new ProjectContainer();
         foreach (var installer in root.GetComponents<IProjectInstaller>()) installer.InstallBindings(container);
+        container.BindInstance<Events.IClock>(clock ?? Events.SystemClock.Instance);
         container.Build();
         host.SetInjector(new Adventure.Assembly.LevelSceneInjector(container.Provider));
         var context = new ProjectContext(root, container, runner);

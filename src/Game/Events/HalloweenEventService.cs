@@ -25,6 +25,10 @@ public sealed class HalloweenEventService : IHalloweenEventService
     DateTime eventStart = DateTime.MinValue;
     DateTime eventEnd = DateTime.MinValue;
 
+    public HalloweenEventService() { }
+
+    public HalloweenEventService(IClock clock) => Clock = clock;
+
     public IClock Clock { get; set; } = SystemClock.Instance;
 
     public bool IsEventActive { get; private set; }

@@ -30,6 +30,11 @@ public sealed class WinterEventService : IWinterEventService
     DateTime eventStart;
     DateTime eventEnd;
 
+    public WinterEventService() { }
+
+    /// <summary>The run's clock: the device's, or the moment the app was told to pretend.</summary>
+    public WinterEventService(IClock clock) => Clock = clock;
+
     public IClock Clock { get; set; } = SystemClock.Instance;
 
     public bool IsEventActive { get; private set; }
@@ -69,6 +74,14 @@ public sealed class WinterEventService : IWinterEventService
         Validate(record);
 
         var now = Clock.Now;
+        if (Clock.IsPretend)
+        {
+            // A play-test date says nothing about the device clock: neither judge it nor remember it,
+            // so the guard keeps working for the real clock on the next ordinary start.
+            Log.Info($"The clock is set to {now:yyyy-MM-dd'T'HH:mm:ss}: the time-rollback check is skipped and the last known date is kept.");
+            IsEventActive = now >= eventStart && now <= eventEnd;
+            return;
+        }
         if (record.LastKnownDate > now)
         {
             IsEventActive = false;

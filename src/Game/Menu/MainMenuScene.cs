@@ -182,12 +182,7 @@ public sealed class MainMenuScene : ISceneDefinition
         b.Play = MenuUi.Button("PlayWormholeButton", root, "UI.Menu.Play", new Vector2(600, 150), new Vector2(360, 200), Palette.Violet, MenuArt.Play, 56);
         MenuUi.LocalizedLabel("WormholeHint", root, "UI.Menu.Wormhole.Description", 26, new Vector2(600, 60), new Vector2(360, 92), color: Palette.Mist);
         b.Adventure = MenuUi.Button("AdventureButton", root, "UI.Menu.Adventure", new Vector2(600, 110), new Vector2(360, -10), Palette.Cyan, MenuArt.Sword, 42);
-        b.Winter = MenuUi.Button("WinterButton", root, "UI.Menu.Winter", new Vector2(600, 110), new Vector2(360, -150), Palette.Darken(Palette.Cyan, 0.25f), MenuArt.Snow, 42);
-        var countdown = UiFactory.Label("WinterCountdown", root, "", 24, new Vector2(600, 70), new Vector2(360, -245), color: Palette.Ice);
-        countdown.AutoSize = true;
-        countdown.MinFontSize = 14;
-        var winterView = b.Winter;
-        b.Winter.GameObject.AddComponent<WinterEventButton>(w => { w.view = winterView; w.countdownText = countdown; });
+        BuildEventButtons(root, b);
 
         // The meta-game row.
         var row = new (string Name, string Key, Sprite Icon, Color Color)[]
@@ -220,6 +215,65 @@ public sealed class MainMenuScene : ISceneDefinition
         var keyButton = key.GameObject.AddComponent<Button>();
         b.HomeKey = key.GameObject.AddComponent<MiniButtonView>(v => v.button = keyButton);
         return root.GameObject;
+    }
+
+    /// <summary>
+    /// The seasonal events share the row under the modes: Winter wide with its countdown, the
+    /// ended Halloween small beside it. A closed event wears a chain and says so under its button.
+    /// </summary>
+    static void BuildEventButtons(RectTransform root, HomeButtons b)
+    {
+        var winterSize = new Vector2(420, 110);
+        b.Winter = MenuUi.Button("WinterButton", root, "UI.Menu.Winter", winterSize, new Vector2(270, -150), Palette.Darken(Palette.Cyan, 0.25f), MenuArt.Snow, 40);
+        var winterChain = EventChain(b.Winter.Transform, winterSize);
+        var countdown = UiFactory.Label("WinterCountdown", root, "", 24, new Vector2(440, 70), new Vector2(270, -245), color: Palette.Ice);
+        countdown.AutoSize = true;
+        countdown.MinFontSize = 14;
+        countdown.RaycastTarget = false;
+        var winterClosed = ClosedNote("WinterClosed", root, new Vector2(440, 70), new Vector2(270, -245));
+        var winterButton = b.Winter.GetButton;
+        b.Winter.GameObject.AddComponent<Seasonal.WinterEventMenuController>(w =>
+        {
+            w.eventButton = winterButton;
+            w.timerText = countdown;
+            w.chain = winterChain;
+            w.closedNote = winterClosed;
+        });
+
+        var halloweenSize = new Vector2(170, 110);
+        var halloween = UiFactory.Button("HalloweenButton", root, "", halloweenSize, new Vector2(575, -150), Palette.Hex("#8A4B2E"));
+        halloween.GameObject.AddComponent<Audio.UI.UICDButtonClickSound>();
+        var pumpkin = UiFactory.Image("Icon", halloween.Transform, new Vector2(76, 76), CurrencyConfig.LoadDefault()?.halloweenCoinIcon, Color.White, new Vector2(0, 2));
+        pumpkin.RaycastTarget = false;
+        var halloweenChain = EventChain(halloween.Transform, halloweenSize);
+        var halloweenTimer = UiFactory.Label("HalloweenCountdown", root, "", 20, new Vector2(200, 70), new Vector2(575, -245), color: Palette.Mist);
+        halloweenTimer.RaycastTarget = false;
+        var halloweenClosed = ClosedNote("HalloweenClosed", root, new Vector2(200, 70), new Vector2(575, -245));
+        halloween.GameObject.AddComponent<Seasonal.HalloweenEventMenuController>(h =>
+        {
+            h.eventButton = halloween;
+            h.timerText = halloweenTimer;
+            h.chain = halloweenChain;
+            h.closedNote = halloweenClosed;
+        });
+    }
+
+    static GameObject EventChain(Transform button, Vector2 size)
+    {
+        var chain = UiFactory.Image("Chain", button, size, Seasonal.EventLockArt.Chain((int)size.X, (int)size.Y), Color.White);
+        chain.RaycastTarget = false;
+        chain.GameObject.SetActive(false);
+        return chain.GameObject;
+    }
+
+    static Localization.Components.LocalizationTextById ClosedNote(string name, RectTransform root, Vector2 box, Vector2 position)
+    {
+        var note = MenuUi.LocalizedLabel(name, root, "UI.Winter.Closed", 22, box, position, color: Palette.Mist);
+        note.RaycastTarget = false;
+        note.AutoSize = true;
+        note.MinFontSize = 14;
+        note.GameObject.SetActive(false);
+        return note.GameObject.GetComponent<Localization.Components.LocalizationTextById>()!;
     }
 
     static GameObject BuildSkinShop(RectTransform screen)

@@ -15,6 +15,9 @@ public class CommandLineErrorTests
         { "--input {root}/badtap.txt", "--input '{root}/badtap.txt': Input script line 1: expected 'tap X Y'." },
         { "--record {root}/adir", "--record '{root}/adir' is a folder, not a file." },
         { "--seed many", "--seed needs a whole number, not 'many'." },
+        { "--now tomorrow", "--now: 'tomorrow' is not a local date and time like 2025-01-15T12:00" },
+        { "--now 2025-02-30T12:00", "--now: '2025-02-30T12:00' is not a local date and time" },
+        { "--now 2025-01-15", "--now: '2025-01-15' is not a local date and time" },
     };
 
     [SkippableTheory]

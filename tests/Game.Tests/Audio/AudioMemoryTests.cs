@@ -44,6 +44,8 @@ public class AudioMemoryTests
             var service = new GameObject("Audio").AddComponent<AudioService>();
             service.Construct(progress, null);
             service.Init();
+            // Renders other tests started may still be landing in the shared bank.
+            await SoundBank.Settled();
             var entered = new List<(long Bank, long Output)>();
             var left = new List<(long Bank, long Output)>();
             for (var round = 0; round < 10; round++)
@@ -55,11 +57,13 @@ public class AudioMemoryTests
                 // those stay: wait for them as well, or the first round is measured half-way.
                 await SoundBank.PrepareMode(SceneSpecificSoundId.MainMenu);
                 await SoundBank.PrepareMode(SoundBank.ModeOf(SoundID.Buy));
+                await SoundBank.Settled();
                 host.RunFrames(5);
                 Assert.Equal(nameof(SoundID.MainMenuBackground), service.BackgroundSource.Clip?.Name);
                 entered.Add((SoundBank.HeldBytes, output.HeldClipBytes));
 
                 service.UnloadSceneSpecificSounds(SceneSpecificSoundId.MainMenu);
+                await SoundBank.Settled();
                 host.RunFrames(2);
                 left.Add((SoundBank.HeldBytes, output.HeldClipBytes));
             }

@@ -19,7 +19,7 @@ public sealed class BootRun : IDisposable
     public readonly List<(LogLevel Level, string Text)> Lines = new();
     readonly bool ownsDir;
 
-    public BootRun(string? dataDir = null, string startScene = "Boot")
+    public BootRun(string? dataDir = null, string startScene = "Boot", Game.Events.IClock? clock = null)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "voidhop-boot-" + Guid.NewGuid().ToString("N"));
@@ -28,7 +28,7 @@ public sealed class BootRun : IDisposable
         Host = new EngineHost(new EngineOptions { DataDir = DataDir, StartScene = startScene });
         GameStatics.Reset();
         UniversalAnalyticsService.ResetForTests();
-        Context = GameContent.StartRun(Host);
+        Context = GameContent.StartRun(Host, clock: clock);
     }
 
     void OnLog(LogLevel l, string t) => Lines.Add((l, t));

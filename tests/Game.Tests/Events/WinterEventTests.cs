@@ -73,6 +73,22 @@ public class WinterEventTests
         Assert.True(Boot(run, later.AddMinutes(1)).IsEventActive);
     }
 
+    [Fact]
+    public void A_pretend_clock_before_the_last_boot_opens_the_event_and_keeps_the_last_known_date()
+    {
+        using var run = new StorageRun();
+        var realBoot = new DateTime(2026, 12, 24, 9, 0, 0);
+        Store(run, 7, new[] { 0, 1, 2 }, realBoot);
+        var service = new WinterEventService { Clock = new ShiftedClock(new DateTime(2025, 1, 15, 12, 0, 0)) };
+        service.Constructor(run.Provider, null!);
+        service.Prepare();
+        Assert.True(service.IsEventActive);
+        Assert.False(run.Logged(LogLevel.Warning, "Time rollback detected. Event is disabled."));
+        var stored = run.Provider.Load<WinterUserProgress>("WinterUserProgress")!;
+        Assert.Equal(realBoot, stored.LastKnownDate);
+        Assert.Equal(7, stored.Currency!.Value);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1, 2, 3, 4 }, new[] { 0, 1, 2 })]
     [InlineData(new[] { 0, 0, 1 }, new[] { 0, 1, 2 })]

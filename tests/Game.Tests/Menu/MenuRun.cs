@@ -24,6 +24,7 @@ public sealed class MenuRun : IDisposable
     public readonly StorageRun Storage = new();
     public readonly PersistentProgressService Progress = new();
     public readonly WinterEventService Winter = new();
+    public readonly HalloweenEventService Halloween = new();
     public readonly List<SoundID> Sounds = new();
     public readonly List<string> Analytics = new();
     public readonly SkinShopDatabase Database;
@@ -50,6 +51,9 @@ public sealed class MenuRun : IDisposable
         Winter.Constructor(Storage.Provider, staticData);
         Winter.Prepare();
         Winter.WinterUserProgress.Currency!.Value = winterCoins;
+        Halloween.Clock = Winter.Clock;
+        Halloween.Constructor(Storage.Provider, staticData);
+        Halloween.Prepare();
         LocalizationManager.Init();
         LocalizationManager.currentLanguage = language;
         ShopBase.SoundRequested += OnSound;
@@ -58,7 +62,8 @@ public sealed class MenuRun : IDisposable
         var container = new ProjectContainer()
             .BindInstance<IStandaloneSaveLoadProvider>(Storage.Provider)
             .BindInstance<IPersistentProgressService>(Progress)
-            .BindInstance<IWinterEventService>(Winter);
+            .BindInstance<IWinterEventService>(Winter)
+            .BindInstance<IHalloweenEventService>(Halloween);
         Storage.Host.SetInjector(new ComponentInjector(container.Build()));
     }
 
@@ -81,10 +86,12 @@ public sealed class MenuRun : IDisposable
     }
 
     /// <summary>Loads the main menu and lets its first frames run.</summary>
-    public void LoadMenu()
+    /// <param name="beforeFirstFrame">changes the built scene before anything in it starts</param>
+    public void LoadMenu(Action? beforeFirstFrame = null)
     {
         SceneRegistry.Register(MainMenuScene.SceneName, () => new MainMenuScene());
         SceneManager.LoadScene(MainMenuScene.SceneName);
+        beforeFirstFrame?.Invoke();
         Host.RunFrames(3);
     }
 

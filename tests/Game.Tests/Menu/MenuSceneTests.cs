@@ -60,18 +60,6 @@ public class MenuSceneTests
         Assert.True(run.Binder.IsOpen(PanelType.Menu));
     }
 
-    [Theory]
-    [InlineData(true, "The Winter event ends in:\n 43 d. 12 h. 0 min.")]
-    [InlineData(false, "The Winter event has ended")]
-    public void The_winter_button_works_only_while_the_event_is_open(bool open, string text)
-    {
-        using var run = new MenuRun(winterOpen: open);
-        run.LoadMenu();
-        var winter = run.Find<SceneMenuUIHandler>().buttonBinder.Single(e => e.Key == PanelType.WinterMode).Value.MiniButtonView!;
-        Assert.Equal(open, winter.GetButton!.Interactable);
-        Assert.Equal(text, winter.GetComponent<WinterEventButton>()!.countdownText!.Value);
-    }
-
     [Fact]
     public void A_pointer_click_on_the_shop_button_opens_the_shop()
     {

@@ -90,9 +90,10 @@ public class ShopTests
     };
 
     [Fact]
-    public void Corra_is_priced_in_winter_coins_but_not_for_sale_and_the_heroes_agree()
+    public void A_winter_skin_kept_back_from_sale_cannot_be_bought_and_the_heroes_agree_with_the_catalogue()
     {
         using var run = new MenuRun(coins: 1000, winterCoins: 75);
+        // Shipped: Corra is the Winter coins' skin, and for sale.
         Assert.Equal(PriceTypeId.WinterCoins, run.Database.GetPriceType(HeroTypeId.Corra));
         var heroes = Game.Wormhole.Hero.HeroConfigCollection.Load();
         foreach (var id in Enum.GetValues<HeroTypeId>())
@@ -100,9 +101,11 @@ public class ShopTests
             Assert.Equal((int)run.Database.GetPriceType(id), (int)heroes.GetPriceTypeId(id));
             Assert.Equal(run.Database.CannotBePurchased(id), heroes.GetById(id).CannotBePurchased);
         }
-        Assert.True(heroes.GetById(HeroTypeId.Corra).CannotBePurchased);
+        Assert.False(heroes.GetById(HeroTypeId.Corra).CannotBePurchased);
 
-        var shop = OpenSkinShop(run);
+        run.LoadMenu(() => run.Find<SkinShopController>().skinDatabase = CatalogueWith(run, HeroTypeId.Corra, forSale: false));
+        var shop = run.Find<SkinShopController>();
+        run.Open(PanelType.SkinShop);
         Assert.False(shop.IsForSale(HeroTypeId.Corra));
         var corra = shop.Cards[HeroTypeId.Corra];
         Assert.False(corra.BuyButton!.GetButton!.Interactable);

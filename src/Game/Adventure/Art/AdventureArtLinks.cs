@@ -14,6 +14,7 @@ namespace Game.Adventure.Art;
 public static class AdventureArtLinks
 {
     public static Func<Sprite> Coin { get; set; } = () => Fallback("AdvCoin", Palette.Gold);
+    public static Func<Sprite> WinterCoin { get; set; } = () => Fallback("AdvWinterCoin", Palette.Ice);
     public static Func<Sprite> Heart { get; set; } = () => Fallback("AdvHeart", Palette.Coral);
     /// <summary>The heart row's icon, white so the row can tint it.</summary>
     public static Func<Sprite> HeartIcon { get; set; } = () => Fallback("AdvHeartIcon", Color.White);

@@ -14,6 +14,20 @@ public static class AdventureLevelObjects
     public const string AdRevivalPoint = "AdRevivalPoint";
     public const string Destructible = "Destructible";
 
+    /// <summary>What a map coin pays: its own "Currency", else what the map's folder says (Winter maps pay Winter coins).</summary>
+    public static CurrencyUpdaterType CoinCurrency(string currency, string mapFile, MapObject source)
+    {
+        if (string.IsNullOrEmpty(currency))
+            return mapFile.Replace('\\', '/').StartsWith(LevelCatalog.WinterFolder + "/", StringComparison.Ordinal)
+                ? CurrencyUpdaterType.WinterCoins : CurrencyUpdaterType.Coins;
+        return currency switch
+        {
+            nameof(CurrencyUpdaterType.Coins) => CurrencyUpdaterType.Coins,
+            nameof(CurrencyUpdaterType.WinterCoins) => CurrencyUpdaterType.WinterCoins,
+            _ => throw new LevelFormatException(mapFile, $"Currency must be Coins or WinterCoins, not '{currency}'", source),
+        };
+    }
+
     public static void Register()
     {
         if (LevelObjectRegistry.Contains(LevelCore)) return;
@@ -30,7 +44,9 @@ public static class AdventureLevelObjects
         LevelObjectRegistry.Define(LevelClasses.Coin, "A coin paid into the balance once per coin, saved at once.")
             .Int(LevelClasses.CoinId, null, "unique per map; the save remembers it")
             .Int("Reward", 1, "coins paid")
-            .BuildsWith(ctx => AdventureObjectBuilders.Coin(ctx.CreateObject(), ctx.Int(LevelClasses.CoinId), ctx.Int("Reward")));
+            .String("Currency", "", "Coins or WinterCoins; empty: Winter coins in a map under Levels/Winter, coins elsewhere")
+            .BuildsWith(ctx => AdventureObjectBuilders.Coin(ctx.CreateObject(), ctx.Int(LevelClasses.CoinId), ctx.Int("Reward"),
+                CoinCurrency(ctx.String("Currency"), ctx.Map.File, ctx.Source)));
         LevelObjectRegistry.Define(Checkpoint, "A revival place; the last one touched wins. The hero returns at the zone's bottom centre.")
             .Int("Id", null, "orders the checkpoints")
             .BuildsWith(ctx => AdventureObjectBuilders.Checkpoint(ctx.CreateObject(), ctx.Int("Id"), ctx.Size));

@@ -33,12 +33,13 @@ public static class AdventureObjectBuilders
         go.AddComponent<AdventureFinishPoint>(f => f.winEffects = effects);
     }
 
-    public static RewardCurrency Coin(GameObject go, int coinId, int reward = 1)
+    public static RewardCurrency Coin(GameObject go, int coinId, int reward = 1, CurrencyUpdaterType currency = CurrencyUpdaterType.Coins)
     {
         go.Layer = Layers.NameToLayer("Pickup");
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = AdventureArtLinks.Coin(); r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
+        var sprite = currency == CurrencyUpdaterType.WinterCoins ? AdventureArtLinks.WinterCoin() : AdventureArtLinks.Coin();
+        go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingLayer = SortingLayer.World; r.SortingOrder = 5; });
         go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
-        return go.AddComponent<RewardCurrency>(c => { c.CoinId = coinId; c.Reward = reward; });
+        return go.AddComponent<RewardCurrency>(c => { c.CoinId = coinId; c.Reward = reward; c.CurrencyType = currency; });
     }
 
     /// <summary>The object stands at the zone's bottom centre (where the hero comes back); the zone is its trigger.</summary>

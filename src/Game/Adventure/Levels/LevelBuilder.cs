@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Adventure.Levels.Art;
+using Game.Adventure.Levels.Looks;
 
 namespace Game.Adventure.Levels;
 
@@ -15,10 +16,11 @@ public static class LevelBuilder
 {
     public const string GroundCollidersName = "Ground Colliders";
 
-    public static LevelBuild Build(LevelMap map)
+    /// <param name="look">paints the tile layers in the look's colours; null keeps the tilesets' own</param>
+    public static LevelBuild Build(LevelMap map, LevelLook? look = null)
     {
         var root = new GameObject(map.Name);
-        try { return BuildInto(map, root); }
+        try { return BuildInto(map, root, look); }
         catch
         {
             // Whatever was built before the failing object must not come alive.
@@ -27,13 +29,13 @@ public static class LevelBuilder
         }
     }
 
-    static LevelBuild BuildInto(LevelMap map, GameObject root)
+    static LevelBuild BuildInto(LevelMap map, GameObject root, LevelLook? look)
     {
         var level = new LevelBuild(map, root);
         var order = 0;
         foreach (var layer in map.TileLayers)
         {
-            var drawn = DrawLayer(map, layer, root, order);
+            var drawn = DrawLayer(map, layer, root, order, look);
             order += 10;
             if (layer.Name == LevelMap.GroundLayer) AddGround(map, layer, drawn ?? root);
         }
@@ -60,7 +62,7 @@ public static class LevelBuilder
         return level;
     }
 
-    static GameObject? DrawLayer(LevelMap map, MapTileLayer layer, GameObject root, int order)
+    static GameObject? DrawLayer(LevelMap map, MapTileLayer layer, GameObject root, int order, LevelLook? look)
     {
         if (!layer.Visible) return null;
         var go = new GameObject("Tiles " + layer.Name);
@@ -73,7 +75,7 @@ public static class LevelBuilder
             var gid = MapTileLayer.GidOf(cell);
             if (gid == 0) continue;
             var set = map.TilesetFor(gid)!;
-            var art = TilesetArt.Find(set.Name)
+            var art = LevelLooks.Tileset(look, set.Name)
                       ?? throw new LevelFormatException(map.File, $"uses the tileset '{set.Name}', which the game does not draw");
             var local = (int)(gid - set.FirstGid);
             if (local >= art.Sprites.Count)

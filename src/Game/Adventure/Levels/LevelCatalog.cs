@@ -35,7 +35,15 @@ public static class LevelCatalog
     /// <summary>Registers a scene for every shipped map (adventure ones first, so a bare "Level_N" is the adventure level).</summary>
     public static void RegisterScenes()
     {
-        foreach (var (scene, file) in Maps()) SceneRegistry.Register(scene, () => new LevelScene(file));
+        foreach (var (scene, file) in Maps()) SceneRegistry.Register(scene, () => new LevelScene(file, scene));
+    }
+
+    /// <summary>The scene a map file ships as: "Levels/Winter/Level_2.tmj" is "Internal/Common/WinterMode/Scenes/Level_2".</summary>
+    public static string ScenePathFor(string mapFile)
+    {
+        var name = Path.GetFileNameWithoutExtension(mapFile);
+        var folder = Path.GetDirectoryName(mapFile)?.Replace('\\', '/');
+        return folder == WinterFolder ? WinterScenePrefix + name : name;
     }
 
     /// <summary>The map file of a level scene name or path, or null when no map ships for it.</summary>

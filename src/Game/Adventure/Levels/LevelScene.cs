@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Adventure.Levels.Looks;
 
 namespace Game.Adventure.Levels;
 
@@ -12,10 +13,17 @@ public sealed class LevelScene : ISceneDefinition
 {
     public const string CameraName = "Main Camera";
 
-    public LevelScene(string mapFile) => MapFile = mapFile;
+    /// <param name="scenePath">the scene the map is loaded as; it picks the level's look (by default the catalogue's name for the map)</param>
+    public LevelScene(string mapFile, string? scenePath = null)
+    {
+        MapFile = mapFile;
+        ScenePath = scenePath ?? LevelCatalog.ScenePathFor(mapFile);
+    }
 
     /// <summary>The map, relative to the content folder.</summary>
     public string MapFile { get; }
+
+    public string ScenePath { get; }
 
     public void Build()
     {
@@ -23,11 +31,13 @@ public sealed class LevelScene : ISceneDefinition
         camera.AddComponent<Engine.Rendering.Camera>(c => c.BackgroundColor = Palette.Night);
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         LevelBuild build;
+        LevelLook look;
         try
         {
             var map = LevelMapReader.ReadFile(Resources.ContentRoot, MapFile);
             LevelValidator.Validate(map);
-            build = LevelBuilder.Build(map);
+            look = LevelLooks.For(ScenePath);
+            build = LevelBuilder.Build(map, look);
         }
         catch (LevelFormatException e)
         {
@@ -41,6 +51,7 @@ public sealed class LevelScene : ISceneDefinition
         }
         var start = build.Map.ObjectsOfClass(LevelClasses.Start).First().Position;
         camera.Transform.Position = new Vector3(start, -10f);
-        LevelBackdrop.Add(camera, build.Map);
+        LevelBackdrop.Add(camera, build.Map, look);
+        LevelScenery.Add(build, look, ScenePath);
     }
 }

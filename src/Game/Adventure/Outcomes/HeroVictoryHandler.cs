@@ -97,7 +97,9 @@ public sealed class HeroVictoryHandler : IPrepare
     }
 
     /// <summary>A level whose map is not shipped yet can't be entered: the button goes rather than leave the player behind the curtain.</summary>
-    static bool NextLevelExists(int n) => SceneRegistry.Contains(string.Format("Level_{0}", n + 1));
+    bool NextLevelExists(int n) => SceneRegistry.Contains(locationIdentification == LocationIdentification.Winter
+        ? string.Format(Services.SceneLoaderService.LevelPathFormat, "WinterMode", n + 1)
+        : string.Format("Level_{0}", n + 1));
 
     public void NextLevel()
     {

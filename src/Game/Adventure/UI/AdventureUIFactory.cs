@@ -48,6 +48,8 @@ public sealed class AdventureUIFactory : IAdventureUIFactory
             }
         }
         general?.CurrencyUpdater?.Bind(locationId.LocationId);
+        // Made active only now, so it counts the coins of the level that is already built.
+        general?.WinterCoinProgress?.GameObject.SetActive(locationId.LocationId == LocationIdentification.Winter);
         return ui;
     }
 

@@ -56,7 +56,16 @@ public static class AdventureUITemplate
         var coinText = UiFactory.Label("Coins", plate.Transform, "0", 46, new Vector2(130, 70), new Vector2(34, 2), TextAnchor.MiddleLeft, Palette.Gold, true);
         coinText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
         coinText.RaycastTarget = false;
-        general.CurrencyUpdater = plate.GameObject.AddComponent<CoinCounterView>(c => c.currencyText = coinText);
+        general.CurrencyUpdater = plate.GameObject.AddComponent<CoinCounterView>(c => { c.currencyText = coinText; c.currencyIcon = coinIcon; });
+
+        // Winter levels only: this play's Winter coins out of the level's, under the total.
+        var progressPlate = UiFactory.Image("WinterCoinProgress", hud, new Vector2(170, 56), UiSkin.PanelInset, Color.White.WithAlpha(0.8f), new Vector2(0, -136), new Vector2(0.5f, 1f));
+        progressPlate.RaycastTarget = false;
+        var progressText = UiFactory.Label("Progress", progressPlate.Transform, "0/0", 34, new Vector2(150, 48), new Vector2(0, 1), TextAnchor.MiddleCenter, Palette.Ice, true);
+        progressText.GameObject.AddComponent<Outline>(o => o.EffectColor = Palette.Outline);
+        progressText.RaycastTarget = false;
+        general.WinterCoinProgress = progressPlate.GameObject.AddComponent<CurrencyProgressManager>(m => m.progressText = progressText);
+        progressPlate.GameObject.SetActive(false);
 
         var pauseBtn = UiFactory.Button("PauseButton", hud, "", new Vector2(96, 96), new Vector2(-70, -70), Palette.Violet, new Vector2(1, 1));
         // Escape and start pause; the arrows run and south jumps, so the key focus must never land here.

@@ -12,6 +12,7 @@ namespace Game.Adventure.UI;
 public sealed class CoinCounterView : Component
 {
     public Text? currencyText;
+    public Image? currencyIcon;
     public LocationIdentification location = LocationIdentification.Adventure;
     UserProgressData? progress;
     ReactiveProperty<int>? winterCurrency;
@@ -29,6 +30,7 @@ public sealed class CoinCounterView : Component
     {
         Unbind();
         location = levelLocation;
+        if (currencyIcon != null) currencyIcon.Sprite = location == LocationIdentification.Winter ? Art.AdventureArtLinks.WinterCoin() : Art.AdventureArtLinks.Coin();
         if (location == LocationIdentification.Winter && winterCurrency != null) winterCurrency.OnChanged += Show;
         else if (progress != null) progress.OnCoinsChanged += Show;
         else return;

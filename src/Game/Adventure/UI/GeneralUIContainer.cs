@@ -9,6 +9,8 @@ public sealed class GeneralUIContainer : Component
 {
     public HeartRowView? HealthBar;
     public CoinCounterView? CurrencyUpdater;
+    /// <summary>Shown in Winter levels only.</summary>
+    public CurrencyProgressManager? WinterCoinProgress;
     public PausePanelView? PausePanel;
     public RebornPanelController? RebornPanel;
     public VictoryPanel? VictoryPanel;

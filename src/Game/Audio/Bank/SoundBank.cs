@@ -167,7 +167,20 @@ public static class SoundBank
     public static bool IsRendered(SoundID id) => Clips.TryGetValue(id, out var slot) && slot.IsValueCreated && slot.Value.IsCompletedSuccessfully;
 
     static Lazy<Task<AudioClip>> Slot(SoundID id) =>
-        Clips.GetOrAdd(id, key => new Lazy<Task<AudioClip>>(() => Task.Run(() => Render(key)), LazyThreadSafetyMode.ExecutionAndPublication));
+        Clips.GetOrAdd(id, key => new Lazy<Task<AudioClip>>(() => Track(Task.Run(() => Render(key))), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    // Renders and drops still running, so a measurement can wait for the bank to be still.
+    static readonly ConcurrentDictionary<Task, byte> Running = new();
+
+    static T Track<T>(T task) where T : Task
+    {
+        Running.TryAdd(task, 0);
+        task.ContinueWith(t => Running.TryRemove(t, out _), TaskScheduler.Default);
+        return task;
+    }
+
+    /// <summary>Completes once every render and drop started so far has finished (renders from earlier runs included).</summary>
+    public static Task Settled() => Task.WhenAll(Running.Keys.ToArray());
 
     /// <summary>Renders one id: synthesis, a seamless join for loops, then the common loudness.</summary>
     public static AudioClip Render(SoundID id)
@@ -212,7 +225,7 @@ public static class SoundBank
         var render = slot.Value;
         // A render still running is dropped when it finishes.
         if (render.IsCompleted) Drop(render);
-        else render.ContinueWith(Drop, TaskScheduler.Default);
+        else Track(render.ContinueWith(Drop, TaskScheduler.Default));
     }
 
     static void Drop(Task<AudioClip> render)

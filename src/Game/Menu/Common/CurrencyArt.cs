@@ -9,6 +9,10 @@ public static class CurrencyArt
 {
     const int Size = 96;
     static CurrencyConfig? cached;
+    static Sprite? winterCoinPickup;
+
+    /// <summary>The snowflake coin as a level pickup: the icon drawn at 0.6 world units.</summary>
+    public static Sprite WinterCoinPickup => winterCoinPickup ??= Snowflake(0f).ToSprite("WinterCoinPickup", Size / 0.6f);
 
     public static CurrencyConfig BuildConfig()
     {

@@ -101,7 +101,7 @@ public class LevelSelectionController : Component
     {
         if (levelSource != null) return levelSource();
         if (locationIdentification != LocationIdentification.Winter) return progressService?.ReadUserProgressData?.Value?.LevelProgress;
-        var menuController = FindFirstObjectByType<WinterEventButton>(includeInactive: true);
+        var menuController = FindFirstObjectByType<Seasonal.WinterEventMenuController>(includeInactive: true);
         string? missing = null;
         List<LevelProgress>? list = null;
         if (menuController == null) missing = WinterControllerName;

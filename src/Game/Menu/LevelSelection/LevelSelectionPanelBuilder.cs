@@ -49,7 +49,7 @@ public static class LevelSelectionPanelBuilder
             var countdown = UiFactory.Label("Countdown", frame, "", 26, new Vector2(1000, 70), new Vector2(0, -450), color: Palette.Ice);
             countdown.AutoSize = true;
             countdown.MinFontSize = 16;
-            countdown.GameObject.AddComponent<WinterEventButton>(w => w.countdownText = countdown);
+            frame.GameObject.AddComponent<Seasonal.WinterEventMenuController>(w => w.timerText = countdown);
         }
 
         var tint = winter ? Palette.Darken(Palette.Cyan, 0.25f) : Palette.Violet;

@@ -77,6 +77,12 @@ public class PageView : Component, IDisposable
     public void PlayLevelAt(int levelNumber, LocationIdentification location)
     {
         var levelName = string.Format("Level_{0}", levelNumber);
+        // The Winter pages are reachable only through the open event's button; this holds if any other way opens them.
+        if (location == LocationIdentification.Winter && winterEventService?.IsEventActive != true)
+        {
+            Log.Warning("The Winter event is closed: " + levelName + " is not started.");
+            return;
+        }
         UniversalAnalyticsService.LogLevelStart(levelName);
         curtainService?.ShowCurtain();
         try

@@ -60,7 +60,10 @@ public sealed class AdventureRun : IDisposable
 
     /// <param name="skipConversation">the level's opening conversation (first visit) is skipped as a player would</param>
     /// <param name="throughLevelPages">start at boot and reach the level as a mouse player does: close the first-start mail, Adventure, then the level's button</param>
-    public AdventureRun(string? dataDir = null, string level = TestLevelPath, bool skipConversation = true, bool throughLevelPages = false)
+    /// <param name="clock">the run's local time (the event windows); the device's when null</param>
+    /// <param name="winterDevLevel">plays the developers' level as the Winter level <paramref name="level"/>, paying these coins</param>
+    public AdventureRun(string? dataDir = null, string level = TestLevelPath, bool skipConversation = true, bool throughLevelPages = false,
+        Game.Events.IClock? clock = null, CurrencyUpdaterType? winterDevLevel = null)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "voidhop-adv-" + Guid.NewGuid().ToString("N"));
@@ -78,7 +81,8 @@ public sealed class AdventureRun : IDisposable
         Game.Adventure.Levels.LevelCatalog.RegisterScenes();
         DevLevelScene.Register(TestLevelPath);
         if (level.StartsWith("Tests/", StringComparison.Ordinal)) DevLevelScene.Register(level);
-        Context = GameContent.StartRun(Host);
+        if (winterDevLevel is { } coins) DevLevelScene.RegisterWinter(level, coins);
+        Context = GameContent.StartRun(Host, clock: clock);
         if (throughLevelPages) TapThroughTheMenu(level);
         Host.RunFrames(2);
         Entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;

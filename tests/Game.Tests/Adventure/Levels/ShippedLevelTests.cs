@@ -48,6 +48,27 @@ public sealed class ShippedLevelTests
         Assert.True(unbuilt.Count == 0, $"{scene}: objects without a scene object: {string.Join(", ", unbuilt)}");
         Assert.Empty(storage.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         Assert.NotEmpty(GameObject.Find(LevelBuilder.GroundCollidersName)!.GetComponents<BoxCollider2D>());
+        // Winter maps pay Winter coins, the adventure pays coins.
+        var currency = scene.StartsWith(LevelCatalog.WinterScenePrefix, StringComparison.Ordinal)
+            ? Game.Common.CurrencyUpdaterType.WinterCoins : Game.Common.CurrencyUpdaterType.Coins;
+        Assert.All(EngineObject.FindObjectsByType<Game.Adventure.Outcomes.RewardCurrency>(includeInactive: true), c => Assert.Equal(currency, c.CurrencyType));
+    }
+
+    [Theory]
+    [InlineData("", "Levels/Winter/Level_2.tmj", Game.Common.CurrencyUpdaterType.WinterCoins)]
+    [InlineData("", "Levels/Adventure/Level_2.tmj", Game.Common.CurrencyUpdaterType.Coins)]
+    [InlineData("", "Tests/Winter/Level_2.tmj", Game.Common.CurrencyUpdaterType.Coins)]
+    [InlineData("Coins", "Levels/Winter/Level_2.tmj", Game.Common.CurrencyUpdaterType.Coins)]
+    [InlineData("WinterCoins", "Levels/Adventure/Level_2.tmj", Game.Common.CurrencyUpdaterType.WinterCoins)]
+    public void A_coin_pays_its_own_currency_or_the_one_of_its_map_folder(string currency, string file, Game.Common.CurrencyUpdaterType expected) =>
+        Assert.Equal(expected, Game.Adventure.Assembly.AdventureLevelObjects.CoinCurrency(currency, file, new MapObject()));
+
+    [Fact]
+    public void A_coin_of_an_unknown_currency_is_a_map_error_naming_the_value()
+    {
+        var e = Assert.Throws<LevelFormatException>(() =>
+            Game.Adventure.Assembly.AdventureLevelObjects.CoinCurrency("HalloweenCoins", "Levels/Winter/Level_1.tmj", new MapObject()));
+        Assert.Contains("Currency must be Coins or WinterCoins, not 'HalloweenCoins'", e.Message);
     }
 
     [Theory]

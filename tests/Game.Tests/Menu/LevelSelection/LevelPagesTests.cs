@@ -162,7 +162,7 @@ public class LevelPagesTests
         using var run = new MenuRun();
         if (missing == "LevelProgress") run.Winter.WinterUserProgress.LevelProgress = null;
         var c = LoadMenuWithoutFrames(PanelType.WinterMode);
-        var buttons = EngineObject.FindObjectsByType<WinterEventButton>(includeInactive: true);
+        var buttons = EngineObject.FindObjectsByType<Game.Menu.Seasonal.WinterEventMenuController>(includeInactive: true);
         if (missing == "WinterEventMenuController") foreach (var b in buttons) EngineObject.DestroyImmediate(b);
         if (missing == "IWinterEventService") foreach (var b in buttons) b.Constructor(null!);
         run.Host.RunFrames(3);
@@ -280,6 +280,23 @@ public class LevelPagesTests
         var (enteredMode, levelName, sender) = Assert.Single(entry.Entered);
         Assert.Equal((mode, "Level_" + level), (enteredMode, levelName));
         Assert.Same(c.Pages[0], sender);
+    }
+
+    [Fact]
+    public void A_winter_level_cannot_be_started_while_the_event_is_closed()
+    {
+        using var run = new MenuRun(winterOpen: false);
+        var curtain = new FakeCurtain();
+        var loader = new FakeLoader();
+        var entry = new FakeEntry();
+        var c = OpenPages(run, Levels(9, unlocked: 9), PanelType.WinterMode, curtain, loader, entry);
+
+        c.Pages[0].Buttons[0].GetButton!.OnClick.Invoke();
+
+        Assert.Equal(0, curtain.Shown);
+        Assert.Empty(loader.Loaded);
+        Assert.Empty(entry.Entered);
+        Assert.True(run.Storage.Logged(LogLevel.Warning, "The Winter event is closed: Level_1 is not started."));
     }
 
     [Fact]

@@ -15,8 +15,24 @@ public sealed class GroundTileset : TilesetArt
 {
     const int S = 50;
     const float Rim = ArtStyle.OutlineWidth;
-    static readonly Color Earth = Palette.Darken(Palette.Violet, 0.42f);
-    static readonly Color Stone = Palette.Darken(Palette.Mist, 0.28f);
+
+    /// <summary>The tileset's own colours: the ones the editor's sheet shows.</summary>
+    public static readonly GroundColors Standard = new(
+        Earth: Palette.Darken(Palette.Violet, 0.42f), Grass: Palette.Mint, Stone: Palette.Darken(Palette.Mist, 0.28f),
+        Leaf: Palette.Mint, Bloom: Palette.Magenta, Cap: Palette.Violet, Glass: Palette.Cyan);
+
+    readonly GroundColors colors;
+    readonly string variant;
+    Color Earth => colors.Earth;
+    Color Stone => colors.Stone;
+
+    /// <param name="colors">null: the standard colours</param>
+    /// <param name="variant">names the colours in the art cache (unused for the standard ones)</param>
+    public GroundTileset(GroundColors? colors = null, string variant = "")
+    {
+        this.colors = colors ?? Standard;
+        this.variant = colors == null ? "" : variant;
+    }
 
     // Ground pieces by which sides are open: top, right, bottom, left.
     static readonly (int Id, bool T, bool R, bool B, bool L, string Name)[] GroundPieces =
@@ -34,6 +50,7 @@ public sealed class GroundTileset : TilesetArt
     static readonly string[] Names = BuildNames();
 
     public override string Name => "Ground";
+    public override string CacheKey => variant.Length == 0 ? base.CacheKey : base.CacheKey + "/" + variant;
     public override int Columns => 8;
     public override IReadOnlyList<string> TileNames => Names;
 
@@ -89,7 +106,7 @@ public sealed class GroundTileset : TilesetArt
         };
     }
 
-    static PixelImage GroundPiece(bool t, bool r, bool b, bool l)
+    PixelImage GroundPiece(bool t, bool r, bool b, bool l)
     {
         var img = new PixelImage(S, S);
         var outer = Block(t, r, b, l, 12f);
@@ -111,20 +128,20 @@ public sealed class GroundTileset : TilesetArt
             // Grass cap with a wavy lower edge that repeats every half tile.
             Func<float, float, float> grass = (x, y) => MathF.Max(outer(x, y) + Rim, y - (13f + 2.5f * MathF.Sin(x * MathF.Tau / 25f)));
             img.FillSdf((x, y) => MathF.Max(outer(x, y) + Rim - 0.5f, y - (15.5f + 2.5f * MathF.Sin(x * MathF.Tau / 25f))),
-                Paints.Solid(Palette.Darken(Palette.Mint, 0.55f)));
-            img.FillSdf(grass, Paints.Vertical(Palette.Lighten(Palette.Mint, 0.15f), Palette.Darken(Palette.Mint, 0.2f), 4f, 16f));
+                Paints.Solid(Palette.Darken(colors.Grass, 0.55f)));
+            img.FillSdf(grass, Paints.Vertical(Palette.Lighten(colors.Grass, 0.15f), Palette.Darken(colors.Grass, 0.2f), 4f, 16f));
             img.FillSdf((x, y) => MathF.Max(outer(x, y) + Rim + 2.5f, MathF.Abs(y - 7f) - 1f), Paints.Solid(Color.White.WithAlpha(0.3f)));
         }
         return img;
     }
 
-    static void Pebble(PixelImage img, float x, float y, float rx, float ry)
+    void Pebble(PixelImage img, float x, float y, float rx, float ry)
     {
         img.FillEllipse(x, y + 0.8f, rx, ry, Paints.Solid(Palette.Darken(Earth, 0.3f)));
         img.FillEllipse(x - 0.4f, y, rx * 0.8f, ry * 0.7f, Paints.Solid(Palette.Lighten(Earth, 0.16f)));
     }
 
-    static PixelImage StonePiece(bool left, bool right)
+    PixelImage StonePiece(bool left, bool right)
     {
         var img = new PixelImage(S, S);
         var outer = Block(true, right, true, left, 10f);
@@ -144,33 +161,33 @@ public sealed class GroundTileset : TilesetArt
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
     }
 
-    static PixelImage GrassTuft() => Prop(img =>
+    PixelImage GrassTuft() => Prop(img =>
     {
-        var blade = Paints.Vertical(Palette.Lighten(Palette.Mint, 0.2f), Palette.Darken(Palette.Mint, 0.25f), 24, 50);
+        var blade = Paints.Vertical(Palette.Lighten(colors.Leaf, 0.2f), Palette.Darken(colors.Leaf, 0.25f), 24, 50);
         img.FillPolygon(new[] { new Vector2(14, 50), new Vector2(18, 26), new Vector2(22, 50) }, blade);
         img.FillPolygon(new[] { new Vector2(20, 50), new Vector2(27, 20), new Vector2(31, 50) }, blade);
         img.FillPolygon(new[] { new Vector2(28, 50), new Vector2(36, 30), new Vector2(36, 50) }, blade);
     });
 
-    static PixelImage Flower() => Prop(img =>
+    PixelImage Flower() => Prop(img =>
     {
-        img.FillRect(23.5f, 26, 3, 24, Palette.Darken(Palette.Mint, 0.2f));
-        img.FillEllipse(18, 40, 6, 3, Paints.Solid(Palette.Mint));
+        img.FillRect(23.5f, 26, 3, 24, Palette.Darken(colors.Leaf, 0.2f));
+        img.FillEllipse(18, 40, 6, 3, Paints.Solid(colors.Leaf));
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5 - MathF.PI / 2;
-            img.FillCircle(25 + 6 * MathF.Cos(a), 20 + 6 * MathF.Sin(a), 4.5f, Palette.Magenta);
+            img.FillCircle(25 + 6 * MathF.Cos(a), 20 + 6 * MathF.Sin(a), 4.5f, colors.Bloom);
         }
         img.FillCircle(25, 20, 3.5f, Palette.Cream);
     });
 
-    static PixelImage Pebble() => Prop(img =>
+    PixelImage Pebble() => Prop(img =>
     {
         img.FillEllipse(22, 42, 12, 7, Paints.Vertical(Palette.Lighten(Stone, 0.2f), Palette.Darken(Stone, 0.3f), 35, 49));
         img.FillEllipse(36, 45, 6, 4, Paints.Vertical(Stone, Palette.Darken(Stone, 0.3f), 41, 49));
     });
 
-    static PixelImage SignArrow() => Prop(img =>
+    PixelImage SignArrow() => Prop(img =>
     {
         var wood = Palette.Darken(Palette.Cream, 0.45f);
         img.FillRect(22, 22, 6, 28, Palette.Darken(wood, 0.2f));
@@ -180,34 +197,34 @@ public sealed class GroundTileset : TilesetArt
             Palette.Cream);
     });
 
-    static PixelImage Bush() => Prop(img =>
+    PixelImage Bush() => Prop(img =>
     {
-        var leaf = Paints.Vertical(Palette.Lighten(Palette.Mint, 0.05f), Palette.Darken(Palette.Mint, 0.4f), 22, 50);
+        var leaf = Paints.Vertical(Palette.Lighten(colors.Leaf, 0.05f), Palette.Darken(colors.Leaf, 0.4f), 22, 50);
         img.FillCircle(16, 38, 11, leaf);
         img.FillCircle(34, 37, 12, leaf);
         img.FillCircle(25, 29, 12, leaf);
-        img.FillRect(7, 38, 37, 12, Palette.Darken(Palette.Mint, 0.4f));
+        img.FillRect(7, 38, 37, 12, Palette.Darken(colors.Leaf, 0.4f));
         img.FillEllipse(21, 24, 5, 3, Paints.Solid(Color.White.WithAlpha(0.3f)));
     });
 
-    static PixelImage Mushroom() => Prop(img =>
+    PixelImage Mushroom() => Prop(img =>
     {
         img.FillRoundedRect(20, 30, 10, 20, 4, Palette.Cream);
-        img.FillEllipse(25, 29, 15, 10, Paints.Vertical(Palette.Lighten(Palette.Violet, 0.25f), Palette.Darken(Palette.Violet, 0.1f), 19, 33));
+        img.FillEllipse(25, 29, 15, 10, Paints.Vertical(Palette.Lighten(colors.Cap, 0.25f), Palette.Darken(colors.Cap, 0.1f), 19, 33));
         img.FillRect(9, 29, 32, 5, Palette.Cream);
         img.FillCircle(19, 24, 2.5f, Palette.Cream);
         img.FillCircle(30, 22, 3f, Palette.Cream);
     });
 
-    static PixelImage Crystal() => Prop(img =>
+    PixelImage Crystal() => Prop(img =>
     {
-        var glass = Paints.Vertical(Palette.Lighten(Palette.Cyan, 0.35f), Palette.Darken(Palette.Cyan, 0.25f), 14, 50);
+        var glass = Paints.Vertical(Palette.Lighten(colors.Glass, 0.35f), Palette.Darken(colors.Glass, 0.25f), 14, 50);
         img.FillPolygon(new[] { new Vector2(20, 50), new Vector2(17, 26), new Vector2(24, 12), new Vector2(31, 26), new Vector2(28, 50) }, glass);
         img.FillPolygon(new[] { new Vector2(29, 50), new Vector2(33, 32), new Vector2(39, 28), new Vector2(40, 50) }, glass);
         img.Line(new Vector2(22, 24), new Vector2(22, 42), 1.5f, Color.White.WithAlpha(0.55f));
     });
 
-    static PixelImage CaveWall()
+    PixelImage CaveWall()
     {
         // The back wall of hollows: a darker, rimless earth that tiles on every side.
         var img = new PixelImage(S, S);

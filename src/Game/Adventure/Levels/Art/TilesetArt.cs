@@ -37,19 +37,33 @@ public abstract class TilesetArt
         return sheet;
     }
 
+    /// <summary>Names the picture in the art cache; variants in other colours add their colours.</summary>
+    public virtual string CacheKey => "Tileset/" + Name;
+
     /// <summary>In-game sprites by tile id, packed once per process with bled edges so tiles never show seams.</summary>
     public IReadOnlyList<Sprite> Sprites
     {
         get
         {
             if (sprites != null) return sprites;
+            // The sheet is painted once and then read from the art cache on later starts.
+            var sheet = ArtCache.Image(CacheKey, DrawSheet);
             var entries = new List<SpriteAtlas.Entry>();
             for (var i = 0; i < TileNames.Count; i++)
-                entries.Add(new SpriteAtlas.Entry($"{Name}/{i}", DrawTile(i), new Vector2(0.5f, 0.5f), ArtStyle.PixelsPerUnit));
+                entries.Add(new SpriteAtlas.Entry($"{Name}/{i}", Cut(sheet, i), new Vector2(0.5f, 0.5f), ArtStyle.PixelsPerUnit));
             atlas = SpriteAtlas.Pack(Name, entries);
             sprites = Enumerable.Range(0, TileNames.Count).Select(i => atlas[$"{Name}/{i}"]).ToArray();
             return sprites;
         }
+    }
+
+    PixelImage Cut(PixelImage sheet, int id)
+    {
+        var tile = new PixelImage(TileSize, TileSize);
+        int x0 = id % Columns * TileSize, y0 = id / Columns * TileSize, row = TileSize * 4;
+        for (var y = 0; y < TileSize; y++)
+            Buffer.BlockCopy(sheet.Rgba, ((y0 + y) * sheet.Width + x0) * 4, tile.Rgba, y * row, row);
+        return tile;
     }
 
     [SharedAcrossRuns("the tilesets drawn from code; they never change")]

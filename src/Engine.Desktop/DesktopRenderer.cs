@@ -190,6 +190,9 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                 clip = c.Clip;
                 Scissor(clip ?? view);
             }
+            // A fully transparent draw (a dim or fade at rest) leaves every pixel as it was under
+            // alpha blending, but a software rasteriser still fills its whole area.
+            if (ToRl(c.Color).A == 0) continue;
             switch (c.Kind)
             {
                 case DrawKind.Quad when c.Texture != null:

@@ -25,6 +25,9 @@ public static class SoundBank
         [SoundID.Buy] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.OpenPackageBox] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.MainMenuBackground] = Music(SceneSpecificSoundId.MainMenu),
+        // The home screen's song. Filed under the menu, not Winter: its first play would render
+        // every Winter loop (about 20 MB of samples) for a menu that plays none of them.
+        [SoundID.Snowy_Roads_Winter_BG] = Music(SceneSpecificSoundId.MainMenu),
 
         [SoundID.CoinPickup] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Heal] = Sfx(SceneSpecificSoundId.None),
@@ -68,7 +71,6 @@ public static class SoundBank
         [SoundID.DarkRoomBackground] = Music(SceneSpecificSoundId.Adventure),
 
         [SoundID.Crow] = Sfx(SceneSpecificSoundId.WinterMode),
-        [SoundID.Snowy_Roads_Winter_BG] = Music(SceneSpecificSoundId.WinterMode),
         [SoundID.Background_Terror_Heights] = Music(SceneSpecificSoundId.WinterMode),
         [SoundID.Background_Wind] = Music(SceneSpecificSoundId.WinterMode),
         [SoundID.Background_HOWLING_WIND_AMBIENCE] = Music(SceneSpecificSoundId.WinterMode),

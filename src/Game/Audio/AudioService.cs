@@ -280,7 +280,7 @@ public sealed class AudioService : SceneSingleton<AudioService>
         {
             // The bank renders on the thread pool; the frame goes on meanwhile. The first sound
             // of a mode starts the rest of the mode too, so a boss theme is ready before its fight.
-            if (!SoundBank.IsRendered(id)) _ = SoundBank.PrepareMode(SoundBank.ModeOf(id));
+            if (!SoundBank.IsRendered(id) && SoundBank.PullsMode(id)) _ = SoundBank.PrepareMode(SoundBank.ModeOf(id));
             var render = SoundBank.Prepare(id);
             while (!render.IsCompleted) yield return null;
         }

@@ -15,7 +15,11 @@ public static class SoundBank
     public const string ConfigFolder = "Audio/Configs/";
 
     /// <summary>Where a sound belongs, what it is, and how far it sits from its kind's common loudness (dB).</summary>
-    readonly record struct Entry(SceneSpecificSoundId Mode, SceneAudioClipType Kind, bool Loop, float OffsetDb);
+    readonly record struct Entry(SceneSpecificSoundId Mode, SceneAudioClipType Kind, bool Loop, float OffsetDb)
+    {
+        /// <summary>Its first play renders only itself, not the rest of its mode.</summary>
+        public bool Alone { get; init; }
+    }
 
     static readonly Dictionary<SoundID, Entry> Entries = new()
     {
@@ -25,9 +29,6 @@ public static class SoundBank
         [SoundID.Buy] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.OpenPackageBox] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.MainMenuBackground] = Music(SceneSpecificSoundId.MainMenu),
-        // The home screen's song. Filed under the menu, not Winter: its first play would render
-        // every Winter loop (about 20 MB of samples) for a menu that plays none of them.
-        [SoundID.Snowy_Roads_Winter_BG] = Music(SceneSpecificSoundId.MainMenu),
 
         [SoundID.CoinPickup] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Heal] = Sfx(SceneSpecificSoundId.None),
@@ -71,6 +72,9 @@ public static class SoundBank
         [SoundID.DarkRoomBackground] = Music(SceneSpecificSoundId.Adventure),
 
         [SoundID.Crow] = Sfx(SceneSpecificSoundId.WinterMode),
+        // The home screen plays it too: a play of it alone must not render every Winter loop
+        // (about 20 MB of samples) for a menu that plays none of them.
+        [SoundID.Snowy_Roads_Winter_BG] = Music(SceneSpecificSoundId.WinterMode) with { Alone = true },
         [SoundID.Background_Terror_Heights] = Music(SceneSpecificSoundId.WinterMode),
         [SoundID.Background_Wind] = Music(SceneSpecificSoundId.WinterMode),
         [SoundID.Background_HOWLING_WIND_AMBIENCE] = Music(SceneSpecificSoundId.WinterMode),
@@ -108,6 +112,9 @@ public static class SoundBank
             Resources.Register(PathOf(id), () => CreateConfig(captured));
         }
     }
+
+    /// <summary>Whether the first play of the id should start rendering the rest of its mode.</summary>
+    public static bool PullsMode(SoundID id) => !(Entries.TryGetValue(id, out var e) && e.Alone);
 
     public static bool IsLoop(SoundID id) => Entries.TryGetValue(id, out var e) && e.Loop;
 

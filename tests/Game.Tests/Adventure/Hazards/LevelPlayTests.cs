@@ -34,7 +34,9 @@ public sealed class LevelPlayTests
             new(28f, 28.6f, "jump"),
             new(33.6f, 35.2f, "wait", _ => At("Lift 1").Y < 2.8f),
             new(36.3f, 38.2f, "wait", _ => At("Lift 1").Y > 6.7f),
-            new(56.3f, 58.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 2 && At("Ride").Y < 3.8f),
+            // The ride loops: board it as it comes back into its notch, step off during its stop at the bottom.
+            new(54.2f, 55.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 0 && At("Ride").X < 57.8f),
+            new(56.3f, 58.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 3 && At("Ride").Y < 3.8f),
             new(67.6f, 68.2f, "jump"),
             new(72.8f, 74.7f, "wait", _ => At("Ferry 2").X < 76.6f),
             new(75.1f, 78.5f, "wait", _ => At("Ferry 2").X > 84.4f),

@@ -238,6 +238,33 @@ public sealed class LevelPlayTests
         Assert.Equal(back, run.HeroPosition.X, 1);
     }
 
+    public static TheoryData<string, int> Checkpoints()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var level in Plans.Keys.Concat(new[] { "Winter/Level_1", "Winter/Level_2", "Winter/Level_3" }))
+            for (var id = 0; id < (level == "Level_9" ? 5 : 3); id++) data.Add(level, id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Checkpoints))]
+    public void A_hero_sent_back_to_a_checkpoint_can_stand_there_unharmed(string level, int id)
+    {
+        using var run = level.StartsWith("Winter/")
+            ? new AdventureRun(level: "Internal/Common/WinterMode/Scenes/" + level["Winter/".Length..], clock: new Game.Events.ManualClock(new DateTime(2025, 1, 15, 12, 0, 0)))
+            : new AdventureRun(level: level);
+        var checkpoints = EngineObject.FindObjectsByType<Game.Adventure.Outcomes.CheckpointController>().Single();
+        var full = run.Health;
+        checkpoints.UnlockCheckpoint(id);
+        run.Hero.HealthView!.ApplyInstaKill();
+        run.Frames(2);
+        run.Entry.UI!.GeneralUIContainer!.RebornPanel!.skipWatchAd!.OnClick.Invoke();
+        run.Frames(240);
+        Assert.False(run.Entry.DeathHandler!.IsDead, "died again at the checkpoint");
+        Assert.True(run.Health == full, $"hurt at {run.HeroPosition}: {run.Health}/{full}");
+        Assert.True(run.Movement.IsGroundedWithRaycast(), $"not on the ground at {run.HeroPosition}");
+    }
+
     [Theory]
     // level, where the crate is left, where it should be a moment later
     [InlineData("Level_8", 19.5f, 3.6f, 31f)] // pulled back over the rockfall pit: lost, so it comes home

@@ -238,6 +238,18 @@ public sealed class LevelPlayTests
         Assert.Equal(back, run.HeroPosition.X, 1);
     }
 
+    [Fact]
+    public void The_ride_across_the_chasm_comes_back_for_a_hero_who_fell_off_it()
+    {
+        using var run = new AdventureRun(level: "Level_3");
+        var ride = Platform("Ride");
+        var notch = At("Ride");
+        Assert.True(run.RunUntil(() => ride.CurrentPointIndex == 3 && At("Ride").Y < 3.8f, 20f), "the ride never went down");
+        // The hero fell off on the way; it respawns on the near side, and the ride must be there again.
+        Assert.True(run.RunUntil(() => Vector3.Distance(At("Ride"), notch) < 0.05f, 20f), $"the ride stayed at {At("Ride")}");
+        Assert.False(ride.IsPlayerOnPlatform);
+    }
+
     public static TheoryData<string, int> Checkpoints()
     {
         var data = new TheoryData<string, int>();

@@ -130,11 +130,18 @@ public static class AdventureUITemplate
     static PausePanelView BuildPausePanel(Transform parent)
     {
         var root = Overlay("PausePanel", parent, 0.6f);
-        var w = UiFactory.Panel("Window", root, new Vector2(640, 480));
-        Localized(UiFactory.Label("Title", w.Transform, "", 64, new Vector2(600, 90), new Vector2(0, 150), bold: true, color: Palette.Gold), "UI.Pause.Title");
-        var resume = LocalizedButton("Resume", w.Transform, "UI.Pause.Resume", new Vector2(400, 100), new Vector2(0, 10), Palette.Mint);
-        var home = LocalizedButton("Home", w.Transform, "UI.Pause.Home", new Vector2(400, 100), new Vector2(0, -120), Palette.Violet);
-        var view = root.GameObject.AddComponent<PausePanelView>(p => { p.Panel = root.GameObject; p.ResumeButton = resume; p.GoToMainMenuButton = home; });
+        var w = UiFactory.Panel("Window", root, new Vector2(640, 600));
+        Localized(UiFactory.Label("Title", w.Transform, "", 64, new Vector2(600, 90), new Vector2(0, 210), bold: true, color: Palette.Gold), "UI.Pause.Title");
+        var resume = LocalizedButton("Resume", w.Transform, "UI.Pause.Resume", new Vector2(400, 100), new Vector2(0, 70), Palette.Mint);
+        var restart = LocalizedButton("Restart", w.Transform, "UI.Victory.Restart", new Vector2(400, 100), new Vector2(0, -55), Palette.Cyan);
+        var home = LocalizedButton("Home", w.Transform, "UI.Pause.Home", new Vector2(400, 100), new Vector2(0, -180), Palette.Violet);
+        var view = root.GameObject.AddComponent<PausePanelView>(p =>
+        {
+            p.Panel = root.GameObject;
+            p.ResumeButton = resume;
+            p.RestartButton = restart;
+            p.GoToMainMenuButton = home;
+        });
         root.GameObject.SetActive(false);
         return view;
     }

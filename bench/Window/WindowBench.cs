@@ -30,6 +30,13 @@ public static partial class WindowBench
         var bare = Path.Combine(root, "bench/BareRaylib/bin/Release/net10.0/BareRaylib");
         var work = Path.Combine(Path.GetTempPath(), "voidhop-window-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
+        // --installed measures the installed form (published, compiled ahead) instead of the plain build.
+        if (args.Contains("--installed"))
+        {
+            var installed = Path.Combine(work, "installed");
+            Publish(root, installed);
+            game = Path.Combine(installed, "Voidhop");
+        }
         // The game's own cache folder, shared by the runs like a player's: the first start fills it.
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache") };
         var taps = Path.Combine(work, "taps.txt");
@@ -43,19 +50,25 @@ public static partial class WindowBench
         if (StringOption(args, "--baseline") is { } baseline) games.Add(("Baseline", baseline));
         var data = games.Select((_, i) => Path.Combine(work, "data" + i)).ToList();
 
+        // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
+        var extraScene = StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
         Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], env, work));
         Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
             "--input", taps, "--stats"], env, work));
 
-        // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
-        var extraScene = StringOption(args, "--scene");
         Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
             "--stats"], env, work));
 
         Console.WriteLine("Warm-up: one untimed start of each (fills the disk cache and the game's art cache) ...");
         Bare(60);
-        for (var g = 0; g < games.Count; g++) Menu(g);
+        for (var g = 0; g < games.Count; g++)
+        {
+            Menu(g);
+            // Every scene measured paints its own art once, as a player's first visit would.
+            foreach (var scene in new[] { endlessFrames > 0 ? "Wormhole" : null, extraScene })
+                if (scene != null) Start(games[g].Exe, ["--data-dir", data[g], "--scene", scene, "--frames", "120"], env, null);
+        }
 
         var bareRuns = new List<Figures>();
         var menuRuns = games.Select(_ => new List<Figures>()).ToList();
@@ -171,6 +184,17 @@ public static partial class WindowBench
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("Build failed: " + project + "\n" + output);
+    }
+
+    static void Publish(string root, string output)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = root, UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "publish", "src/App", "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var log = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("Publish failed:\n" + log);
     }
 
     static int IntOption(string[] args, string name, int fallback)

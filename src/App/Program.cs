@@ -134,6 +134,8 @@ using (folderLock)
         InputSystem.Install(options);
         // Saves are written off the frame; quitting waits for them.
         options.BackgroundSaves = true;
+        // Asset type names are indexed while the window opens.
+        _ = Engine.Resources.Resources.IndexTypesInBackground();
         using var host = new EngineHost(options, backend);
         using var recorder = options.RecordPath != null
             ? InputRecorder.Start(options.RecordPath, $"recorded by Voidhop {Application.Version}; replay with --seed {options.Seed} --input FILE")

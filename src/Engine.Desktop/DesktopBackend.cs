@@ -51,6 +51,12 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // A loading frame in the game's night colour at once, so the window never shows garbage while
+        // the services and the first scene are prepared.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(LoadingColor));
+        Raylib.EndDrawing();
+        ReportFirstFrame();
         ApplyFrameRate(Application.TargetFrameRate);
         Application.TargetFrameRateChanged += ApplyFrameRate;
         open = true;
@@ -62,6 +68,9 @@ public sealed class DesktopBackend : IPlatformBackend
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
         renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose };
+        // A missing font file is reported where text is first drawn, as before.
+        try { renderer.Prebake(Engine.Text.Fonts.Regular, Engine.Text.Fonts.Bold); }
+        catch (Exception e) when (e is IOException or InvalidOperationException) { }
         EngineModules.Renderer = renderer;
         GraphicsModules.Install();
         UpdateLetterbox();
@@ -119,12 +128,20 @@ public sealed class DesktopBackend : IPlatformBackend
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
             Raylib.EndDrawing();
         }
-        if (!reportedFirstFrame)
-        {
-            reportedFirstFrame = true;
-            Log.Info($"First frame presented {RunStats.MillisecondsSinceProcessStart()} ms after process start");
-        }
+        ReportFirstFrame();
     }
+
+    static void ReportFirstFrame()
+    {
+        if (reportedFirstFrame) return;
+        reportedFirstFrame = true;
+        Log.Info($"First frame presented {RunStats.MillisecondsSinceProcessStart()} ms after process start");
+    }
+
+    /// <summary>The colour of the frame shown while the first scene loads (the draw list's default clear colour).</summary>
+    static readonly Engine.Mathematics.Color LoadingColor = new(0.07f, 0.08f, 0.16f);
+
+    static RlColor ToRl(Engine.Mathematics.Color c) => new((byte)(c.R * 255f + 0.5f), (byte)(c.G * 255f + 0.5f), (byte)(c.B * 255f + 0.5f), (byte)255);
 
     [SharedAcrossRuns("once per process: the start-up figure")]
     static bool reportedFirstFrame;

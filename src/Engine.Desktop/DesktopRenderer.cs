@@ -43,7 +43,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
             if (e.version == t.Version || !t.HasPixels) return e.tex;
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.tex, p);
             coverage.Remove(t.Id);
-            if (!t.Repeat && CoverageGrid.Build(t.Pixels, t.Width, t.Height) is { } changed) coverage[t.Id] = changed;
+            MapCoverage(t);
             textures[t.Id] = (e.tex, t.Version, t);
             return e.tex;
         }
@@ -56,10 +56,39 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
         Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[t.Id] = (tex, t.Version, t);
-        if (!t.Repeat && CoverageGrid.Build(t.Pixels, t.Width, t.Height) is { } grid) coverage[t.Id] = grid;
+        MapCoverage(t);
         // The card holds the picture now; nothing in the game reads texture pixels back.
         if (ReleasePixelsAfterUpload) t.ReleasePixels();
         return tex;
+    }
+
+    /// <summary>
+    /// Finds the empty tiles of a large picture on a worker: scanning a sky strip took tens of
+    /// milliseconds of the first menu frame. Until the map is in, the picture is drawn whole, which
+    /// looks the same (the tiles left out are fully transparent).
+    /// </summary>
+    void MapCoverage(Texture t)
+    {
+        if (t.Repeat || t.Width * t.Height < CoverageGrid.MinimumPixels) return;
+        // The array stays alive for the worker even after the texture lets go of it.
+        var pixels = t.Pixels;
+        var (id, version, w, h) = (t.Id, t.Version, t.Width, t.Height);
+        pendingCoverage.Add((id, version, Task.Run(() => CoverageGrid.Build(pixels, w, h))));
+    }
+
+    readonly List<(int Id, int Version, Task<CoverageGrid?> Map)> pendingCoverage = new();
+
+    /// <summary>Takes in the coverage maps finished since the last frame (those of a texture changed since are dropped).</summary>
+    void CollectCoverage()
+    {
+        for (var i = pendingCoverage.Count - 1; i >= 0; i--)
+        {
+            var (id, version, map) = pendingCoverage[i];
+            if (!map.IsCompleted) continue;
+            pendingCoverage.RemoveAt(i);
+            if (map.IsCompletedSuccessfully && map.Result is { } grid && textures.TryGetValue(id, out var e) && e.version == version)
+                coverage[id] = grid;
+        }
     }
 
     /// <summary>Keep pixels in memory after upload only where something reads them back.</summary>
@@ -75,16 +104,73 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
     {
         if (fonts.TryGetValue(f.Id, out var font)) return font;
         codepoints ??= EngineFont.BakedCodepoints();
-        font = Raylib.LoadFontFromMemory(".ttf", f.Data, EngineFont.BakeSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(&font.Texture);
+        if (bakes.Remove(f.Id, out var bake) && bake.Result is { Glyphs: not null } b)
+        {
+            font = new Font { BaseSize = EngineFont.BakeSize, GlyphCount = b.Count, GlyphPadding = GlyphPadding, Glyphs = b.Glyphs, Recs = b.Recs };
+            font.Texture = Raylib.LoadTextureFromImage(b.Atlas);
+            Raylib.UnloadImage(b.Atlas);
+        }
+        else
+        {
+            font = Raylib.LoadFontFromMemory(".ttf", f.Data, EngineFont.BakeSize, codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(&font.Texture);
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fonts[f.Id] = font;
         return font;
     }
 
+    // What raylib's own font loading pads each glyph with.
+    const int GlyphPadding = 4;
+
+    struct BakedFont
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+    }
+
+    readonly Dictionary<int, Task<BakedFont>> bakes = new();
+
+    /// <summary>
+    /// Rasterises the glyphs of <paramref name="toBake"/> and their mipmaps on workers while the game
+    /// prepares; the first frame with text only uploads the atlas (baking it there was a tenth of the start).
+    /// </summary>
+    public void Prebake(params EngineFont[] toBake)
+    {
+        codepoints ??= EngineFont.BakedCodepoints();
+        var points = codepoints;
+        foreach (var f in toBake)
+        {
+            if (fonts.ContainsKey(f.Id) || bakes.ContainsKey(f.Id)) continue;
+            var data = f.Data;
+            bakes[f.Id] = Task.Run(() => Bake(data, points));
+        }
+    }
+
+    static BakedFont Bake(byte[] data, int[] points)
+    {
+        var baked = new BakedFont { Count = points.Length };
+        fixed (byte* file = data)
+        fixed (int* cps = points)
+        {
+            baked.Glyphs = Raylib.LoadFontData(file, data.Length, EngineFont.BakeSize, cps, points.Length, FontType.Default);
+            if (baked.Glyphs == null) return baked;
+            Rectangle* recs = null;
+            baked.Atlas = Raylib.GenImageFontAtlas(baked.Glyphs, &recs, points.Length, EngineFont.BakeSize, GlyphPadding, 0);
+            baked.Recs = recs;
+            // Mipmaps made here, off the window's thread: asking the graphics driver for them cost a
+            // tenth of a second on a software rasteriser.
+            Raylib.ImageMipmaps(&baked.Atlas);
+        }
+        return baked;
+    }
+
     public void Render()
     {
         var list = DrawList.BuildFrame();
+        if (pendingCoverage.Count > 0) CollectCoverage();
         BeginWindowFrame();
         var d = Destination;
         var scale = d.Width / width;
@@ -149,13 +235,46 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                     break;
                 }
                 case DrawKind.Text when c.Font != null && c.Text != null:
-                    Raylib.DrawTextEx(FontFor(c.Font), c.Text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
+                    fixed (byte* text = Utf8(c.Text))
+                        Raylib.DrawTextEx(FontFor(c.Font), (sbyte*)text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
                     break;
             }
         }
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }
+
+    /// <summary>
+    /// The zero-terminated UTF-8 of a string. Labels hand the same string object every frame, so a
+    /// string seen a second time keeps its bytes; one seen once (made anew each frame) goes through a
+    /// reused buffer, so neither way allocates per frame.
+    /// </summary>
+    byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        var count = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        if (utf8.Count >= 4096 || seenOnce.Count >= 4096)
+        {
+            utf8.Clear();
+            seenOnce.Clear();
+        }
+        if (seenOnce.Remove(text))
+        {
+            bytes = new byte[count];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            utf8[text] = bytes;
+            return bytes;
+        }
+        seenOnce.Add(text);
+        if (scratch.Length < count) scratch = new byte[Math.Max(count, scratch.Length * 2)];
+        var n = System.Text.Encoding.UTF8.GetBytes(text, scratch);
+        scratch[n] = 0;
+        return scratch;
+    }
+
+    readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<string> seenOnce = new(ReferenceEqualityComparer.Instance);
+    byte[] scratch = new byte[256];
 
     /// <summary>Only the filled tiles of a mostly empty picture, each edge mapped once so runs meet without seams.</summary>
     void DrawCovered(Texture2D tex, CoverageGrid grid, Engine.Mathematics.Rect src, Engine.Mathematics.Rect q, RlColor color)
@@ -245,8 +364,18 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
             Raylib.UnloadTexture(tex);
         }
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);
+        // Bakes never picked up still own their glyphs and atlas.
+        foreach (var bake in bakes.Values)
+        {
+            if (bake.Result is not { Glyphs: not null } b) continue;
+            Raylib.UnloadFontData(b.Glyphs, b.Count);
+            Raylib.UnloadImage(b.Atlas);
+            Raylib.MemFree(b.Recs);
+        }
+        bakes.Clear();
         textures.Clear();
         fonts.Clear();
         coverage.Clear();
+        pendingCoverage.Clear();
     }
 }

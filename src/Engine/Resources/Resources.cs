@@ -216,18 +216,66 @@ public static class Resources
         catch (JsonException) { return false; }
     }
 
-    static readonly Dictionary<string, Type?> TypeByName = new();
+    static readonly Dictionary<(string, Type), Type?> TypeByName = new();
+    static readonly Dictionary<string, List<Type>> appTypes = new(StringComparer.Ordinal);
+    static readonly HashSet<System.Reflection.Assembly> indexed = new();
 
     static Type? FindType(string name, Type required)
     {
-        if (!TypeByName.TryGetValue(name, out var found))
+        lock (TypeByName)
         {
-            found = AppDomain.CurrentDomain.GetAssemblies()
-                .SelectMany(a => { try { return a.GetTypes(); } catch { return Array.Empty<Type>(); } })
-                .FirstOrDefault(t => t.Name == name || t.FullName == name);
-            TypeByName[name] = found;
+            if (TypeByName.TryGetValue((name, required), out var found)) return found;
+            found = Candidates(name).FirstOrDefault(required.IsAssignableFrom);
+            TypeByName[(name, required)] = found;
+            return found;
         }
-        return found != null && required.IsAssignableFrom(found) ? found : null;
+    }
+
+    /// <summary>
+    /// Indexes the type names of the assemblies loaded so far on a worker (the app calls it while the
+    /// window opens), so the first asset that names its type finds the index ready.
+    /// </summary>
+    public static Task IndexTypesInBackground() => Task.Run(() => { lock (TypeByName) IndexNewAssemblies(); });
+
+    // Our own assemblies by type name, indexed once each: scanning every type of the framework for
+    // each name was a tenth of the start-up. The framework is searched only for names we do not have.
+    static IEnumerable<Type> Candidates(string name)
+    {
+        IndexNewAssemblies();
+        if (appTypes.TryGetValue(name, out var mine)) return mine;
+        return AppDomain.CurrentDomain.GetAssemblies().Where(IsFramework).SelectMany(TypesOf).Where(t => t.Name == name || t.FullName == name);
+    }
+
+    static void IndexNewAssemblies()
+    {
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (IsFramework(a) || !indexed.Add(a)) continue;
+            foreach (var t in TypesOf(a))
+            {
+                Add(t.Name, t);
+                if (t.FullName is { } full && full != t.Name) Add(full, t);
+            }
+        }
+
+        static void Add(string key, Type t)
+        {
+            if (!appTypes.TryGetValue(key, out var list)) appTypes[key] = list = new List<Type>(1);
+            list.Add(t);
+        }
+    }
+
+    static bool IsFramework(System.Reflection.Assembly a)
+    {
+        var n = a.GetName().Name ?? "";
+        return n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft.", StringComparison.Ordinal) || n is "mscorlib" or "netstandard";
+    }
+
+    static Type[] TypesOf(System.Reflection.Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+        catch (Exception) { return Array.Empty<Type>(); }
     }
 
     static string Normalize(string path) => path.Replace('\\', '/').Trim('/');

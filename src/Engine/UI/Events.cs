@@ -135,7 +135,13 @@ public sealed class UiEventSystem : IUiEventModule
         hovered = pressed = clickTarget = dragTarget = Selected = null;
         wasDown = false;
         typed.Clear();
+        beforeNextPass = null;
     }
+
+    Action? beforeNextPass;
+
+    /// <summary>Calls <paramref name="action"/> once, at the start of the next pointer pass (the first moment a click can land).</summary>
+    public void BeforeNextPointerPass(Action action) => beforeNextPass += action;
 
     /// <summary>The pointer in target pixels (what <see cref="RectTransform.ScreenPointToLocalPoint"/> and the camera take).</summary>
     public static Vector2 PointerScreen() => PointerState.Position * new Vector2(Screen.Width / 1920f, Screen.Height / 1080f);
@@ -273,6 +279,12 @@ public sealed class UiEventSystem : IUiEventModule
 
     public void ProcessPointerEvents()
     {
+        if (beforeNextPass is { } due)
+        {
+            beforeNextPass = null;
+            try { due(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         var pos = PointerScreen();
         var top = RaycastTop(pos)?.GameObject;
         data.Position = pos;

@@ -180,8 +180,9 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         progressService.SaveProgress(progressService.ReadSkinShopModel.Value, PreservationKeys.SkinShopData);
     }
 
+    // At start-up there is nothing to fade from: the first frame already shows the curtain.
     void LoadNextState(MainMenuStateConfig config) =>
-        curtainService.ShowCurtain(() => sceneLoaderService.LoadScene(MainMenuScene, () => EnterMainMenuState(config)));
+        curtainService.ShowCurtain(false, () => sceneLoaderService.LoadScene(MainMenuScene, () => EnterMainMenuState(config)));
 
     static void ScheduleLegacyFileDeletion()
     {

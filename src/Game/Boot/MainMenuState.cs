@@ -46,10 +46,16 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
         container?.PlayWormholeButton?.Subscribe(PerformTransitionToFarReachMode);
     }
 
+    // The lifted curtain's last frame is drawn; the next pointer pass is the first that can take a click.
     void ReportStartup()
     {
         if (reportedStartup) return;
         reportedStartup = true;
+        Engine.UI.UiEventSystem.Current.BeforeNextPointerPass(LogInteractive);
+    }
+
+    void LogInteractive()
+    {
         var curtain = staticData?.ForCurtain();
         var curtainSeconds = curtain == null ? 0f : curtain.HideDelay + curtain.Duration;
         Log.InfoFormat("<color=magenta>Main menu interactive {0} ms after process start (curtain hold and fade {1} ms)</color>",

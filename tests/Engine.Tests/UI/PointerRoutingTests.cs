@@ -43,6 +43,20 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_call_before_the_next_pointer_pass_runs_once_at_the_start_of_that_pass()
+    {
+        using var run = new UiRun();
+        var canvas = UiFactory.Canvas("C");
+        var log = new List<string>();
+        MakeButton(canvas.Transform, "Button", log);
+        UiEventSystem.Current.BeforeNextPointerPass(() => log.Add("due"));
+        Assert.Empty(log);
+        run.Click(Centre);
+        run.Host.RunFrames(3);
+        Assert.Equal(new[] { "due", "Button" }, log);
+    }
+
+    [Fact]
     public void Higher_sort_order_canvas_wins_whatever_the_creation_order()
     {
         using var run = new UiRun();

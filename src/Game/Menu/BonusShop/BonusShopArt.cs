@@ -13,8 +13,8 @@ public static class BonusShopArt
 {
     static Sprite? heart, shield;
 
-    public static Sprite Heart => heart ??= DrawHeart();
-    public static Sprite Shield => shield ??= DrawShield();
+    public static Sprite Heart => heart ??= ArtCache.Sprite("BonusHeart", DrawHeart);
+    public static Sprite Shield => shield ??= ArtCache.Sprite("BonusShield", DrawShield);
 
     public static void Pop(Image? icon)
     {

@@ -23,13 +23,14 @@ public static class CurrencyArt
         {
             // A spin: the face narrows to an edge and widens again.
             var squeeze = 0.3f + 0.7f * MathF.Abs(MathF.Cos(i / 6f * MathF.PI));
-            coinFrames[i] = Coin(Palette.Gold, squeeze).ToSprite("CoinSpin" + i);
-            winterFrames[i] = Snowflake(i * 10f).ToSprite("WinterCoinSpin" + i);
+            coinFrames[i] = ArtCache.Sprite("CoinSpin" + i, () => Coin(Palette.Gold, squeeze).ToSprite("CoinSpin" + i));
+            var turn = i * 10f;
+            winterFrames[i] = ArtCache.Sprite("WinterCoinSpin" + i, () => Snowflake(turn).ToSprite("WinterCoinSpin" + i));
         }
         cached = new CurrencyConfig
         {
             coinIcon = coinFrames[0],
-            halloweenCoinIcon = Pumpkin().ToSprite("HalloweenCoin"),
+            halloweenCoinIcon = ArtCache.Sprite("HalloweenCoin", () => Pumpkin().ToSprite("HalloweenCoin")),
             winterCoinIcon = winterFrames[0],
             coinAnimationSprites = coinFrames,
             winterCoinAnimationSprites = winterFrames,

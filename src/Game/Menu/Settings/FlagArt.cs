@@ -14,6 +14,11 @@ public static class FlagArt
     public static Sprite Get(string language)
     {
         if (Cache.TryGetValue(language, out var s)) return s;
+        return Cache[language] = ArtCache.Sprite("Flag_" + language, () => Paint(language));
+    }
+
+    static Sprite Paint(string language)
+    {
         var img = language switch
         {
             "ru" => Stripes(Color.White, Palette.Hex("#1C57C8"), Palette.Hex("#D8262E")),
@@ -27,7 +32,7 @@ public static class FlagArt
                 if (mask[x, y].A < 1f) img[x, y] = img[x, y].WithAlpha(img[x, y].A * mask[x, y].A);
         img.FillRoundedRect(14, 8, 70, 8, 4, Color.White.WithAlpha(0.3f));
         img.Outline(Palette.Outline, ArtStyle.OutlineWidth);
-        return Cache[language] = img.ToSprite("Flag_" + language);
+        return img.ToSprite("Flag_" + language);
     }
 
     static PixelImage Stripes(params Color[] colors)

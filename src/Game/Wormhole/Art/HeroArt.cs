@@ -20,7 +20,7 @@ public static class HeroArt
     {
         lock (Previews)
         {
-            if (!Previews.TryGetValue(id, out var s)) Previews[id] = s = Frame(id, 1, Face.Normal);
+            if (!Previews.TryGetValue(id, out var s)) Previews[id] = s = Painted(id, 1, Face.Normal);
             return s;
         }
     }
@@ -40,14 +40,14 @@ public static class HeroArt
             var wow = new HeroAnimationEmoji
             {
                 Key = HeroEmojiKeys.Wow, Loop = true, AnimationDuration = 0.09f, AppearanceTime = WowSeconds,
-                Value = new[] { Frame(id, 0, Face.Wow), Frame(id, 1, Face.Wow), Frame(id, 2, Face.Wow), Frame(id, 1, Face.Wow) },
+                Value = new[] { Painted(id, 0, Face.Wow), Painted(id, 1, Face.Wow), Painted(id, 2, Face.Wow), Painted(id, 1, Face.Wow) },
             };
             configs.Add(new HeroConfig
             {
                 HeroTypeId = id,
                 PriceTypeId = catalogue?.GetPriceType(id) ?? PriceTypeId.Coins,
                 CannotBePurchased = catalogue?.CannotBePurchased(id) ?? false,
-                Animation = new[] { Frame(id, 0, Face.Normal), Frame(id, 1, Face.Normal), Frame(id, 2, Face.Normal), Frame(id, 1, Face.Normal) },
+                Animation = new[] { Painted(id, 0, Face.Normal), Painted(id, 1, Face.Normal), Painted(id, 2, Face.Normal), Painted(id, 1, Face.Normal) },
                 // Surprise is a little clip (wings flapping with the wide-eyed face), shown as long as the still was.
                 CurrentEmojiMode = EmojiMode.Animation,
                 // Hurt and knocked-out faces move too: a flinching flash with a falling tear, and
@@ -58,19 +58,19 @@ public static class HeroArt
                     new HeroAnimationEmoji
                     {
                         Key = HeroEmojiKeys.Damage, Loop = true, AnimationDuration = DamageFrameSeconds, AppearanceTime = 1f,
-                        Value = new[] { Frame(id, 0, Face.Damage, 0), Frame(id, 1, Face.Damage, 1), Frame(id, 2, Face.Damage, 2), Frame(id, 1, Face.Damage, 3) },
+                        Value = new[] { Painted(id, 0, Face.Damage, 0), Painted(id, 1, Face.Damage, 1), Painted(id, 2, Face.Damage, 2), Painted(id, 1, Face.Damage, 3) },
                     },
                     new HeroAnimationEmoji
                     {
                         Key = HeroEmojiKeys.Death, Loop = true, AnimationDuration = DeathFrameSeconds, AppearanceTime = float.PositiveInfinity,
-                        Value = new[] { Frame(id, 2, Face.Death, 0), Frame(id, 2, Face.Death, 1), Frame(id, 2, Face.Death, 2), Frame(id, 2, Face.Death, 3) },
+                        Value = new[] { Painted(id, 2, Face.Death, 0), Painted(id, 2, Face.Death, 1), Painted(id, 2, Face.Death, 2), Painted(id, 2, Face.Death, 3) },
                     },
                 },
                 Emojis = new[]
                 {
-                    new HeroEmoji { Key = HeroEmojiKeys.Wow, Value = Frame(id, 1, Face.Wow) },
-                    new HeroEmoji { Key = HeroEmojiKeys.Damage, Value = Frame(id, 1, Face.Damage) },
-                    new HeroEmoji { Key = HeroEmojiKeys.Death, Value = Frame(id, 1, Face.Death) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Wow, Value = Painted(id, 1, Face.Wow) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Damage, Value = Painted(id, 1, Face.Damage) },
+                    new HeroEmoji { Key = HeroEmojiKeys.Death, Value = Painted(id, 1, Face.Death) },
                 },
             });
         }
@@ -148,4 +148,8 @@ public static class HeroArt
                 break;
         }
     }
+
+    // Painting all skins' frames is most of the menu's start; later starts read them from the art cache.
+    static Sprite Painted(HeroTypeId id, int flapIndex, Face face, int phase = 0) =>
+        ArtCache.Sprite($"Hero{id}{face}{flapIndex}{(phase > 0 ? "-" + phase : "")}", () => Frame(id, flapIndex, face, phase));
 }

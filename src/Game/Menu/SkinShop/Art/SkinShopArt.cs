@@ -26,7 +26,7 @@ public static class SkinShopArt
     /// <summary>Seconds per idle frame: slower than in flight, a resting flutter.</summary>
     public const float IdleFrameInterval = 0.16f;
 
-    public static Sprite Ray => ray ??= DrawRay();
+    public static Sprite Ray => ray ??= ArtCache.Sprite("SkinRay", DrawRay);
     public static Sprite Stand => stand ??= DrawStand();
     public static Sprite Lock => lockIcon ??= DrawLock();
 

@@ -123,7 +123,12 @@ public static class AdventureUITemplate
     static Button LocalizedButton(string name, Transform parent, string key, Vector2 size, Vector2 position, Color color)
     {
         var b = UiFactory.Button(name, parent, "", size, position, color);
-        Localized(b.GetComponentInChildren<Text>()!, key);
+        var label = b.GetComponentInChildren<Text>()!;
+        // One line that shrinks to fit: a long sentence in a button must not break in two.
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 18;
+        Localized(label, key);
         return b;
     }
 
@@ -162,8 +167,8 @@ public static class AdventureUITemplate
         var inner = UiFactory.Image("TimerInner", w.Transform, new Vector2(150, 150), UiSkin.Circle, Palette.Indigo, new Vector2(0, 70));
         inner.RaycastTarget = false;
         var timer = UiFactory.Label("Timer", w.Transform, "5...", 58, new Vector2(200, 90), new Vector2(0, 72), bold: true, color: Palette.Cream);
-        var watch = LocalizedButton("WatchAd", w.Transform, "UI.Revival.AfterBreak", new Vector2(520, 96), new Vector2(0, -100), Palette.Mint);
-        var skip = LocalizedButton("Skip", w.Transform, "UI.Revival.Checkpoint", new Vector2(520, 96), new Vector2(0, -220), Palette.Violet);
+        var watch = LocalizedButton("WatchAd", w.Transform, "UI.Revival.AfterBreak", new Vector2(640, 96), new Vector2(0, -100), Palette.Mint);
+        var skip = LocalizedButton("Skip", w.Transform, "UI.Revival.Checkpoint", new Vector2(640, 96), new Vector2(0, -220), Palette.Violet);
         return holder.GameObject.AddComponent<RebornPanelController>(r =>
         {
             r.fill = fill;

@@ -226,6 +226,10 @@ public sealed class MainMenuScene : ISceneDefinition
         var winterSize = new Vector2(420, 110);
         b.Winter = MenuUi.Button("WinterButton", root, "UI.Menu.Winter", winterSize, new Vector2(270, -150), Palette.Darken(Palette.Cyan, 0.25f), MenuArt.Snow, 40);
         var winterChain = EventChain(b.Winter.Transform, winterSize);
+        // The name ends short of the right end, where the closed event's padlock hangs.
+        var winterLabel = b.Winter.GetComponentInChildren<Text>()!.RectTransform;
+        winterLabel.SizeDelta = new Vector2(winterLabel.SizeDelta.X - PadlockRoom, winterLabel.SizeDelta.Y);
+        winterLabel.AnchoredX -= PadlockRoom / 2f;
         var countdown = UiFactory.Label("WinterCountdown", root, "", 24, new Vector2(440, 70), new Vector2(270, -245), color: Palette.Ice);
         countdown.AutoSize = true;
         countdown.MinFontSize = 14;
@@ -257,6 +261,8 @@ public sealed class MainMenuScene : ISceneDefinition
             h.closedNote = halloweenClosed;
         });
     }
+
+    const float PadlockRoom = 84;
 
     static GameObject EventChain(Transform button, Vector2 size)
     {

@@ -88,6 +88,39 @@ public class MenuFinishTests
     }
 
     [Fact]
+    public void Escape_closes_the_more_levels_popup_and_only_the_popup()
+    {
+        using var run = new MenuRun();
+        run.LoadMenu();
+        var keys = new Game.Tests.Wormhole.BotInput();
+        Engine.Input.InputSystem.AddSource(keys);
+        try
+        {
+            // The first-start letters pop up over everything; Escape puts each away.
+            var mail = run.Find<MailPopup>();
+            for (var i = 0; i < 10 && mail.root!.ActiveInHierarchy; i++)
+            {
+                keys.Key(Engine.Input.KeyCode.Escape);
+                run.Host.RunFrames(2);
+            }
+            Assert.False(mail.root!.ActiveInHierarchy);
+            run.Open(PanelType.SelectGameplayMod);
+            run.Host.RunFrames(2);
+            var slot = EngineObject.FindObjectsByType<Game.Menu.LevelSelection.PlaceholderLevelSlot>()
+                .First(s => s.Id == Game.Common.LocationIdentification.Adventure);
+            slot.ShowButton!.OnClick.Invoke();
+            run.Host.RunFrames(2);
+            Assert.True(slot.Popup!.IsShown);
+
+            keys.Key(Engine.Input.KeyCode.Escape);
+            run.Host.RunFrames(2);
+            Assert.False(slot.Popup.IsShown);
+            Assert.True(run.Binder.IsOpen(PanelType.SelectGameplayMod));
+        }
+        finally { Engine.Input.InputSystem.RemoveSource(keys); }
+    }
+
+    [Fact]
     public void The_open_letter_stands_out_and_a_short_list_hides_its_scrollbar()
     {
         using var run = new MenuRun();

@@ -104,6 +104,7 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
         var pause = general.PausePanel;
         pause?.SubscribeToResumeGame(ShowMobileUI);
         pause?.SubscribeToLeaveInMainMenu(LeaveInMainMenu);
+        pause?.SubscribeToRestartLevel(RestartFromPause);
         general.MainScreenPauseButton?.OnClick.AddListener(HideMobileUI);
         general.MainScreenPauseButton?.OnClick.AddListener(PlayPauseSound);
         general.CloseSettingsPanelButton?.OnClick.AddListener(ShowMobileUI);
@@ -211,6 +212,13 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
     {
         gameplayPauseService?.ApplyPause();
         transitions?.LeaveToMainMenu();
+    }
+
+    /// <summary>The pause panel's restart: the level loads again the way the victory panel's restart loads it.</summary>
+    public void RestartFromPause()
+    {
+        gameplayPauseService?.ApplyPause();
+        heroVictoryHandler?.RestartLevel();
     }
 
     public virtual void Dispose()

@@ -53,7 +53,12 @@ public static class MechanicsObjects
             .Float("PhysicsMass", 10f)
             .Bool("ApplyAutoPhysicsMassTransformation", true)
             .String("Layer", "Default", "physics layer; on \"Default\" the hero cannot jump off it")
-            .BuildsWith(ctx => BuildMovable(ctx));
+            .Float("ReturnDrop", 1.5f, "units below its starting height at which it counts as lost and comes back; 0 never")
+            .BuildsWith(ctx =>
+            {
+                var go = BuildMovable(ctx);
+                go.AddComponent<ReturnWhenLost>(r => r.allowedDrop = ctx.Float("ReturnDrop"));
+            });
 
         LevelObjectRegistry.Define(Spawner, "Drops objects at intervals, at most a number of them alive at once.")
             .String("Spawns", FallingStone, "template names, comma separated, picked at random")

@@ -22,7 +22,8 @@ public class TutorialHintCard : Component
         get
         {
             if (EngineObject.IsAlive(instance)) return instance!;
-            var canvas = UiFactory.Canvas("Tutorial Hint Canvas", 5);
+            // Under the level's own canvas, so the pause, revival and victory panels cover the hint.
+            var canvas = UiFactory.Canvas("Tutorial Hint Canvas", 4);
             instance = canvas.GameObject.AddComponent<TutorialHintCard>();
             instance.Build(canvas);
             return instance;

@@ -123,18 +123,30 @@ public static class AdventureUITemplate
     static Button LocalizedButton(string name, Transform parent, string key, Vector2 size, Vector2 position, Color color)
     {
         var b = UiFactory.Button(name, parent, "", size, position, color);
-        Localized(b.GetComponentInChildren<Text>()!, key);
+        var label = b.GetComponentInChildren<Text>()!;
+        // One line that shrinks to fit: a long sentence in a button must not break in two.
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.MinFontSize = 18;
+        Localized(label, key);
         return b;
     }
 
     static PausePanelView BuildPausePanel(Transform parent)
     {
         var root = Overlay("PausePanel", parent, 0.6f);
-        var w = UiFactory.Panel("Window", root, new Vector2(640, 480));
-        Localized(UiFactory.Label("Title", w.Transform, "", 64, new Vector2(600, 90), new Vector2(0, 150), bold: true, color: Palette.Gold), "UI.Pause.Title");
-        var resume = LocalizedButton("Resume", w.Transform, "UI.Pause.Resume", new Vector2(400, 100), new Vector2(0, 10), Palette.Mint);
-        var home = LocalizedButton("Home", w.Transform, "UI.Pause.Home", new Vector2(400, 100), new Vector2(0, -120), Palette.Violet);
-        var view = root.GameObject.AddComponent<PausePanelView>(p => { p.Panel = root.GameObject; p.ResumeButton = resume; p.GoToMainMenuButton = home; });
+        var w = UiFactory.Panel("Window", root, new Vector2(640, 600));
+        Localized(UiFactory.Label("Title", w.Transform, "", 64, new Vector2(600, 90), new Vector2(0, 210), bold: true, color: Palette.Gold), "UI.Pause.Title");
+        var resume = LocalizedButton("Resume", w.Transform, "UI.Pause.Resume", new Vector2(400, 100), new Vector2(0, 70), Palette.Mint);
+        var restart = LocalizedButton("Restart", w.Transform, "UI.Victory.Restart", new Vector2(400, 100), new Vector2(0, -55), Palette.Cyan);
+        var home = LocalizedButton("Home", w.Transform, "UI.Pause.Home", new Vector2(400, 100), new Vector2(0, -180), Palette.Violet);
+        var view = root.GameObject.AddComponent<PausePanelView>(p =>
+        {
+            p.Panel = root.GameObject;
+            p.ResumeButton = resume;
+            p.RestartButton = restart;
+            p.GoToMainMenuButton = home;
+        });
         root.GameObject.SetActive(false);
         return view;
     }
@@ -155,8 +167,8 @@ public static class AdventureUITemplate
         var inner = UiFactory.Image("TimerInner", w.Transform, new Vector2(150, 150), UiSkin.Circle, Palette.Indigo, new Vector2(0, 70));
         inner.RaycastTarget = false;
         var timer = UiFactory.Label("Timer", w.Transform, "5...", 58, new Vector2(200, 90), new Vector2(0, 72), bold: true, color: Palette.Cream);
-        var watch = LocalizedButton("WatchAd", w.Transform, "UI.Revival.AfterBreak", new Vector2(520, 96), new Vector2(0, -100), Palette.Mint);
-        var skip = LocalizedButton("Skip", w.Transform, "UI.Revival.Checkpoint", new Vector2(520, 96), new Vector2(0, -220), Palette.Violet);
+        var watch = LocalizedButton("WatchAd", w.Transform, "UI.Revival.AfterBreak", new Vector2(640, 96), new Vector2(0, -100), Palette.Mint);
+        var skip = LocalizedButton("Skip", w.Transform, "UI.Revival.Checkpoint", new Vector2(640, 96), new Vector2(0, -220), Palette.Violet);
         return holder.GameObject.AddComponent<RebornPanelController>(r =>
         {
             r.fill = fill;

@@ -142,6 +142,7 @@ public static class LevelSelectionPanelBuilder
             new Vector2(960, 130), new Vector2(0, -55), color: Palette.Cream);
         text.LineSpacing = 1.1f;
         var ok = MenuUi.Button("HideButton", p, "UI.Common.Ok", new Vector2(320, 96), new Vector2(0, -185), Palette.Mint);
+        ok.button!.IsCancel = true;
         holder.GameObject.AddComponent<PlaceholderLevelPopup>(c =>
         {
             c.Id = mode;

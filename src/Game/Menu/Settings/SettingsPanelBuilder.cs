@@ -38,11 +38,12 @@ public static class SettingsPanelBuilder
         LanguageButtons(window);
 
         Section(window, "UI.Settings.Display", new Vector2(-380, -250));
-        var full = UiFactory.Toggle("FullScreenToggle", window, "", new Vector2(-500, -330));
-        StyleToggleLabel(full, "UI.Settings.FullScreen", 300);
+        // The toggle's row is its hit area: it ends short of the controls button.
+        var full = UiFactory.Toggle("FullScreenToggle", window, "", new Vector2(-520, -330));
+        StyleToggleLabel(full, "UI.Settings.FullScreen", 260);
         full.GameObject.AddComponent<UICDButtonClickSound>();
         full.GameObject.AddComponent<FullScreenToggle>(f => f.toggle = full);
-        var controls = MetaUi.TextButton("ControlsButton", window, "UI.Settings.Controls", new Vector2(300, 80), new Vector2(-200, -330), Palette.Violet);
+        var controls = MetaUi.TextButton("ControlsButton", window, "UI.Settings.Controls", new Vector2(280, 80), new Vector2(-170, -330), Palette.Violet);
 
         // The right column mirrors the left: reminders beside the volumes, the player's id and the
         // version beside the languages, the progress buttons beside the screen row.

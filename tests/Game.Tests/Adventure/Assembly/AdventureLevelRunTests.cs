@@ -202,6 +202,27 @@ public sealed class AdventureLevelRunTests
     }
 
     [Fact]
+    public void The_pause_panel_restarts_the_level_from_its_start()
+    {
+        using var run = new AdventureRun();
+        var start = run.HeroPosition;
+        run.PlayRight(() => run.HeroPosition.X > start.X + 2f, 5f);
+        var level = SceneManager.ActiveSceneName;
+        var first = run.Entry;
+        run.Bot.Tap(KeyCode.Escape);
+        run.Frames(2);
+        first.UI!.GeneralUIContainer!.PausePanel!.RestartButton!.OnClick.Invoke();
+        var machine = (Game.Boot.GameStateMachine)run.Context.Resolve<Game.Boot.IGameStateMachine>();
+        Assert.True(run.RunUntil(() => machine.CurrentState is Game.Boot.AdventureState
+            && EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>() is { IsPrepared: true } e && e != first, 10f));
+        Assert.Equal(level, SceneManager.ActiveSceneName);
+        var again = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;
+        Assert.False(again.IsPausePanelOpen);
+        var startPoint = EngineObject.FindFirstObjectByType<Game.Adventure.Outcomes.AdventureStartPoint>()!;
+        Assert.Equal(startPoint.Transform.Position.X, again.Hero!.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void The_gamepad_drives_the_keyboard_service_and_takes_over_from_the_on_screen_controls()
     {
         using var run = new AdventureRun();

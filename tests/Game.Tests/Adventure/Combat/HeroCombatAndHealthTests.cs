@@ -25,6 +25,23 @@ public sealed class HeroCombatAndHealthTests
         return run;
     }
 
+    [Theory]
+    [InlineData(KeyCode.F)]
+    [InlineData(KeyCode.K)]
+    public void A_keyboard_only_player_swings_with_F_or_K(KeyCode key)
+    {
+        using var run = NextToTheCrate();
+        var crate = EngineObject.FindObjectsByType<HealthComponent>().Single();
+        var combat = run.Hero.Combat!;
+        var swings = 0;
+        combat.Swung += () => swings++;
+        run.Bot.Tap(key);
+        run.Frames(2);
+        Assert.Equal(1, swings);
+        run.RunUntil(() => !combat.IsAttackInProgress, 3f);
+        Assert.Equal(crate.maxHealth - 1f, crate.CurrentHealth);
+    }
+
     [Fact]
     public void Three_swings_break_the_crate_and_a_press_mid_swing_queues_exactly_one_more()
     {

@@ -34,7 +34,9 @@ public sealed class LevelPlayTests
             new(28f, 28.6f, "jump"),
             new(33.6f, 35.2f, "wait", _ => At("Lift 1").Y < 2.8f),
             new(36.3f, 38.2f, "wait", _ => At("Lift 1").Y > 6.7f),
-            new(56.3f, 58.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 2 && At("Ride").Y < 3.8f),
+            // The ride loops: board it as it comes back into its notch, step off during its stop at the bottom.
+            new(54.2f, 55.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 0 && At("Ride").X < 57.8f),
+            new(56.3f, 58.2f, "wait", _ => Platform("Ride").CurrentPointIndex == 3 && At("Ride").Y < 3.8f),
             new(67.6f, 68.2f, "jump"),
             new(72.8f, 74.7f, "wait", _ => At("Ferry 2").X < 76.6f),
             new(75.1f, 78.5f, "wait", _ => At("Ferry 2").X > 84.4f),
@@ -189,14 +191,37 @@ public sealed class LevelPlayTests
     }
 
     [Theory]
-    // where the hero dies (the elevator shaft, the rockfall pit, the last crab), where a watched break brings it back
-    [InlineData(87f, 1f, 82.5f)]
-    [InlineData(137.5f, 1f, 139f)]
-    [InlineData(164f, 11.6f, 159f)]
-    public void In_the_long_finale_a_watched_break_brings_the_hero_back_close_to_where_it_died(float x, float y, float back)
+    // level, where the hero dies, the advert point a watched break brings it back to
+    [InlineData("Level_2", 15.5f, 1.5f, 19.5f)] // the spike pit
+    [InlineData("Level_2", 46f, 1f, 49.8f)] // the open pit between the plateaus
+    [InlineData("Level_3", 30f, 3.5f, 33f)] // the first spikes
+    [InlineData("Level_3", 60f, 1f, 67f)] // fallen off the ride
+    [InlineData("Level_4", 28f, 3.5f, 32f)] // under the second ceiling spike
+    [InlineData("Level_4", 52f, 5.5f, 55.5f)] // under the third
+    [InlineData("Level_5", 64f, 7.5f, 61f)] // under the ceiling turret
+    [InlineData("Level_5", 73f, 1f, 77f)] // the pit before the last turret's lane (the posts shield the point)
+    [InlineData("Level_6", 18f, 1f, 25f)] // the first chasm
+    [InlineData("Level_6", 83f, 6.5f, 80f)] // the spikes
+    [InlineData("Level_7", 50f, 5.5f, 44.5f)] // the first crab on the upper ground
+    [InlineData("Level_7", 87f, 3.5f, 93f)] // the fast crab by the finish
+    [InlineData("Level_8", 19f, 1.5f, 14f)] // the first rockfall pit
+    [InlineData("Level_8", 64.5f, 1.5f, 60f)] // the second
+    [InlineData("Level_9", 87f, 1f, 82.5f)] // the elevator shaft
+    [InlineData("Level_9", 137.5f, 1f, 139f)] // the rockfall pit
+    [InlineData("Level_9", 164f, 11.6f, 159f)] // the last crab
+    [InlineData("Winter/Level_1", 31f, 1f, 21.5f)] // through the ghost platforms
+    [InlineData("Winter/Level_1", 71f, 5.5f, 80f)] // under the second greedy drone
+    [InlineData("Winter/Level_2", 43f, 1f, 53f)] // through the staggered ghosts
+    [InlineData("Winter/Level_2", 116f, 3.5f, 113f)] // in the tunnel of turrets
+    [InlineData("Winter/Level_3", 24f, 1f, 36f)] // through the ghosts under the laser
+    [InlineData("Winter/Level_3", 108f, 1f, 95f)] // off the rising ghost steps
+    public void A_watched_break_brings_the_hero_back_close_to_where_it_died_and_out_of_harm(string level, float x, float y, float back)
     {
-        using var run = new AdventureRun(level: "Level_9");
+        using var run = level.StartsWith("Winter/")
+            ? new AdventureRun(level: "Internal/Common/WinterMode/Scenes/" + level["Winter/".Length..], clock: new Game.Events.ManualClock(new DateTime(2025, 1, 15, 12, 0, 0)))
+            : new AdventureRun(level: level);
         Game.Platform.Adverts.AdsManager.Instance.UseService(new AdventureLevelRunTests.FakeAdverts { Ready = true, Complete = true });
+        var full = run.Health;
         run.Movement.Body!.Position = new Vector2(x, y);
         run.Frames(2);
         run.Hero.HealthView!.ApplyInstaKill();
@@ -205,6 +230,67 @@ public sealed class LevelPlayTests
         run.Frames(30);
         Assert.False(run.Entry.DeathHandler!.IsDead);
         Assert.Equal(back, run.HeroPosition.X, 1);
+        // Standing there a while: on firm ground, nothing reaches it, nothing carries it off.
+        run.Frames(240);
+        Assert.False(run.Entry.DeathHandler!.IsDead, "died again at the advert point");
+        Assert.Equal(full, run.Health);
+        Assert.True(run.Movement.IsGroundedWithRaycast(), $"not on the ground at {run.HeroPosition}");
+        Assert.Equal(back, run.HeroPosition.X, 1);
+    }
+
+    [Fact]
+    public void The_ride_across_the_chasm_comes_back_for_a_hero_who_fell_off_it()
+    {
+        using var run = new AdventureRun(level: "Level_3");
+        var ride = Platform("Ride");
+        var notch = At("Ride");
+        Assert.True(run.RunUntil(() => ride.CurrentPointIndex == 3 && At("Ride").Y < 3.8f, 20f), "the ride never went down");
+        // The hero fell off on the way; it respawns on the near side, and the ride must be there again.
+        Assert.True(run.RunUntil(() => Vector3.Distance(At("Ride"), notch) < 0.05f, 20f), $"the ride stayed at {At("Ride")}");
+        Assert.False(ride.IsPlayerOnPlatform);
+    }
+
+    public static TheoryData<string, int> Checkpoints()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var level in Plans.Keys.Concat(new[] { "Winter/Level_1", "Winter/Level_2", "Winter/Level_3" }))
+            for (var id = 0; id < (level == "Level_9" ? 5 : 3); id++) data.Add(level, id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Checkpoints))]
+    public void A_hero_sent_back_to_a_checkpoint_can_stand_there_unharmed(string level, int id)
+    {
+        using var run = level.StartsWith("Winter/")
+            ? new AdventureRun(level: "Internal/Common/WinterMode/Scenes/" + level["Winter/".Length..], clock: new Game.Events.ManualClock(new DateTime(2025, 1, 15, 12, 0, 0)))
+            : new AdventureRun(level: level);
+        var checkpoints = EngineObject.FindObjectsByType<Game.Adventure.Outcomes.CheckpointController>().Single();
+        var full = run.Health;
+        checkpoints.UnlockCheckpoint(id);
+        run.Hero.HealthView!.ApplyInstaKill();
+        run.Frames(2);
+        run.Entry.UI!.GeneralUIContainer!.RebornPanel!.skipWatchAd!.OnClick.Invoke();
+        run.Frames(240);
+        Assert.False(run.Entry.DeathHandler!.IsDead, "died again at the checkpoint");
+        Assert.True(run.Health == full, $"hurt at {run.HeroPosition}: {run.Health}/{full}");
+        Assert.True(run.Movement.IsGroundedWithRaycast(), $"not on the ground at {run.HeroPosition}");
+    }
+
+    [Theory]
+    // level, where the crate is left, where it should be a moment later
+    [InlineData("Level_8", 19.5f, 3.6f, 31f)] // pulled back over the rockfall pit: lost, so it comes home
+    [InlineData("Level_8", 36f, 3.6f, 36f)] // pushed part of the way along the floor: stays for the hero
+    [InlineData("Level_9", 110f, 7f, 120f)] // pulled off the ledge into the ride's chasm
+    public void A_crate_lost_in_a_pit_comes_back_to_its_place_and_one_left_on_the_floor_stays(string level, float x, float y, float expected)
+    {
+        using var run = new AdventureRun(level: level);
+        var crate = GameObject.Find("Crate")!.GetComponent<Engine.Physics.Rigidbody2D>()!;
+        var home = crate.Position;
+        crate.Position = new Vector2(x, y);
+        run.Frames(180);
+        Assert.Equal(expected, crate.Position.X, 1);
+        if (expected != x) Assert.Equal(home.Y, crate.Position.Y, 1);
     }
 
     [Theory]

@@ -53,28 +53,7 @@ public static class FrameAllocationBench
             var deaths = 0;
             void Play()
             {
-                if (scene.Panels.IsOpen(Game.Common.Panels.PanelType.DeathPanel))
-                {
-                    deaths++;
-                    progress.ReadUserProgressData.Value.ShieldCount = 2;
-                    scene.RestartButton.ForceInvoke();
-                }
-                if (!scene.Controller.firstClickForStartGame) keys.Tap = true;
-                else
-                {
-                    var hero = scene.Hero;
-                    var p = hero.Transform.Position;
-                    var target = 0f;
-                    var best = float.MaxValue;
-                    foreach (var o in scene.Factory.instances)
-                    {
-                        var x = o.Transform.Position.X;
-                        if (x < p.X - 0.9f || x > best) continue;
-                        best = x;
-                        target = o.Transform.Position.Y;
-                    }
-                    if (hero.HeroJump.canJump && p.Y < target - 0.35f && hero.Body.Velocity.Y <= 0.6f) keys.Tap = true;
-                }
+                if (WormholeRunBench.Pilot(scene, progress, keys)) deaths++;
                 Step();
             }
             for (var i = 0; i < 600; i++) Play();

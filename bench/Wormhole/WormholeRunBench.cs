@@ -21,6 +21,35 @@ namespace Bench;
 /// </summary>
 public static class WormholeRunBench
 {
+    /// <summary>
+    /// One frame of the bench's pilot: restarts after a death (with shields back) and taps to
+    /// stay just under the next gap. True when it found the hero dead.
+    /// </summary>
+    internal static bool Pilot(WormholeScene scene, IPersistentProgressService progress, Keys keys)
+    {
+        var died = false;
+        if (scene.Panels.IsOpen(Game.Common.Panels.PanelType.DeathPanel))
+        {
+            died = true;
+            progress.ReadUserProgressData.Value.ShieldCount = 2;
+            scene.RestartButton.ForceInvoke();
+        }
+        if (!scene.Controller.firstClickForStartGame) { keys.Tap = true; return died; }
+        var hero = scene.Hero;
+        var p = hero.Transform.Position;
+        var target = 0f;
+        var best = float.MaxValue;
+        foreach (var o in scene.Factory.instances)
+        {
+            var x = o.Transform.Position.X;
+            if (x < p.X - 0.9f || x > best) continue;
+            best = x;
+            target = o.Transform.Position.Y;
+        }
+        if (hero.HeroJump.canJump && p.Y < target - 0.35f && hero.Body.Velocity.Y <= 0.6f) keys.Tap = true;
+        return died;
+    }
+
     internal sealed class Keys : IInputSource
     {
         public bool Tap;
@@ -114,28 +143,7 @@ public static class WormholeRunBench
         var lastBoss = (BossProvider?)null;
         void Frame()
         {
-            if (scene.Panels.IsOpen(Game.Common.Panels.PanelType.DeathPanel))
-            {
-                deaths++;
-                progress.ReadUserProgressData.Value.ShieldCount = 2;
-                scene.RestartButton.ForceInvoke();
-            }
-            if (!scene.Controller.firstClickForStartGame) keys.Tap = true;
-            else
-            {
-                var hero = scene.Hero;
-                var p = hero.Transform.Position;
-                var target = 0f;
-                var best = float.MaxValue;
-                foreach (var o in scene.Factory.instances)
-                {
-                    var x = o.Transform.Position.X;
-                    if (x < p.X - 0.9f || x > best) continue;
-                    best = x;
-                    target = o.Transform.Position.Y;
-                }
-                if (hero.HeroJump.canJump && p.Y < target - 0.35f && hero.Body.Velocity.Y <= 0.6f) keys.Tap = true;
-            }
+            if (Pilot(scene, progress, keys)) deaths++;
             var boss = scene.Battle.CurrentBoss;
             if (boss != null && !ReferenceEquals(boss, lastBoss)) bosses++;
             lastBoss = boss;

@@ -86,6 +86,9 @@ public static class DialoguePanelBuilder
         Localize(skip, "UI.Dialogue.Skip", 30);
         var next = UiFactory.Button("NextMessage", p, "", new Vector2(240, 96), new Vector2(700, -100), Palette.Mint);
         var nextLabel = Localize(next, "UI.Dialogue.Next", 32);
+        // While the line types the label is hidden; dots say the button is waiting, not broken.
+        var waiting = UiFactory.Label("Waiting", next.Transform, ". . .", 56, new Vector2(200, 80), null, TextAnchor.MiddleCenter, Palette.Night.WithAlpha(0.7f));
+        waiting.RaycastTarget = false;
 
         return panelRoot.GameObject.AddComponent<DialoguePanelView>(v =>
         {
@@ -93,6 +96,7 @@ public static class DialoguePanelBuilder
             v.SpeakerIcon = portrait;
             v.SpeakerNameText = name;
             v.NextButtonText = nextLabel;
+            v.NextWaitingMark = waiting;
             v.RedOutline = red;
             v.BlackOutline = black;
             v.NextMessage = next;

@@ -10,6 +10,7 @@ public class DialoguePanelView : Component
     public Image? SpeakerIcon;
     public Text? SpeakerNameText;
     public Text? NextButtonText;
+    public Text? NextWaitingMark;
     public GameObject? RedOutline;
     public GameObject? BlackOutline;
     public Button? NextMessage;
@@ -31,5 +32,6 @@ public class DialoguePanelView : Component
     {
         if (NextMessage != null) NextMessage.Interactable = ready;
         if (NextButtonText != null) NextButtonText.Enabled = ready;
+        if (NextWaitingMark != null) NextWaitingMark.Enabled = !ready;
     }
 }

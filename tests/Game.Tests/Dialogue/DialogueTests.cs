@@ -81,12 +81,14 @@ public class DialogueTests
         Assert.False(run.View.RedOutline!.ActiveSelf || run.View.BlackOutline!.ActiveSelf);
         Assert.False(run.Handler.IsNextReady);
         Assert.False(run.View.NextMessage!.Interactable);
+        Assert.True(run.View.NextWaitingMark!.Enabled);
 
         // The first read-on finishes the line being typed, the second goes on.
         run.Handler.ReadOn();
         Assert.Equal("First line.", run.Typer.TypedText);
         Assert.True(run.Handler.IsNextReady);
         Assert.True(run.View.NextMessage.Interactable && run.View.NextButtonText!.Enabled);
+        Assert.False(run.View.NextWaitingMark.Enabled);
         run.View.NextMessage.OnClick.Invoke();
         Assert.Equal("Regent", run.View.SpeakerNameText.Value);
         Assert.True(run.View.RedOutline.ActiveSelf);

@@ -67,24 +67,24 @@ public sealed class LevelBackdrop : Component
         }
         for (var i = 0; i < look.Layers.Length; i++)
         {
-            var spec = look.Layers[i];
-            var sprite = BackdropPainter.Strip(spec);
-            var strip = Piece(root, $"Layer {i} {spec.Shape}", sprite, order += 5, tiled: true);
+            var layerLook = look.Layers[i];
+            var sprite = BackdropPainter.Strip(layerLook);
+            var strip = Piece(root, $"Layer {i} {layerLook.Shape}", sprite, order += 5, tiled: true);
             strip.Size = sprite.WorldSize;
             var layer = new Layer
             {
-                Transform = strip.Transform, Strip = strip, Depth = spec.Depth, TileWidth = sprite.WorldSize.X, Drift = spec.Drift,
-                BaseY = BackdropPainter.HangsDown(spec) ? spec.Horizon + BackdropPainter.Body
-                    : BackdropPainter.IsFree(spec) ? spec.Horizon : spec.Horizon - BackdropPainter.Body,
+                Transform = strip.Transform, Strip = strip, Depth = layerLook.Depth, TileWidth = sprite.WorldSize.X, Drift = layerLook.Drift,
+                BaseY = BackdropPainter.HangsDown(layerLook) ? layerLook.Horizon + BackdropPainter.Body
+                    : BackdropPainter.IsFree(layerLook) ? layerLook.Horizon : layerLook.Horizon - BackdropPainter.Body,
             };
-            if (!BackdropPainter.IsFree(spec))
+            if (!BackdropPainter.IsFree(layerLook))
             {
                 // The body goes on past the picture as flat colour, so no camera height shows its edge.
-                var up = BackdropPainter.HangsDown(spec);
+                var up = BackdropPainter.HangsDown(layerLook);
                 var filler = Piece(root, $"Layer {i} Fill", BackdropPainter.Filler(up), order);
                 filler.Transform.SetParent(strip.Transform, false);
                 filler.Transform.LocalPosition = new Vector3(0f, up ? -0.01f : 0.01f, 0f);
-                filler.Color = BackdropPainter.BottomColour(spec);
+                filler.Color = BackdropPainter.BottomColour(layerLook);
                 layer.Filler = filler.Transform;
             }
             backdrop.Layers.Add(layer);

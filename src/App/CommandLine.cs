@@ -186,5 +186,10 @@ public sealed class CommandLine
         return string.Join(", ", shown);
     }
 
-    CommandLine() => Options.Headless = false;
+    CommandLine()
+    {
+        Options.Headless = false;
+        // The app lives for hours; tests and tools skip the collections.
+        Options.TrimMemory = true;
+    }
 }

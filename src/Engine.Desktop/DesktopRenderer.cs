@@ -13,7 +13,7 @@ namespace Engine.Desktop;
 /// letterboxed destination through the projection, so no offscreen copy is filled and scaled down.
 /// Textures and fonts upload on first use.
 /// </summary>
-internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
+internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDisposable
 {
     readonly int width, height;
     readonly Dictionary<int, (Texture2D tex, int version, Texture owner)> textures = new();
@@ -89,6 +89,15 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
             if (map.IsCompletedSuccessfully && map.Result is { } grid && textures.TryGetValue(id, out var e) && e.version == version)
                 coverage[id] = grid;
         }
+    }
+
+    public void Meter(List<MemoryShare> into)
+    {
+        into.Add(new("textures uploaded", textures.Values.Sum(e => (long)e.tex.Width * e.tex.Height * 4), textures.Count));
+        // Font atlases are RGBA too; a full mipmap chain adds a third.
+        into.Add(new("font atlases uploaded", fonts.Values.Sum(f => (long)f.Texture.Width * f.Texture.Height * 4 * (f.Texture.Mipmaps > 1 ? 4 : 3) / 3), fonts.Count));
+        foreach (var (tex, _, owner) in textures.Values.OrderByDescending(e => e.tex.Width * e.tex.Height).Take(5))
+            into.Add(new("  uploaded " + owner.Name, (long)tex.Width * tex.Height * 4, 1));
     }
 
     /// <summary>Keep pixels in memory after upload only where something reads them back.</summary>

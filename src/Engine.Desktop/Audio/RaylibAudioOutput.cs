@@ -15,7 +15,7 @@ namespace Engine.Desktop.Audio;
 /// aliases (a small round-robin pool per clip for one-shots). A released clip's device copy
 /// and streams are freed on the next update. The whole mix runs through a peak limiter.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
 {
     const int OneShotVoices = 4;
     /// <summary>Frames per stream sub-buffer (two per stream): about 85 ms at 48 kHz, plenty for a frame hitch.</summary>
@@ -77,6 +77,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         get
         {
             lock (feedLock) return uploads.HeldBytes + streams.Count * 2L * StreamFrames * DeviceChannels * sizeof(float);
+        }
+    }
+
+    public void Meter(List<MemoryShare> into)
+    {
+        lock (feedLock)
+        {
+            into.Add(new("sounds on the audio device", uploads.HeldBytes, uploads.Count));
+            into.Add(new("sound streams on the audio device", streams.Count * 2L * StreamFrames * DeviceChannels * sizeof(float), streams.Count));
         }
     }
 

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -14,7 +16,14 @@ public sealed class AudioClip
         Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
+        live.Add(this);
     }
+
+    [SharedAcrossRuns("weak references for memory reports; the sound bank keeps clips across runs")]
+    static readonly LiveSet<AudioClip> live = new();
+
+    /// <summary>Every clip still alive (memory reports).</summary>
+    public static List<AudioClip> Alive() => live.Snapshot();
 
     public string Name { get; }
     public short[] Samples { get; }

@@ -35,6 +35,7 @@ public sealed class EngineHost : IDisposable
         this.backend = backend ?? new HeadlessBackend();
         ResetEngineState();
         if (Options.BackgroundSaves) FileWriteQueue.Install(threaded: true);
+        MemoryTrim.Enabled = Options.TrimMemory;
         GameRandom.Reset(Options.Seed);
         Application.IsHeadless = this.backend.IsHeadless;
         Application.Platform = this.backend.IsHeadless ? RuntimePlatform.Headless : Application.Platform;
@@ -132,6 +133,7 @@ public sealed class EngineHost : IDisposable
         World.ProcessPendingLoads();
         World.ProcessDestroys(Time.FrameDeltaTime);
         FileWriteQueue.Current.DeliverFailures();
+        MemoryTrim.RunIfRequested();
     }
 
     void UpdateFocus()
@@ -176,7 +178,12 @@ public sealed class EngineHost : IDisposable
             if (!backend.SaveScreenshot(Options.ScreenshotPath))
                 Log.Warning("Screenshot not written: this run has no window.");
         }
-        if (stats?.Summary(frames) is { } summary) Log.Info(summary);
+        if (stats?.Summary(frames) is { } summary)
+        {
+            Log.Info(summary);
+            foreach (var line in MemoryBreakdown.Lines([EngineModules.Renderer as IMemoryMeter, Engine.Audio.AudioSource.Output as IMemoryMeter]))
+                Log.Info(line);
+        }
         Quit();
     }
 

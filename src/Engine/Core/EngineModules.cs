@@ -124,6 +124,9 @@ public sealed class EngineOptions
     /// <summary>Log a <see cref="RunStats"/> line when the run ends (benchmarks).</summary>
     public bool ReportRunStats { get; set; }
 
+    /// <summary>Give dead boot and load buffers back to the system after a scene load and other heavy work (<see cref="MemoryTrim"/>).</summary>
+    public bool TrimMemory { get; set; }
+
     /// <summary>Save files are written by a background writer (<see cref="FileWriteQueue"/>) instead of inside the call.</summary>
     public bool BackgroundSaves { get; set; }
 }

@@ -13,6 +13,12 @@ public sealed class Texture
     [SharedAcrossRuns("ids stay unique for the process: the renderer keys uploads by them")]
     static int nextId;
 
+    [SharedAcrossRuns("weak references for memory reports; textures outlive runs in caches")]
+    static readonly LiveSet<Texture> live = new();
+
+    /// <summary>Every texture still alive (memory reports).</summary>
+    public static List<Texture> Alive() => live.Snapshot();
+
     public Texture(string name, int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
@@ -22,6 +28,7 @@ public sealed class Texture
         this.pixels = pixels ?? new byte[width * height * 4];
         if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
         Id = Interlocked.Increment(ref nextId);
+        live.Add(this);
     }
 
     public string Name { get; }

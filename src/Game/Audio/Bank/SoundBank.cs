@@ -184,7 +184,12 @@ public static class SoundBank
     static T Track<T>(T task) where T : Task
     {
         Running.TryAdd(task, 0);
-        task.ContinueWith(t => Running.TryRemove(t, out _), TaskScheduler.Default);
+        task.ContinueWith(static t =>
+        {
+            Running.TryRemove(t, out _);
+            // A render leaves large float buffers behind: once the last one is done, give their space back.
+            if (Running.IsEmpty) MemoryTrim.Request();
+        }, TaskScheduler.Default);
         return task;
     }
 

@@ -127,6 +127,9 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         pieces.Clear();
         switch (DrawMode)
         {
+            case SpriteDrawMode.Simple when s.Pieces != null:
+                Sparse(s, lb, pieces);
+                break;
             case SpriteDrawMode.Simple:
                 pieces.Add((lb, s.Rect));
                 break;
@@ -149,7 +152,24 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
             var h = local.Height * sy * ppu;
             if (flipX) src = src with { X = src.X + src.Width, Width = -src.Width };
             if (flipY) src = src with { Y = src.Y + src.Height, Height = -src.Height };
-            list.AddQuad(s.Texture, src, new Rect(screen.X - w / 2f, screen.Y - h / 2f, w, h), Color, -rot);
+            var dest = new Rect(screen.X - w / 2f, screen.Y - h / 2f, w, h);
+            // A sparse picture has hundreds of pieces, most of them off screen.
+            if (s.Pieces != null && rot == 0f && (dest.XMax < 0f || dest.X > Screen.Width || dest.YMax < 0f || dest.Y > Screen.Height)) continue;
+            list.AddQuad(s.Texture, src, dest, Color, -rot);
+        }
+    }
+
+    /// <summary>The filled parts of a sparse sprite, placed in the picture's frame (y up, picture rows run down).</summary>
+    static void Sparse(Sprite s, Rect lb, List<(Rect, Rect)> pieces)
+    {
+        var k = 1f / s.PixelsPerUnit;
+        var frame = s.Rect;
+        var all = s.Pieces!;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            var place = p.Place;
+            pieces.Add((new Rect(lb.X + (place.X - frame.X) * k, lb.Y + (frame.YMax - place.YMax) * k, place.Width * k, place.Height * k), p.Source));
         }
     }
 

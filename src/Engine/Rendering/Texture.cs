@@ -102,6 +102,10 @@ public sealed class Texture
 public sealed class Sprite
 {
     public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
+        : this(name, texture, rect, pivot, pixelsPerUnit, border, null) { }
+
+    /// <summary>A sparse sprite: <paramref name="rect"/> frames the whole picture, and only <paramref name="pieces"/> are drawn.</summary>
+    public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border, IReadOnlyList<SpritePiece>? pieces)
     {
         Name = name;
         Texture = texture;
@@ -109,6 +113,7 @@ public sealed class Sprite
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit <= 0 ? 100f : pixelsPerUnit;
         Border = border;
+        Pieces = pieces;
     }
 
     /// <summary>The whole texture as one sprite with a centred pivot.</summary>
@@ -121,6 +126,12 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
     public Vector4 Border { get; }
+
+    /// <summary>
+    /// Set for a sparse sprite (<see cref="SparsePicture"/>): the picture's filled parts, the only ones
+    /// drawn. Its <see cref="Rect"/> is then the picture's frame, not a place in the texture.
+    /// </summary>
+    public IReadOnlyList<SpritePiece>? Pieces { get; }
 
     /// <summary>Size in pixels.</summary>
     public Vector2 PixelSize => new(Rect.Width, Rect.Height);

@@ -13,14 +13,19 @@ public static class MenuBackgroundArt
     const int StripHeight = 1080;
     static Sprite? far, near, planets;
 
-    public static Sprite FarStars => far ??= ArtCache.Sprite("MenuFarStars", static () => Stars("MenuFarStars", 11, 120, 0.6f, 1.6f, 0.25f, 0.6f, true));
-    public static Sprite NearStars => near ??= ArtCache.Sprite("MenuNearStars", static () => Stars("MenuNearStars", 23, 50, 1.4f, 3.2f, 0.5f, 1f, false));
-    public static Sprite Planets => planets ??= ArtCache.Sprite("MenuPlanets", DrawPlanets);
+    // The strips are mostly empty sky: kept as their filled tiles only, a few MiB instead of 8 each.
+    // The far stars are painted without the night behind them, which every scene showing them clears
+    // to: their pieces are laid on the night instead, so only the tiles with stars or haze are kept.
+    public static Sprite FarStars => far ??= Sparse("MenuFarStars", static () => Stars(11, 120, 0.6f, 1.6f, 0.25f, 0.6f, true), Palette.Night);
+    public static Sprite NearStars => near ??= Sparse("MenuNearStars", static () => Stars(23, 50, 1.4f, 3.2f, 0.5f, 1f, false));
+    public static Sprite Planets => planets ??= Sparse("MenuPlanets", DrawPlanets);
 
-    static Sprite Stars(string name, int seed, int count, float rMin, float rMax, float aMin, float aMax, bool gradient)
+    static Sprite Sparse(string name, Func<PixelImage> paint, Color? ground = null) =>
+        SparsePicture.Create(name, ArtCache.Image(name, paint), ground: ground);
+
+    static PixelImage Stars(int seed, int count, float rMin, float rMax, float aMin, float aMax, bool haze)
     {
         var img = new PixelImage(StripWidth, StripHeight);
-        if (gradient) img.FillRect(0, 0, StripWidth, StripHeight, Palette.Night);
         var rng = new Random(seed);
         for (var i = 0; i < count; i++)
         {
@@ -32,22 +37,22 @@ public static class MenuBackgroundArt
             img.FillCircle(x, y, r, c.WithAlpha(a));
             if (r > 2.6f) img.FillCircle(x, y, r * 2.6f, c.WithAlpha(a * 0.15f));
         }
-        if (gradient)
+        if (haze)
         {
             // A faint violet haze low in the sky.
             img.FillEllipse(StripWidth * 0.3f, StripHeight * 0.8f, 700, 260, Paints.Radial(Palette.Violet.WithAlpha(0.18f), Palette.Violet.WithAlpha(0f), StripWidth * 0.3f, StripHeight * 0.8f, 700));
             img.FillEllipse(StripWidth * 0.8f, StripHeight * 0.25f, 500, 200, Paints.Radial(Palette.Magenta.WithAlpha(0.1f), Palette.Magenta.WithAlpha(0f), StripWidth * 0.8f, StripHeight * 0.25f, 500));
         }
-        return img.ToSprite(name);
+        return img;
     }
 
-    static Sprite DrawPlanets()
+    static PixelImage DrawPlanets()
     {
         var img = new PixelImage(StripWidth, StripHeight);
         Planet(img, 260, 210, 70, Palette.Coral);
         Planet(img, 1180, 880, 120, Palette.Violet);
         Planet(img, 1700, 330, 44, Palette.Cyan);
-        return img.ToSprite("MenuPlanets");
+        return img;
     }
 
     static void Planet(PixelImage img, float x, float y, float r, Color c)

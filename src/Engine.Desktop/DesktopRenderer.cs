@@ -16,7 +16,8 @@ namespace Engine.Desktop;
 internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDisposable
 {
     readonly int width, height;
-    readonly Dictionary<int, (Texture2D tex, int version, Texture owner)> textures = new();
+    // The texture is held weakly: once nothing in the game can draw it any more, its upload is freed.
+    readonly Dictionary<int, (Texture2D tex, int version, WeakReference<Texture> owner)> textures = new();
     readonly Dictionary<int, Font> fonts = new();
     readonly Dictionary<int, CoverageGrid> coverage = new();
     int[]? codepoints;
@@ -44,7 +45,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.tex, p);
             coverage.Remove(t.Id);
             MapCoverage(t);
-            textures[t.Id] = (e.tex, t.Version, t);
+            textures[t.Id] = (e.tex, t.Version, e.owner);
             return e.tex;
         }
         Texture2D tex;
@@ -55,7 +56,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         }
         Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        textures[t.Id] = (tex, t.Version, t);
+        textures[t.Id] = (tex, t.Version, new WeakReference<Texture>(t));
         MapCoverage(t);
         // The card holds the picture now; nothing in the game reads texture pixels back.
         if (ReleasePixelsAfterUpload) t.ReleasePixels();
@@ -97,7 +98,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         // Font atlases are RGBA too; a full mipmap chain adds a third.
         into.Add(new("font atlases uploaded", fonts.Values.Sum(f => (long)f.Texture.Width * f.Texture.Height * 4 * (f.Texture.Mipmaps > 1 ? 4 : 3) / 3), fonts.Count));
         foreach (var (tex, _, owner) in textures.Values.OrderByDescending(e => e.tex.Width * e.tex.Height).Take(5))
-            into.Add(new("  uploaded " + owner.Name, (long)tex.Width * tex.Height * 4, 1));
+            into.Add(new("  uploaded " + (owner.TryGetTarget(out var t) ? t.Name : "(gone)"), (long)tex.Width * tex.Height * 4, 1));
     }
 
     /// <summary>Keep pixels in memory after upload only where something reads them back.</summary>
@@ -176,8 +177,31 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         return baked;
     }
 
+    int trimsSeen;
+    readonly List<int> gone = new();
+
+    /// <summary>
+    /// Frees the uploads of textures the game let go of (a level's look after it was left). Checked
+    /// after each memory trim, the collection that finds them dead.
+    /// </summary>
+    void FreeUnreachable()
+    {
+        if (trimsSeen == MemoryTrim.Count) return;
+        trimsSeen = MemoryTrim.Count;
+        gone.Clear();
+        foreach (var (id, e) in textures)
+            if (!e.owner.TryGetTarget(out _)) gone.Add(id);
+        foreach (var id in gone)
+        {
+            Raylib.UnloadTexture(textures[id].tex);
+            textures.Remove(id);
+            coverage.Remove(id);
+        }
+    }
+
     public void Render()
     {
+        FreeUnreachable();
         var list = DrawList.BuildFrame();
         if (pendingCoverage.Count > 0) CollectCoverage();
         BeginWindowFrame();
@@ -370,9 +394,9 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
 
     public void Dispose()
     {
-        foreach (var (tex, _, owner) in textures.Values)
+        foreach (var (tex, _, weak) in textures.Values)
         {
-            if (ReadBackOnClose && !owner.HasPixels) owner.RestorePixels(ReadBack(tex));
+            if (ReadBackOnClose && weak.TryGetTarget(out var owner) && !owner.HasPixels) owner.RestorePixels(ReadBack(tex));
             Raylib.UnloadTexture(tex);
         }
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);

@@ -140,6 +140,38 @@ public sealed class LevelLookTests
     }
 
     [Fact]
+    public void In_a_run_that_trims_memory_the_next_level_in_a_look_reuses_its_pictures_and_a_look_left_behind_is_let_go()
+    {
+        using var run = new Storage.StorageRun();
+        Engine.Core.MemoryTrim.Enabled = true;
+        try
+        {
+            var map = new LevelMap { Name = "Probe", Width = 400, Height = 32, TileWidth = 50, TileHeight = 50 };
+            LevelBackdrop? backdrop = null;
+            foreach (var (scene, look) in new[] { ("LookCliffs", "Cliffs"), ("LookCliffsAgain", "Cliffs"), ("LookMeadow", "Meadow") })
+                SceneRegistry.Register(scene, () =>
+                {
+                    var camera = new GameObject("Main Camera");
+                    camera.AddComponent<Camera>();
+                    backdrop = LevelBackdrop.Add(camera, map, LevelLooks.Find(look)!);
+                });
+            Sprite[] Strips() => backdrop!.Layers.Where(l => l.Strip != null).Select(l => l.Strip!.Sprite!).ToArray();
+
+            SceneManager.LoadScene("LookCliffs");
+            var cliffs = Strips();
+            var cliffKeys = BackdropPainter.KeptKeys.ToList();
+            SceneManager.LoadScene("LookCliffsAgain");
+            Assert.Equal(cliffs, Strips());
+            SceneManager.LoadScene("LookMeadow");
+
+            Assert.NotEmpty(cliffs);
+            Assert.DoesNotContain(BackdropPainter.KeptKeys, cliffKeys.Contains);
+            Assert.All(Strips(), s => Assert.Contains(s.Name, BackdropPainter.KeptKeys));
+        }
+        finally { Engine.Core.MemoryTrim.Enabled = false; }
+    }
+
+    [Fact]
     public void Far_layers_slide_less_across_the_screen_than_near_ones()
     {
         using var run = new Storage.StorageRun();

@@ -476,15 +476,43 @@ public static class BackdropPainter
     [Engine.Core.SharedAcrossRuns("pictures painted once per process; a level loaded again reuses them")]
     static readonly Dictionary<string, Sprite> kept = new();
 
+    // What the scene being built asked for; the rest is let go when it has loaded.
+    static readonly HashSet<string> wanted = new();
+    static bool watching;
+
+    static BackdropPainter() => Engine.Core.StaticState.Register(typeof(BackdropPainter), static () =>
+    {
+        wanted.Clear();
+        watching = false;
+    });
+
     /// <summary>
-    /// A picture from this run, else from the art cache, else painted. Kept for the process, so a
-    /// level loaded again neither paints nor uploads its pictures again.
+    /// A picture from this run, else from the art cache, else painted. Kept while the scenes loaded
+    /// one after another use it, so the next level in the same look neither paints nor uploads it
+    /// again; in a run that trims memory, a look no longer shown is let go (about 5 MB each), and its
+    /// uploads with it.
     /// </summary>
     internal static Sprite Kept(string key, Func<Sprite> make)
     {
+        // Runs that do not care for memory (tests) keep every look, as painting one again is slow.
+        if (!watching && Engine.Core.MemoryTrim.Enabled)
+        {
+            watching = true;
+            SceneManager.SceneLoaded += _ => ForgetUnwanted();
+        }
+        wanted.Add(key);
         if (kept.TryGetValue(key, out var s)) return s;
         return kept[key] = ArtCache.Sprite(key, make);
     }
+
+    static void ForgetUnwanted()
+    {
+        foreach (var key in kept.Keys.Where(k => !wanted.Contains(k)).ToList()) kept.Remove(key);
+        wanted.Clear();
+    }
+
+    /// <summary>Pictures kept now (tests).</summary>
+    internal static IReadOnlyCollection<string> KeptKeys => kept.Keys;
 
     /// <summary>A flat colour piece that continues a silhouette's body past its picture: down from its top edge, or up for a ceiling.</summary>
     public static Sprite Filler(bool up) => up

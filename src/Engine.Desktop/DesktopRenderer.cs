@@ -95,11 +95,19 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     public void Meter(List<MemoryShare> into)
     {
         into.Add(new("textures uploaded", textures.Values.Sum(e => (long)e.tex.Width * e.tex.Height * 4), textures.Count));
-        // Font atlases are RGBA too; a full mipmap chain adds a third.
-        into.Add(new("font atlases uploaded", fonts.Values.Sum(f => (long)f.Texture.Width * f.Texture.Height * 4 * (f.Texture.Mipmaps > 1 ? 4 : 3) / 3), fonts.Count));
+        // A full mipmap chain adds a third.
+        into.Add(new("font atlases uploaded", fonts.Values.Sum(f => (long)f.Texture.Width * f.Texture.Height * BytesPerPixel(f.Texture.Format) * (f.Texture.Mipmaps > 1 ? 4 : 3) / 3), fonts.Count));
         foreach (var (tex, _, owner) in textures.Values.OrderByDescending(e => e.tex.Width * e.tex.Height).Take(5))
             into.Add(new("  uploaded " + (owner.TryGetTarget(out var t) ? t.Name : "(gone)"), (long)tex.Width * tex.Height * 4, 1));
     }
+
+    static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3,
+        _ => 4,
+    };
 
     /// <summary>Keep pixels in memory after upload only where something reads them back.</summary>
     public bool ReleasePixelsAfterUpload { get; set; } = true;

@@ -31,28 +31,39 @@ public static class Loudness
         }
     }
 
+    /// <summary>The ear's weighting: a high shelf of about +4 dB above 1.7 kHz, then a high-pass at 38 Hz.</summary>
+    struct KWeighting
+    {
+        Biquad shelf, low;
+
+        public KWeighting(int sampleRate)
+        {
+            var k = Math.Tan(Math.PI * 1681.974450955533 / sampleRate);
+            var vh = Math.Pow(10.0, 3.999843853973347 / 20.0);
+            var vb = Math.Pow(vh, 0.4996667741545416);
+            const double q = 0.7071752369554196;
+            var a0 = 1.0 + k / q + k * k;
+            shelf = new Biquad((vh + vb * k / q + k * k) / a0, 2.0 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+                2.0 * (k * k - 1.0) / a0, (1.0 - k / q + k * k) / a0);
+            k = Math.Tan(Math.PI * 38.13547087602444 / sampleRate);
+            const double q2 = 0.5003270373238773;
+            a0 = 1.0 + k / q2 + k * k;
+            low = new Biquad(1.0, -2.0, 1.0, 2.0 * (k * k - 1.0) / a0, (1.0 - k / q2 + k * k) / a0);
+        }
+
+        public double Square(float x)
+        {
+            var y = low.Next(shelf.Next(x));
+            return y * y;
+        }
+    }
+
     /// <summary>The K-weighted signal, squared, for any sample rate.</summary>
     public static double[] WeightedSquares(ReadOnlySpan<float> samples, int sampleRate)
     {
-        // High shelf of about +4 dB above 1.7 kHz.
-        var k = Math.Tan(Math.PI * 1681.974450955533 / sampleRate);
-        var vh = Math.Pow(10.0, 3.999843853973347 / 20.0);
-        var vb = Math.Pow(vh, 0.4996667741545416);
-        const double q = 0.7071752369554196;
-        var a0 = 1.0 + k / q + k * k;
-        var shelf = new Biquad((vh + vb * k / q + k * k) / a0, 2.0 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
-            2.0 * (k * k - 1.0) / a0, (1.0 - k / q + k * k) / a0);
-        // Second-order high-pass at 38 Hz.
-        k = Math.Tan(Math.PI * 38.13547087602444 / sampleRate);
-        const double q2 = 0.5003270373238773;
-        a0 = 1.0 + k / q2 + k * k;
-        var low = new Biquad(1.0, -2.0, 1.0, 2.0 * (k * k - 1.0) / a0, (1.0 - k / q2 + k * k) / a0);
+        var weighting = new KWeighting(sampleRate);
         var result = new double[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var y = low.Next(shelf.Next(samples[i]));
-            result[i] = y * y;
-        }
+        for (var i = 0; i < samples.Length; i++) result[i] = weighting.Square(samples[i]);
         return result;
     }
 
@@ -60,38 +71,42 @@ public static class Loudness
 
     /// <summary>
     /// Loudest short-term loudness (3 s windows, 0.1 s apart). A loop is measured round its end
-    /// into its start, as it plays; a clip shorter than the window over its own length.
+    /// into its start, as it plays; a clip shorter than the window over its own length. Only one
+    /// window of weighted squares is held, not one per sample: a song's took 20 MB while it rendered.
     /// </summary>
     public static double MaxShortTerm(ReadOnlySpan<float> samples, int sampleRate, bool loop = false)
     {
-        if (samples.Length == 0) return Silence;
+        var n = samples.Length;
+        if (n == 0) return Silence;
         var window = (int)(ShortTermSeconds * sampleRate);
-        if (loop && samples.Length < window * 2)
-        {
-            // Two passes, so the first window of the second can span the join.
-            var twice = new float[samples.Length * 2];
-            samples.CopyTo(twice);
-            samples.CopyTo(twice.AsSpan(samples.Length));
-            var sq = WeightedSquares(twice, sampleRate);
-            return MaxWindow(sq.AsSpan(samples.Length - Math.Min(window, samples.Length)), Math.Min(window, samples.Length), sampleRate);
-        }
-        var squares = WeightedSquares(samples, sampleRate);
-        return MaxWindow(squares, Math.Min(window, samples.Length), sampleRate);
-    }
-
-    static double MaxWindow(ReadOnlySpan<double> squares, int window, int sampleRate)
-    {
+        var w = Math.Min(window, n);
+        // A short loop is played twice, so the first window of the second round can span the join.
+        var twice = loop && n < window * 2;
+        var total = twice ? 2 * n : n;
+        var skip = twice ? n - w : 0;
         var hop = Math.Max(1, (int)(HopSeconds * sampleRate));
-        double sum = 0;
-        for (var i = 0; i < window; i++) sum += squares[i];
-        var best = sum;
-        // Sliding sum, sampled every hop.
-        for (var end = window; end < squares.Length; end++)
+        var weighting = new KWeighting(sampleRate);
+        var ring = new double[w];
+        double sum = 0, best = 0;
+        for (var i = 0; i < total; i++)
         {
-            sum += squares[end] - squares[end - window];
-            if ((end - window + 1) % hop == 0) best = Math.Max(best, sum);
+            var square = weighting.Square(samples[i < n ? i : i - n]);
+            var k = i - skip;
+            if (k < 0) continue;
+            if (k < w)
+            {
+                ring[k] = square;
+                sum += square;
+                if (k == w - 1) best = sum;
+                continue;
+            }
+            // Sliding sum, sampled every hop.
+            var slot = k % w;
+            sum += square - ring[slot];
+            ring[slot] = square;
+            if ((k - w + 1) % hop == 0) best = Math.Max(best, sum);
         }
-        return ToLufs(best / window);
+        return ToLufs(best / w);
     }
 
     /// <summary>Gated integrated loudness (400 ms blocks, absolute gate -70, relative gate -10 LU).</summary>

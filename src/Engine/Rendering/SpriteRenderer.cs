@@ -173,6 +173,32 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         }
     }
 
+    /// <summary>One repeat of a sparse sprite in tiled mode, its pieces cut to the part of the tile shown.</summary>
+    static void SparseTile(Sprite s, Rect tile, Rect shown, List<(Rect, Rect)> pieces)
+    {
+        var first = pieces.Count;
+        Sparse(s, tile, pieces);
+        if (shown.Width >= tile.Width - 1e-4f && shown.Height >= tile.Height - 1e-4f) return;
+        for (var i = pieces.Count - 1; i >= first; i--)
+        {
+            var (local, src) = pieces[i];
+            var x0 = MathF.Max(local.X, shown.X);
+            var y0 = MathF.Max(local.Y, shown.Y);
+            var x1 = MathF.Min(local.XMax, shown.XMax);
+            var y1 = MathF.Min(local.YMax, shown.YMax);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                pieces.RemoveAt(i);
+                continue;
+            }
+            // Local units run up, texture rows run down.
+            var kx = src.Width / local.Width;
+            var ky = src.Height / local.Height;
+            pieces[i] = (Rect.MinMax(x0, y0, x1, y1),
+                new Rect(src.X + (x0 - local.X) * kx, src.Y + (local.YMax - y1) * ky, (x1 - x0) * kx, (y1 - y0) * ky));
+        }
+    }
+
     static void Tile(Sprite s, Rect lb, List<(Rect, Rect)> pieces)
     {
         var tw = s.WorldSize.X;
@@ -183,6 +209,11 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         {
             var w = MathF.Min(tw, lb.XMax - x);
             var h = MathF.Min(th, lb.YMax - y);
+            if (s.Pieces != null)
+            {
+                SparseTile(s, new Rect(x, y, tw, th), new Rect(x, y, w, h), pieces);
+                continue;
+            }
             // Cut tiles keep their bottom-left part of the texture (texture rows run down).
             var src = new Rect(s.Rect.X, s.Rect.Y + s.Rect.Height * (1f - h / th), s.Rect.Width * (w / tw), s.Rect.Height * (h / th));
             pieces.Add((new Rect(x, y, w, h), src));

@@ -87,4 +87,35 @@ public class SparsePictureTests
             Assert.Equal(p.Source, c.Source);
         }
     }
+
+    [Theory]
+    [InlineData(3f, 2.6f)]    // whole repeats
+    [InlineData(2.5f, 1.7f)]  // the last repeat cut on both axes
+    public void Tiled_a_sparse_sprite_shows_the_same_picture_pixels_as_the_whole_one_where_it_draws(float across, float up)
+    {
+        using var run = new UiRun();
+        new GameObject("Cam").AddComponent<Camera>(c => c.OrthographicSize = 5.4f);
+        var img = Dotted();
+        var size = new Vector2(W / 100f * across, H / 100f * up);
+        new GameObject("a").AddComponent<SpriteRenderer>(r => { r.Sprite = img.ToSprite("Whole"); r.DrawMode = SpriteDrawMode.Tiled; r.Size = size; });
+        var sparse = SparsePicture.Create("Sparse", img);
+        new GameObject("b").AddComponent<SpriteRenderer>(r => { r.Sprite = sparse; r.DrawMode = SpriteDrawMode.Tiled; r.Size = size; r.SortingOrder = 1; });
+
+        var commands = DrawList.Build().Commands;
+        var whole = commands.Where(c => c.Texture!.Name == "Whole").Select(c => (c.Dest, c.Source)).ToList();
+        var drawn = commands.Where(c => c.Texture!.Name == "Sparse").ToList();
+        Assert.NotEmpty(drawn);
+        foreach (var c in drawn)
+        {
+            var piece = sparse.Pieces!.Single(p => c.Source.X >= p.Source.X - 1e-3f && c.Source.XMax <= p.Source.XMax + 1e-3f && c.Source.Y >= p.Source.Y - 1e-3f && c.Source.YMax <= p.Source.YMax + 1e-3f);
+            var picX = piece.Place.X + c.Source.X - piece.Source.X;
+            var picY = piece.Place.Y + c.Source.Y - piece.Source.Y;
+            var centre = new Vector2(c.Dest.X + c.Dest.Width / 2f, c.Dest.Y + c.Dest.Height / 2f);
+            var (dest, src) = whole.Single(q => centre.X >= q.Dest.X && centre.X <= q.Dest.XMax && centre.Y >= q.Dest.Y && centre.Y <= q.Dest.YMax);
+            var k = dest.Width / src.Width;
+            Assert.Equal(dest.X + (picX - src.X) * k, c.Dest.X, 2);
+            Assert.Equal(dest.Y + (picY - src.Y) * k, c.Dest.Y, 2);
+            Assert.True(c.Dest.XMax <= dest.XMax + 0.01f && c.Dest.YMax <= dest.YMax + 0.01f, $"{c.Dest} runs past its repeat {dest}");
+        }
+    }
 }

@@ -12,6 +12,15 @@ public static class WormholeArt
 {
     static readonly Dictionary<string, Sprite> Cache = new();
 
+    static Sprite Sparse(string key, Func<PixelImage> paint)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = SparsePicture.Create(key, ArtCache.Image(key, paint));
+            return s;
+        }
+    }
+
     static Sprite Get(string key, Func<Sprite> make)
     {
         lock (Cache)
@@ -248,7 +257,8 @@ public static class WormholeArt
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("BatWarning", 100);
     });
 
-    public static Sprite Stars(int seed, int count, float maxR) => Get("Stars" + seed, () =>
+    // The star strips and the nebula are mostly empty: kept as their filled tiles only (SparsePicture).
+    public static Sprite Stars(int seed, int count, float maxR) => Sparse("Stars" + seed, () =>
     {
         var img = new PixelImage(1920, 1080);
         var rng = new Random(seed);
@@ -258,16 +268,16 @@ public static class WormholeArt
             var c = (i % 7 == 0 ? Palette.Gold : i % 5 == 0 ? Palette.Cyan : Palette.Ice).WithAlpha(0.35f + (float)rng.NextDouble() * 0.6f);
             img.FillCircle(rng.Next(1920), rng.Next(1080), r, c);
         }
-        return img.ToSprite("Stars" + seed, 100);
+        return img;
     });
 
-    public static Sprite Nebula => Get("Nebula", () =>
+    public static Sprite Nebula => Sparse("Nebula", () =>
     {
         var img = new PixelImage(1920, 1080);
         img.FillEllipse(420, 300, 520, 240, Paints.Radial(Palette.Violet.WithAlpha(0.28f), Palette.Violet.WithAlpha(0f), 420, 300, 520));
         img.FillEllipse(1500, 760, 600, 260, Paints.Radial(Palette.Magenta.WithAlpha(0.16f), Palette.Magenta.WithAlpha(0f), 1500, 760, 600));
         img.FillEllipse(1100, 180, 380, 160, Paints.Radial(Palette.Cyan.WithAlpha(0.12f), Palette.Cyan.WithAlpha(0f), 1100, 180, 380));
-        return img.ToSprite("Nebula", 100);
+        return img;
     });
 
     public static Sprite Planet(Color c, int size) => Get("Planet" + c + size, () =>

@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Game.Localization;
+using Game.Menu.Profile;
+using Game.Services.StaticData;
+using Game.Storage;
+using Game.Storage.Records;
+
+namespace Game.Boot;
+
+/// <summary>
+/// While the window opens (the main thread waits on the graphics driver), a worker runs the two
+/// JSON readers and the container once over empty documents, so their code is compiled and the
+/// shapes of the boot's records are known before the boot reads the real files. It touches no
+/// file and no state of the run: only the readers' own process-wide caches.
+/// </summary>
+public static class StartupWarmUp
+{
+    /// <summary>Starts the worker; call after the content is registered (the asset reader's converters are final).</summary>
+    public static void Start()
+    {
+        var assetOptions = Resources.JsonOptions;
+        var worker = new Thread(() => Run(assetOptions)) { IsBackground = true, Name = "start-up warm-up" };
+        worker.Start();
+    }
+
+    static void Run(JsonSerializerOptions assetOptions)
+    {
+        using var step = BootTimeline.Step("reader and container code warmed");
+        try
+        {
+            // The asset reader: the skin database is the first asset the boot reads, the rest follow.
+            foreach (var type in new[] { typeof(SkinShopDatabase), typeof(CurtainConfig), typeof(ProfileConfig), typeof(AdventureLevelConfig), typeof(LocalizationTable) })
+                JsonSerializer.Deserialize("{}", type, assetOptions);
+            // The save reader and writer, with the settings the saves use.
+            JsonSaveLoadService.ToSaveJson(JsonSaveLoadService.FromSaveJson<UserProfile>("{}"));
+            JsonSaveLoadService.ToSaveJson(JsonSaveLoadService.FromSaveJson<SkinShopModel>("{}"));
+            JsonSaveLoadService.ToSaveJson(JsonSaveLoadService.FromSaveJson<GeneralUserAnalytics>("{}"));
+            JsonSaveLoadService.FromSaveJson<UserProgressData>("{}");
+            // The container.
+            var services = new Microsoft.Extensions.DependencyInjection.ServiceCollection();
+            Microsoft.Extensions.DependencyInjection.ServiceCollectionServiceExtensions.AddSingleton<WarmUpProbe>(services);
+            using var provider = Microsoft.Extensions.DependencyInjection.ServiceCollectionContainerBuilderExtensions.BuildServiceProvider(services);
+            provider.GetService(typeof(WarmUpProbe));
+        }
+        catch (Exception e)
+        {
+            // Only a head start: the boot reads everything again and reports what fails.
+            Log.Info("Start-up warm-up stopped early: " + e.Message);
+        }
+    }
+
+    sealed class WarmUpProbe;
+}

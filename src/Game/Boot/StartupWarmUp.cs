@@ -11,7 +11,8 @@ namespace Game.Boot;
 /// While the window opens (the main thread waits on the graphics driver), a worker runs the two
 /// JSON readers and the container once over empty documents, so their code is compiled and the
 /// shapes of the boot's records are known before the boot reads the real files. It touches no
-/// file and no state of the run: only the readers' own process-wide caches.
+/// file and no state of the run: only the readers' own process-wide caches. It also queues the
+/// home screen's sounds, whose rendering is pure and process-wide too.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -28,14 +29,17 @@ public static class StartupWarmUp
         using var step = BootTimeline.Step("reader and container code warmed");
         try
         {
+            // The home screen's song takes longest of all; it starts rendering now, not after the saves.
+            Audio.Bank.SoundBank.WarmUp(Audio.Bank.SoundBank.HomeScreenIds);
             // The asset reader: the skin database is the first asset the boot reads, the rest follow.
             foreach (var type in new[] { typeof(SkinShopDatabase), typeof(CurtainConfig), typeof(ProfileConfig), typeof(AdventureLevelConfig), typeof(LocalizationTable) })
                 JsonSerializer.Deserialize("{}", type, assetOptions);
-            // The save reader and writer, with the settings the saves use.
-            JsonSaveLoadService.ToSaveJson(JsonSaveLoadService.FromSaveJson<UserProfile>("{}"));
-            JsonSaveLoadService.ToSaveJson(JsonSaveLoadService.FromSaveJson<SkinShopModel>("{}"));
-            JsonSaveLoadService.ToSaveJson(JsonSaveLoadService.FromSaveJson<GeneralUserAnalytics>("{}"));
-            JsonSaveLoadService.FromSaveJson<UserProgressData>("{}");
+            // The save reader and writer, with the settings the saves use: each record there and back
+            // twice, so the second read fills every field the writer wrote.
+            RoundTrip<UserProfile>();
+            RoundTrip<UserProgressData>();
+            RoundTrip<SkinShopModel>();
+            RoundTrip<GeneralUserAnalytics>();
             // The container.
             var services = new Microsoft.Extensions.DependencyInjection.ServiceCollection();
             Microsoft.Extensions.DependencyInjection.ServiceCollectionServiceExtensions.AddSingleton<WarmUpProbe>(services);
@@ -47,6 +51,12 @@ public static class StartupWarmUp
             // Only a head start: the boot reads everything again and reports what fails.
             Log.Info("Start-up warm-up stopped early: " + e.Message);
         }
+    }
+
+    static void RoundTrip<T>() where T : class
+    {
+        var first = JsonSaveLoadService.FromSaveJson<T>("{}");
+        if (first != null) JsonSaveLoadService.FromSaveJson<T>(JsonSaveLoadService.ToSaveJson(first));
     }
 
     sealed class WarmUpProbe;

@@ -51,8 +51,6 @@ if (cl.NotifyId is { } reminder)
 // Art painted by an earlier start of this build is read back instead of painted again.
 Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
 using (Engine.Core.BootTimeline.Step("content registered")) Game.GameContent.RegisterAll();
-// The readers the boot needs compile on a worker while the window opens.
-Game.Boot.StartupWarmUp.Start();
 if (cl.Validate(SceneRegistry.Names) is { } problem)
 {
     Console.Error.WriteLine(problem);
@@ -101,8 +99,15 @@ using (folderLock)
         Log.CloseFile();
     };
 
+    // The readers the boot needs compile on a worker while the main thread sets up the window's
+    // devices, the renderer and the services; started after the first frame, which it would delay.
+    options.FirstFramePresented = Game.Boot.StartupWarmUp.Start;
     IPlatformBackend backend;
-    if (options.Headless) backend = new HeadlessBackend();
+    if (options.Headless)
+    {
+        backend = new HeadlessBackend();
+        Game.Boot.StartupWarmUp.Start();
+    }
     else
     {
         if (!DesktopBackend.DisplayAvailable(out var reason))

@@ -59,6 +59,7 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.EndDrawing();
         ReportFirstFrame();
         windowStep.Dispose();
+        options.FirstFramePresented?.Invoke();
         ApplyFrameRate(Application.TargetFrameRate);
         Application.TargetFrameRateChanged += ApplyFrameRate;
         open = true;

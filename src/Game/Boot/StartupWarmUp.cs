@@ -8,9 +8,9 @@ using Game.Storage.Records;
 namespace Game.Boot;
 
 /// <summary>
-/// While the window opens (the main thread waits on the graphics driver), a worker runs the two
-/// JSON readers and the container once over empty documents, so their code is compiled and the
-/// shapes of the boot's records are known before the boot reads the real files. It touches no
+/// From the first frame on, while the main thread sets up the devices, the renderer and the
+/// services, a worker runs the two JSON readers once over empty documents, so their code is
+/// compiled and the shapes of the boot's records are known before the boot reads the real files. It touches no
 /// file and no state of the run: only the readers' own process-wide caches. It also queues the
 /// home screen's sounds, whose rendering is pure and process-wide too.
 /// </summary>
@@ -26,25 +26,22 @@ public static class StartupWarmUp
 
     static void Run(JsonSerializerOptions assetOptions)
     {
-        using var step = BootTimeline.Step("reader and container code warmed");
+        using var step = BootTimeline.Step("JSON readers warmed");
         try
         {
             // The home screen's song takes longest of all; it starts rendering now, not after the saves.
             Audio.Bank.SoundBank.WarmUp(Audio.Bank.SoundBank.HomeScreenIds);
-            // The asset reader: the skin database is the first asset the boot reads, the rest follow.
-            foreach (var type in new[] { typeof(SkinShopDatabase), typeof(CurtainConfig), typeof(ProfileConfig), typeof(AdventureLevelConfig), typeof(LocalizationTable) })
-                JsonSerializer.Deserialize("{}", type, assetOptions);
             // The save reader and writer, with the settings the saves use: each record there and back
-            // twice, so the second read fills every field the writer wrote.
+            // twice, so the second read fills every field the writer wrote. The boot reads them
+            // after the container, so they come first.
             RoundTrip<UserProfile>();
             RoundTrip<UserProgressData>();
             RoundTrip<SkinShopModel>();
             RoundTrip<GeneralUserAnalytics>();
-            // The container.
-            var services = new Microsoft.Extensions.DependencyInjection.ServiceCollection();
-            Microsoft.Extensions.DependencyInjection.ServiceCollectionServiceExtensions.AddSingleton<WarmUpProbe>(services);
-            using var provider = Microsoft.Extensions.DependencyInjection.ServiceCollectionContainerBuilderExtensions.BuildServiceProvider(services);
-            provider.GetService(typeof(WarmUpProbe));
+            // The asset reader, for the assets the boot reads after the skin database (which the
+            // container reads at once, so warming it here would only make the two wait on each other).
+            foreach (var type in new[] { typeof(CurtainConfig), typeof(ProfileConfig), typeof(AdventureLevelConfig), typeof(LocalizationTable) })
+                JsonSerializer.Deserialize("{}", type, assetOptions);
         }
         catch (Exception e)
         {
@@ -59,5 +56,4 @@ public static class StartupWarmUp
         if (first != null) JsonSaveLoadService.FromSaveJson<T>(JsonSaveLoadService.ToSaveJson(first));
     }
 
-    sealed class WarmUpProbe;
 }

@@ -109,6 +109,8 @@ public sealed class ScenePanelBinder : Component
     public void RemovedById(PanelType type)
     {
         CopyOnce();
+        // A panel never shown is never built.
+        if (unbuilt.Remove(type, out var pending)) Destroy(pending.Slot);
         var removed = workingPanels.RemoveAll(e => e.Key == type);
         if (removed == 0) Log.Error($"ScenePanelBinder.RemovedById: no panel {type}");
     }

@@ -201,6 +201,7 @@ public static class SoundBank
     static readonly List<Job> Waiting = new();
     static int workers;
     static int backgroundWorkers;
+    static int urgentWorkers;
     static readonly int MaxWorkers = Math.Max(2, Environment.ProcessorCount - 1);
 
     static Task<AudioClip> Enqueue(SoundID id, bool urgent)
@@ -228,15 +229,17 @@ public static class SoundBank
         }
     }
 
-    // Under the queue lock.
+    // Under the queue lock. A render in the background never holds up one a play asks for: those
+    // get workers of their own. Workers are threads of their own, so a busy thread pool delays no render.
     static void StartWorkers()
     {
         var urgent = Waiting.Count(j => j.Urgent);
-        var wanted = Math.Min(MaxWorkers, urgent + (Waiting.Count > urgent && backgroundWorkers == 0 ? 1 : 0));
+        var background = Waiting.Count > urgent && backgroundWorkers == 0 ? 1 : 0;
+        var wanted = Math.Min(MaxWorkers, urgentWorkers + urgent) + backgroundWorkers + background;
         while (workers < wanted)
         {
             workers++;
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => Work(), null);
+            new Thread(Work) { IsBackground = true, Name = "sound render" }.Start();
         }
     }
 
@@ -262,17 +265,18 @@ public static class SoundBank
                 }
                 Waiting.Remove(job);
                 if (background) backgroundWorkers++;
+                else urgentWorkers++;
             }
             try { job.Done.SetResult(Render(job.Id)); }
             catch (Exception e) { job.Done.SetException(e); }
             finally
             {
-                if (background)
-                    lock (QueueGate)
-                    {
-                        backgroundWorkers--;
-                        StartWorkers();
-                    }
+                lock (QueueGate)
+                {
+                    if (background) backgroundWorkers--;
+                    else urgentWorkers--;
+                    StartWorkers();
+                }
             }
         }
     }

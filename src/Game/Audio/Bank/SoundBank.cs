@@ -239,7 +239,7 @@ public static class SoundBank
         while (workers < wanted)
         {
             workers++;
-            new Thread(Work) { IsBackground = true, Name = "sound render" }.Start();
+            new Thread(static () => Work()) { IsBackground = true, Name = "sound render" }.Start();
         }
     }
 

@@ -53,4 +53,34 @@ public class PanelsOnFirstShowTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.Single(EngineObject.FindObjectsByType<ClosePanelMiniButton>(includeInactive: true), c => c.panelToClose == type);
     }
+
+    [Theory]
+    [InlineData(PanelType.SkinShop)]
+    [InlineData(PanelType.Bestiary)]
+    [InlineData(PanelType.SelectGameplayMod)]
+    public void Opened_from_the_keys_the_new_panel_takes_the_focus(PanelType type)
+    {
+        using var run = new MenuRun();
+        run.LoadMenu();
+        run.Find<Game.Menu.Common.MailPopup>().Confirm();
+        run.Host.Step();
+        var button = run.Find<SceneMenuUIHandler>().buttonBinder.Single(e => e.Key == type).Value.MiniButtonView!.GetButton!;
+        UiNavigator.Current.Focus(button);
+        var f = Time.FrameCount;
+        // The first arrow only shows the ring on the focused button; Enter presses it.
+        var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",
+            $"{f + 1} key down down", $"{f + 2} key down up", $"{f + 3} key return down", $"{f + 4} key return up"));
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try { run.Host.RunFrames(8); }
+        finally { Engine.Input.InputSystem.RemoveSource(script); }
+
+        Assert.True(run.Binder.IsOpen(type));
+        var panel = run.Binder.Build(type)!.Transform;
+        var focused = UiNavigator.Current.Focused;
+        Assert.NotNull(focused);
+        var inside = false;
+        for (var t = focused!.Transform; t != null; t = t.Parent) inside |= t == panel;
+        Assert.True(inside, $"the focus is on {focused.GameObject.Name}, outside the {type} panel");
+    }
 }

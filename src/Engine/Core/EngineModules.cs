@@ -127,6 +127,12 @@ public sealed class EngineOptions
     /// <summary>Give dead boot and load buffers back to the system after a scene load and other heavy work (<see cref="MemoryTrim"/>).</summary>
     public bool TrimMemory { get; set; }
 
+    /// <summary>
+    /// Called once the window has shown its first frame (windowed runs; a headless run never calls it),
+    /// for start-up work that must not delay that frame.
+    /// </summary>
+    public Action? FirstFramePresented { get; set; }
+
     /// <summary>Save files are written by a background writer (<see cref="FileWriteQueue"/>) instead of inside the call.</summary>
     public bool BackgroundSaves { get; set; }
 }

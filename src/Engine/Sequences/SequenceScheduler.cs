@@ -17,7 +17,9 @@ internal sealed class SequenceScheduler
         public SequenceHandle Handle = null!;
         public readonly Stack<IEnumerator> Stack = new();
         public WaitKind Kind;
-        public float Duration, Elapsed;
+        // Elapsed sums in double: a float sum of sixty 1/60 s frames falls short of 1 s and
+        // would resume a whole-second wait one frame late.
+        public double Duration, Elapsed;
         public Func<bool>? Condition;
         public SequenceHandle? Awaited;
         public AsyncOperation? Operation;
@@ -171,7 +173,7 @@ internal sealed class SequenceScheduler
                 continue;
             }
             var current = top.Current;
-            r.Elapsed = 0f;
+            r.Elapsed = 0d;
             switch (current)
             {
                 case null:

@@ -30,6 +30,9 @@ public class SequenceTests : EngineTestBase
     [Theory]
     [InlineData(0.5f, 30)]   // 30 frames of 1/60 s reach 0.5 s
     [InlineData(0.1f, 6)]
+    [InlineData(1f, 60)]     // a float sum of sixty 1/60 steps falls just short of 1
+    [InlineData(2f, 120)]
+    [InlineData(5f, 300)]
     public void Scaled_wait_resumes_on_first_frame_reaching_duration(float seconds, int frames)
     {
         host.StartSequence(Waits(new WaitForSeconds(seconds), "w"));

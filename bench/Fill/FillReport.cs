@@ -20,7 +20,7 @@ namespace Bench.Fill;
 /// <summary>
 /// Where a software rasteriser's time goes: the window pixels every draw of a frame covers, through
 /// the real window renderer, grouped by texture and by layer (canvas and its top panel, or world
-/// band), with how each was filled (blended, opaque, left out as hidden). Runs the home screen of a
+/// band), with what was left out as hidden under later opaque draws (everything filled is blended). Runs the home screen of a
 /// returning player (the first-start letter read), an endless run and the heaviest adventure level;
 /// <c>--first-start</c> keeps the letter open. Needs a display (xvfb-run).
 /// </summary>
@@ -143,9 +143,9 @@ public static class FillReport
     {
         sealed class Tally
         {
-            public double Blended, Opaque, Hidden;
+            public double Blended, Hidden;
             public long Draws;
-            public double Filled => Blended + Opaque;
+            public double Filled => Blended;
         }
 
         readonly Dictionary<string, Tally> byTexture = new(StringComparer.Ordinal);
@@ -197,7 +197,6 @@ public static class FillReport
             switch (kind)
             {
                 case FillKind.Blended: t.Blended += pixels; break;
-                case FillKind.Opaque: t.Opaque += pixels; break;
                 default: t.Hidden += pixels; break;
             }
         }
@@ -241,13 +240,12 @@ public static class FillReport
             var frames = Math.Max(1, Time.FrameCount - startFrame);
             startFrame = -1;
             var blended = byTexture.Values.Sum(t => t.Blended) / frames;
-            var opaque = byTexture.Values.Sum(t => t.Opaque) / frames;
             var hidden = byTexture.Values.Sum(t => t.Hidden) / frames;
             var draws = byTexture.Values.Sum(t => t.Draws) / (double)frames;
             Console.WriteLine();
             Console.WriteLine($"## {label}: {frames} frames");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Per frame: {Screens(blended + opaque, screen)} screens filled ({Screens(blended, screen)} blended, {Screens(opaque, screen)} opaque), {Screens(hidden, screen)} left out as hidden; {draws:F0} draw calls; worst frame {Screens(worst, screen)} screens."));
+                $"Per frame: {Screens(blended, screen)} screens filled, all blended; {Screens(hidden, screen)} left out as hidden; {draws:F0} draws; worst frame {Screens(worst, screen)} screens."));
             Table("Texture", byTexture, frames, screen, top);
             Table("Layer (canvas / panel, or world band and object)", byLayer, frames, screen, top);
         }
@@ -255,17 +253,17 @@ public static class FillReport
         static void Table(string what, Dictionary<string, Tally> tallies, int frames, int screen, int top)
         {
             Console.WriteLine();
-            Console.WriteLine($"| {what} | Screens filled | Blended | Opaque | Hidden (left out) | Draws/frame |");
-            Console.WriteLine("|---|---|---|---|---|---|");
+            Console.WriteLine($"| {what} | Screens filled (blended) | Hidden (left out) | Draws/frame |");
+            Console.WriteLine("|---|---|---|---|");
             var rows = tallies.OrderByDescending(kv => kv.Value.Filled + kv.Value.Hidden).ToList();
             foreach (var (name, t) in rows.Take(top))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {name} | {Screens(t.Filled / frames, screen)} | {Screens(t.Blended / frames, screen)} | {Screens(t.Opaque / frames, screen)} | {Screens(t.Hidden / frames, screen)} | {t.Draws / (double)frames:F1} |"));
+                    $"| {name} | {Screens(t.Filled / frames, screen)} | {Screens(t.Hidden / frames, screen)} | {t.Draws / (double)frames:F1} |"));
             if (rows.Count > top)
             {
                 var rest = rows.Skip(top).Select(kv => kv.Value).ToList();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| ({rows.Count - top} more) | {Screens(rest.Sum(t => t.Filled) / frames, screen)} | {Screens(rest.Sum(t => t.Blended) / frames, screen)} | {Screens(rest.Sum(t => t.Opaque) / frames, screen)} | {Screens(rest.Sum(t => t.Hidden) / frames, screen)} | {rest.Sum(t => t.Draws) / (double)frames:F1} |"));
+                    $"| ({rows.Count - top} more) | {Screens(rest.Sum(t => t.Filled) / frames, screen)} | {Screens(rest.Sum(t => t.Hidden) / frames, screen)} | {rest.Sum(t => t.Draws) / (double)frames:F1} |"));
             }
         }
 

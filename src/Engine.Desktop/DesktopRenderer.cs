@@ -292,7 +292,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
     // The scissor of the command being drawn, in window pixels.
     Engine.Mathematics.Rect clipWindow;
 
-    /// <summary>Notes the frame's opaque quads: whole-opaque sources drawn untinted in alpha, unturned.</summary>
+    /// <summary>Notes the frame's opaque quads (alpha 1, unturned): the whole quad, or the opaque body of its picture.</summary>
     void FindCovers(List<DrawCommand> commands, Engine.Mathematics.Rect view)
     {
         occluders.Clear();
@@ -309,8 +309,20 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IDisposable
                 clipArea = ScissorRect(clip ?? view);
             }
             if (c.Kind != DrawKind.Quad || c.Texture == null || c.Rotation != 0f || ToRl(c.Color).A != 255) continue;
-            if (!opacity.TryGetValue(c.Texture.Id, out var o) || o.Version != c.Texture.Version || !o.Map.IsOpaque(c.Source)) continue;
-            occluders.Add(i, Clamp(ToWindow(c.Dest), clipArea));
+            if (!opacity.TryGetValue(c.Texture.Id, out var o) || o.Version != c.Texture.Version) continue;
+            if (o.Map.IsOpaque(c.Source))
+            {
+                occluders.Add(i, Clamp(ToWindow(c.Dest), clipArea));
+                continue;
+            }
+            // Soft or rounded edges: the opaque body still covers what is under it.
+            if (c.Source.Width == 0f || c.Source.Height == 0f || o.Map.OpaqueInside(c.Source) is not { } inside) continue;
+            var q = c.Dest;
+            var kx = q.Width / c.Source.Width;
+            var ky = q.Height / c.Source.Height;
+            float ax = q.X + (inside.X - c.Source.X) * kx, bx = q.X + (inside.XMax - c.Source.X) * kx;
+            float ay = q.Y + (inside.Y - c.Source.Y) * ky, by = q.Y + (inside.YMax - c.Source.Y) * ky;
+            occluders.Add(i, Clamp(ToWindow(Engine.Mathematics.Rect.MinMax(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by))), clipArea));
         }
     }
 

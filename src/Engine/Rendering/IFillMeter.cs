@@ -6,9 +6,6 @@ public enum FillKind
     /// <summary>Filled with alpha blending (reads and writes every pixel).</summary>
     Blended,
 
-    /// <summary>Filled without blending: the draw covers what is under it.</summary>
-    Opaque,
-
     /// <summary>Left out: later opaque draws cover all of it.</summary>
     Hidden,
 }

@@ -12,6 +12,7 @@ public sealed class OpacityMap
     readonly ulong[]? bits;
     readonly int words;
     readonly Dictionary<Rect, bool> answers = new();
+    readonly Dictionary<Rect, Rect?> insides = new();
 
     OpacityMap(int width, int height, ulong[]? bits, int words, bool flat)
     {
@@ -81,14 +82,87 @@ public sealed class OpacityMap
         var answer = AllSet(
             Math.Max(0, (int)MathF.Floor(x0) - 1), Math.Max(0, (int)MathF.Floor(y0) - 1),
             Math.Min(Width, (int)MathF.Ceiling(x1) + 1), Math.Min(Height, (int)MathF.Ceiling(y1) + 1));
-        // Sources repeat frame after frame; a few hundred answers at most, so no eviction needed.
-        if (answers.Count < 4096) answers[source] = answer;
+        // Sources repeat frame after frame; one that changes every frame (a fill bar) must not grow the table.
+        if (answers.Count >= 4096) answers.Clear();
+        answers[source] = answer;
         return answer;
+    }
+
+    /// <summary>
+    /// The part of <paramref name="source"/> (as a positive rectangle of texture pixels) where every
+    /// sample reads only opaque pixels, found by trimming see-through rows and columns off its edges:
+    /// the body of a picture with soft or rounded edges. Null when nothing useful is left.
+    /// </summary>
+    public Rect? OpaqueInside(Rect source)
+    {
+        if (insides.TryGetValue(source, out var known)) return known;
+        var x0 = Math.Max(0, (int)MathF.Floor(Math.Min(source.X, source.X + source.Width)));
+        var y0 = Math.Max(0, (int)MathF.Floor(Math.Min(source.Y, source.Y + source.Height)));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(Math.Max(source.X, source.X + source.Width)));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(Math.Max(source.Y, source.Y + source.Height)));
+        if (bits != null)
+        {
+            // Greedy, one edge at a time, always the edge with the largest share of see-through pixels:
+            // what is left is opaque, if not always the largest such part. Big pictures are left alone
+            // (the search would stall a frame).
+            if ((long)(x1 - x0) * (y1 - y0) > MaximumSearchPixels) x1 = x0;
+            while (x1 - x0 > 2 && y1 - y0 > 2)
+            {
+                float w = x1 - x0, h = y1 - y0;
+                var top = 1f - CountSet(x0, y0, x1, y0 + 1) / w;
+                var bottom = 1f - CountSet(x0, y1 - 1, x1, y1) / w;
+                var left = 1f - CountSet(x0, y0, x0 + 1, y1) / h;
+                var right = 1f - CountSet(x1 - 1, y0, x1, y1) / h;
+                var worst = MathF.Max(MathF.Max(top, bottom), MathF.Max(left, right));
+                if (worst <= 0f) break;
+                if (worst == top) y0++;
+                else if (worst == bottom) y1--;
+                else if (worst == left) x0++;
+                else x1--;
+            }
+        }
+        // One pixel in from the opaque edge, so a smooth sample never reaches past it.
+        Rect? inside = x1 - x0 > 2 && y1 - y0 > 2 && AllSet(x0, y0, x1, y1) ? Rect.MinMax(x0 + 1, y0 + 1, x1 - 1, y1 - 1) : null;
+        if (inside is { } r)
+        {
+            // Within the source itself, for sources with fractional edges.
+            var sx0 = Math.Min(source.X, source.X + source.Width);
+            var sy0 = Math.Min(source.Y, source.Y + source.Height);
+            var sx1 = Math.Max(source.X, source.X + source.Width);
+            var sy1 = Math.Max(source.Y, source.Y + source.Height);
+            var cut = Rect.MinMax(MathF.Max(r.X, sx0), MathF.Max(r.Y, sy0), MathF.Min(r.XMax, sx1), MathF.Min(r.YMax, sy1));
+            inside = cut.Width > 0 && cut.Height > 0 ? cut : null;
+        }
+        if (insides.Count >= 4096) insides.Clear();
+        insides[source] = inside;
+        return inside;
+    }
+
+    /// <summary>Sources larger than this are not searched for an opaque body.</summary>
+    public const int MaximumSearchPixels = 1024 * 1024;
+
+    int CountSet(int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            var row = y * words;
+            for (var x = x0; x < x1;)
+            {
+                var bit = x & 63;
+                var k = Math.Min(64 - bit, x1 - x);
+                var mask = (k == 64 ? ulong.MaxValue : (1UL << k) - 1) << bit;
+                n += System.Numerics.BitOperations.PopCount(bits![row + x / 64] & mask);
+                x += k;
+            }
+        }
+        return n;
     }
 
     bool AllSet(int x0, int y0, int x1, int y1)
     {
         if (x1 <= x0 || y1 <= y0) return false;
+        if (bits == null) return true;
         for (var y = y0; y < y1; y++)
         {
             var row = y * words;

@@ -60,6 +60,32 @@ public class OpacityMapTests
     }
 
     [Fact]
+    public void The_opaque_body_of_a_soft_edged_picture_lies_inside_its_opaque_pixels()
+    {
+        // An opaque block with a see-through ring two pixels wide and a notch in the top right corner.
+        const int w = 90, h = 40;
+        var rgba = new byte[w * h * 4];
+        for (var y = 2; y < h - 2; y++)
+        for (var x = 2; x < w - 2; x++)
+            if (!(x > 80 && y < 8)) rgba[(y * w + x) * 4 + 3] = 255;
+        var map = OpacityMap.Build(rgba, w, h)!;
+        foreach (var source in new[] { new Rect(0, 0, w, h), new Rect(w, 0, -w, h), new Rect(10.5f, 1, 30, 38) })
+        {
+            var inside = map.OpaqueInside(source);
+            Assert.NotNull(inside);
+            var r = inside!.Value;
+            // Every sample inside reads opaque pixels only, and it stays within the source.
+            Assert.True(map.IsOpaque(r), $"{r} of {source} reads a see-through pixel");
+            var (sx0, sx1) = (MathF.Min(source.X, source.XMax), MathF.Max(source.X, source.XMax));
+            Assert.True(r.X >= sx0 && r.XMax <= sx1 && r.Y >= source.Y && r.YMax <= source.YMax, $"{r} leaves {source}");
+            // And it is most of the block, not a sliver.
+            Assert.True(r.Width * r.Height > 0.6f * MathF.Abs(source.Width) * source.Height * 0.8f || MathF.Abs(source.Width) < w, $"{r} is too small");
+        }
+        // A source over see-through pixels only has no body.
+        Assert.Null(map.OpaqueInside(new Rect(0, 0, 2, h)));
+    }
+
+    [Fact]
     public void The_first_see_through_pixel_late_in_the_picture_keeps_the_rows_before_it_opaque()
     {
         var rgba = new byte[W * H * 4];

@@ -48,6 +48,7 @@ public static class GameContent
         Adventure.Art.AdventureArtLinks.Glow = () => Wormhole.Art.WormholeArt.Halo;
         // The intermission shows bestiary cards between its tips.
         Platform.Adverts.IntermissionCard.BestiarySource = Menu.Bestiary.BestiaryIntermissionCards.All;
+        Platform.Adverts.IntermissionCard.TipPictureSource = Menu.Common.IntermissionTipPictures.For;
         // The conversations show the same hero and the bestiary's creatures.
         Dialogue.Art.DialoguePortraits.HeroProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
         Dialogue.Art.DialoguePortraits.CreatureProvider = Menu.Bestiary.Art.BestiaryArt.Get;

@@ -14,7 +14,8 @@ namespace Engine.UI;
 /// button presses, Escape or the east button presses the reachable back button. Only controls the
 /// pointer could reach take the focus (nothing covers their centre), so a popup or a panel on top
 /// keeps the focus to itself without any setup. The ring shows from the first key and hides when
-/// the mouse moves.
+/// the mouse moves; a panel that Enter, Escape or a pad button opened shows it on its first control
+/// at once. An <see cref="ArrowPager"/> takes Left and Right for its pages.
 /// </summary>
 public sealed class UiNavigator
 {
@@ -26,13 +27,17 @@ public sealed class UiNavigator
     const float RepeatDelay = 0.42f;
     const float RepeatInterval = 0.13f;
     const int HistoryLength = 16;
+    // Long enough for a panel to finish opening after the key that opened it.
+    const float KeyOpenWindow = 0.5f;
 
     readonly List<Selectable> candidates = new();
     readonly List<Selectable> history = new();
+    readonly List<ArrowPager> pagers = new();
     Selectable? focused;
     Selectable? submitting;
     (int X, int Y) heldDirection;
     float repeatTimer;
+    float keyOpenUntil = float.NegativeInfinity;
     GameObject? ringObject;
     Image? ring;
 
@@ -67,6 +72,8 @@ public sealed class UiNavigator
     {
         candidates.Clear();
         history.Clear();
+        pagers.Clear();
+        keyOpenUntil = float.NegativeInfinity;
         focused = submitting = null;
         heldDirection = default;
         repeatTimer = 0f;
@@ -84,7 +91,11 @@ public sealed class UiNavigator
     /// <summary>One frame of navigation; the event system calls it after the pointer.</summary>
     internal void Process(bool pointerMoved, bool pointerPressed)
     {
-        if (pointerMoved || pointerPressed) RingVisible = false;
+        if (pointerMoved || pointerPressed)
+        {
+            RingVisible = false;
+            keyOpenUntil = float.NegativeInfinity;
+        }
 
         // A text field being typed in keeps its keys (arrows move the caret, Enter and Escape end the edit).
         if (UiEventSystem.Current.Selected?.GetComponent<InputField>() is { IsFocused: true })
@@ -101,14 +112,19 @@ public sealed class UiNavigator
         }
 
         if (RingVisible && Focused is { } f && !IsReachable(f)) Refocus();
+        else if (Time.UnscaledTime < keyOpenUntil && (Focused is not { } k || !IsReachable(k))) FocusOpenedPanel();
 
         var (dx, dy) = ReadDirection();
         var tab = EInput.GetKeyDown(KeyCode.Tab);
         if (dx != 0 || dy != 0) { if (Step(dx, dy)) movedFrame = Time.FrameCount; }
         else if (tab) Tab(EInput.GetKey(KeyCode.LeftShift) || EInput.GetKey(KeyCode.RightShift) ? -1 : 1);
 
-        if (SubmitPressed() && SubmitFocused()) submittedFrame = Time.FrameCount;
-        if (CancelPressed()) Cancel();
+        var submitted = SubmitPressed() && SubmitFocused();
+        if (submitted) submittedFrame = Time.FrameCount;
+        var cancel = CancelPressed();
+        if (cancel) Cancel();
+        // Escape and start also pause a game, in its own update after this: watch for the panel a while.
+        if (submitted || cancel || EInput.GetGamepadButtonDown(GamepadButton.Start)) keyOpenUntil = Time.UnscaledTime + KeyOpenWindow;
         UpdateRing();
     }
 
@@ -139,6 +155,7 @@ public sealed class UiNavigator
                 else y = -MathF.Sign(s.Y);
             }
         }
+        if (x != 0 && pagers.Count > 0 && HorizontalClaimed()) x = 0;
         // One axis at a time: the first one held wins a diagonal.
         if (x != 0 && y != 0) { if (heldDirection.X != 0) y = 0; else x = 0; }
         var dir = (x, y);
@@ -153,6 +170,38 @@ public sealed class UiNavigator
         if (repeatTimer > 0f) return default;
         repeatTimer += RepeatInterval;
         return dir;
+    }
+
+    /// <summary>A key opened a panel where the focus was lost: its first control takes it, with the ring.</summary>
+    void FocusOpenedPanel()
+    {
+        Refocus();
+        if (Focused == null) return;
+        RingVisible = true;
+        keyOpenUntil = float.NegativeInfinity;
+    }
+
+    // ---- pages
+
+    internal void AddPager(ArrowPager pager)
+    {
+        if (!pagers.Contains(pager)) pagers.Add(pager);
+    }
+
+    internal void RemovePager(ArrowPager pager) => pagers.Remove(pager);
+
+    /// <summary>Left and Right belong to <paramref name="pager"/> now: no text field is typed in and the focus is on its screen or nowhere.</summary>
+    public bool IsClaimedBy(ArrowPager pager)
+    {
+        if (!pager.IsActiveAndEnabled || UiEventSystem.Current.Selected?.GetComponent<InputField>() is { IsFocused: true }) return false;
+        return Focused is not { } f || !IsReachable(f) || IsUnder(f.Transform, pager.Transform);
+    }
+
+    bool HorizontalClaimed()
+    {
+        foreach (var p in pagers)
+            if (IsClaimedBy(p)) return true;
+        return false;
     }
 
     // ---- moving

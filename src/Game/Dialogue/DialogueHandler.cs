@@ -13,7 +13,8 @@ namespace Game.Dialogue;
 /// <summary>
 /// Runs one conversation: pauses the level, shows each line of the current language in turn and
 /// ends when the last line is read or the player skips. Space or Enter reads on (the first press
-/// finishes a line still being typed), Escape skips.
+/// finishes a line still being typed), Escape skips. A break screen still over the level (after a
+/// won level) is waited out first, so no line types or moves on unseen.
 /// </summary>
 public class DialogueHandler : Component
 {
@@ -34,6 +35,7 @@ public class DialogueHandler : Component
     Languages currentLanguage;
     SequenceHandle? glitchSequence;
     SequenceHandle? autoSkipSequence;
+    SequenceHandle? breakWait;
     bool subscribed;
     bool nextReady;
 
@@ -41,6 +43,8 @@ public class DialogueHandler : Component
     public Languages CurrentLanguage => currentLanguage;
     public bool IsPlaying { get; private set; }
     public bool IsNextReady => nextReady;
+    /// <summary>Playing, but the first line waits for the break screen to close.</summary>
+    public bool IsWaitingForBreak => breakWait != null;
     public HeroTypeId HeroSkin { get; set; }
 
     public override void Awake()
@@ -90,6 +94,21 @@ public class DialogueHandler : Component
         }
         IsPlaying = true;
         pauseService?.BlockAll();
+        if (BreakShowing()) breakWait = StartSequence(WaitForBreak());
+        else Begin();
+    }
+
+    static bool BreakShowing() => FindFirstObjectByType<Game.Platform.Adverts.IntermissionView>() != null;
+
+    IEnumerator WaitForBreak()
+    {
+        while (BreakShowing()) yield return null;
+        breakWait = null;
+        if (IsPlaying) Begin();
+    }
+
+    void Begin()
+    {
         if (AudioService.TryGetInstance(out var audio)) audio!.MuteBackground();
         if (SoundSource != null) SoundSource.Enabled = true;
         if (TypingSoundSource != null)
@@ -97,7 +116,7 @@ public class DialogueHandler : Component
             TypingSoundSource.Enabled = true;
             if (AudioService.TryGetInstance(out var a)) TypingSoundSource.Volume = a!.SfxVolume;
         }
-        typer.ClearText();
+        typer?.ClearText();
         View?.ShowOutline(OutlineTypeId.None);
         View?.Show();
         OnNextDialogue();
@@ -184,7 +203,8 @@ public class DialogueHandler : Component
     // After the level's own Update hooks, so the key that ends the conversation is not also a jump.
     public override void LateUpdate()
     {
-        if (!IsPlaying) return;
+        // Keys meant for the break screen (Escape closes it) are not the conversation's.
+        if (!IsPlaying || breakWait != null) return;
         if (Input.GetKeyDown(KeyCode.Escape)) OnSkipDialogue();
         // Enter that pressed the focused Next button already read on.
         else if (Input.GetKeyDown(KeyCode.Space) || ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !Engine.UI.UiNavigator.Current.SubmittedThisFrame)) ReadOn();
@@ -213,6 +233,8 @@ public class DialogueHandler : Component
         Unsubscribe();
         StopSequence(glitchSequence);
         glitchSequence = null;
+        StopSequence(breakWait);
+        breakWait = null;
         autoSkipSequence = null;
         StopAllSequences();
         if (SoundSource != null) SoundSource.Enabled = false;

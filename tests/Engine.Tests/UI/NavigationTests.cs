@@ -257,6 +257,89 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal("B", FocusName);
     }
 
+    /// <summary>Opens its panel on Escape in its own update, the way a game opens its pause panel.</summary>
+    sealed class PauseOnEscape : Engine.Scenes.Component
+    {
+        public Engine.Scenes.GameObject? Panel;
+        public override void Update()
+        {
+            if (Engine.Input.Input.GetKeyDown(KeyCode.Escape)) Panel!.SetActive(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("escape")] // the focus was nowhere: a game scene with no menu control
+    [InlineData("enter")]  // the pressed button went away with the screen it was on
+    [InlineData("click")]
+    public void A_panel_a_key_opens_shows_the_ring_on_its_first_control_and_one_a_click_opens_does_not(string how)
+    {
+        var open = Add("Open", canvas.Transform, 0, 300);
+        var panel = UiFactory.Image("Panel", canvas.Transform, new Vector2(1920, 1080), null, Color.Black.WithAlpha(0.5f));
+        Add("Resume", panel.Transform, 0, 0);
+        Add("Quit", panel.Transform, 0, -150);
+        panel.GameObject.SetActive(false);
+        open.OnClick.AddListener(() => { panel.GameObject.SetActive(true); Engine.Scenes.EngineObject.Destroy(open.GameObject); });
+        if (how == "escape")
+        {
+            open.GameObject.SetActive(false);
+            canvas.GameObject.AddComponent<PauseOnEscape>(p => p.Panel = panel.GameObject);
+            Press(KeyCode.Escape);
+        }
+        else if (how == "enter")
+        {
+            Press(KeyCode.Tab);
+            Press(KeyCode.Return);
+        }
+        else
+        {
+            Frame(s => { s.MouseMove(new Vector2(960, 240)); s.MouseButton(0, true); });
+            Frame(s => s.MouseButton(0, false));
+        }
+        Frame();
+        Assert.True(panel.GameObject.ActiveSelf);
+        if (how == "click")
+        {
+            Assert.False(Nav.RingVisible);
+            Assert.False(Ring()?.GameObject.ActiveInHierarchy ?? false);
+            return;
+        }
+        Assert.Equal("Resume", FocusName);
+        Assert.True(Nav.RingVisible);
+        Assert.True(Ring()!.GameObject.ActiveInHierarchy);
+        Press(KeyCode.DownArrow); // the first key after opening already moves
+        Assert.Equal("Quit", FocusName);
+    }
+
+    [Fact]
+    public void A_pager_takes_left_and_right_for_its_pages_while_tab_and_up_down_move_the_focus()
+    {
+        var screen = UiFactory.Rect("Screen", canvas.Transform, new Vector2(1920, 1080));
+        Add("Close", screen, 800, 450, cancel: true);
+        Add("Prev", screen, -700, 0);
+        Add("Next", screen, 700, 0);
+        var turns = new List<int>();
+        screen.GameObject.AddComponent<ArrowPager>(p => p.Turn = turns.Add);
+        Add("Outside", canvas.Transform, 0, -450);
+
+        Press(KeyCode.RightArrow); // works before the ring is shown, and does not show it
+        Assert.Equal(new[] { 1 }, turns);
+        Assert.False(Nav.RingVisible);
+        Press(KeyCode.Tab);
+        Assert.Equal("Prev", FocusName);
+        Press(KeyCode.RightArrow);
+        Pad(GamepadButton.DPadLeft);
+        Assert.Equal(new[] { 1, 1, -1 }, turns);
+        Assert.Equal("Prev", FocusName);
+        Press(KeyCode.UpArrow);
+        Assert.Equal("Close", FocusName);
+
+        // Off the pager's screen the arrows move the focus again.
+        Nav.Focus(Find("Outside"));
+        Press(KeyCode.RightArrow);
+        Assert.Equal(3, turns.Count);
+        Assert.Equal("Next", FocusName);
+    }
+
     Selectable Find(string name) => canvas.GetComponentsInChildren<Selectable>(true).First(s => s.GameObject.Name == name);
 
     static Image? Ring() => Engine.Scenes.EngineObject.FindObjectsByType<Image>(true).FirstOrDefault(i => i.GameObject.Name == "Ring");

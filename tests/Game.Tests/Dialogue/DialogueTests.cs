@@ -205,6 +205,40 @@ public class DialogueTests
     }
 
     [Fact]
+    public void A_conversation_waits_for_a_break_screen_and_the_escape_that_closes_the_break_does_not_skip_it()
+    {
+        using var run = new DialogueRun();
+        run.Load(Config(0.02f, Line("Ori", "First line."), Line("Ori", "Last.")));
+        var breakScreen = Game.Platform.Adverts.IntermissionView.Create(Game.Platform.Adverts.AdFormat.Interstitial, 3f,
+            Game.Platform.Adverts.IntermissionCard.Tip("Platform.Intermission.Tip.Shield"));
+        run.Handler.Play();
+        Assert.True(run.Pause.Blocked);
+        Assert.True(run.Handler.IsWaitingForBreak);
+        run.Host.RunFrames(30);
+        Assert.False(run.View.IsShown);
+        Assert.True(string.IsNullOrEmpty(run.Typer.TypedText));
+
+        var f = Time.FrameCount;
+        var script = ScriptedInputSource.FromText($"{f + 1} key esc down\n{f + 2} key esc up");
+        InputSystem.Install();
+        InputSystem.AddSource(script);
+        try
+        {
+            run.Host.RunFrames(4);
+        }
+        finally
+        {
+            InputSystem.RemoveSource(script);
+        }
+        Assert.True(breakScreen.IsDestroyed);
+        Assert.Empty(run.Finished);
+        Assert.False(run.Handler.IsWaitingForBreak);
+        Assert.True(run.View.IsShown);
+        run.StepUntil(() => run.Handler.IsNextReady);
+        Assert.Equal("First line.", run.Typer.TypedText);
+    }
+
+    [Fact]
     public void Space_finishes_and_reads_on_and_escape_skips()
     {
         using var run = new DialogueRun();

@@ -19,7 +19,6 @@ public enum TrapDirection { Vertical = 0, Horizontal = 1 }
 /// </summary>
 public sealed class SpikePistonTrap : BlockInputBehaviour, IResetOnHeroDeath
 {
-    public const float ArriveDistance = 0.01f;
     public const float ResetPause = 0.5f;
 
     public readonly List<Action> onAttackStarted = new();
@@ -38,32 +37,24 @@ public sealed class SpikePistonTrap : BlockInputBehaviour, IResetOnHeroDeath
     public TriggerObserver2D? triggerObserver2D;
     public bool isForceReturnOnHeroDeath;
 
-    bool movingUp = true;
-    bool isTriggered;
-    bool isWaitingForEvent;
-    float currentSpeed;
+    readonly PistonCycle cycle = new();
     SpriteRenderer? springRenderer;
-    float pauseTimer;
     bool started;
 
-    public bool MovingUp => movingUp;
-    public bool IsTriggered => isTriggered;
-    public bool IsWaiting => isWaitingForEvent;
-    public float CurrentSpeed => currentSpeed;
+    public bool MovingUp => cycle.TowardsBase;
+    public bool IsTriggered => cycle.IsTriggered;
+    public bool IsWaiting => cycle.IsWaiting;
+    public float CurrentSpeed => cycle.CurrentSpeed;
+
+    PistonPace Pace => new(speed, fastSpeedMultiplier, pauseDuration);
 
     public override void OnEnable()
     {
         if (started) return;
         started = true;
         springRenderer = springTransform?.GameObject.GetComponent<SpriteRenderer>();
-        currentSpeed = speed;
-        if (mode == TrapMode.TriggeredOnce)
-        {
-            movingUp = false;
-            isTriggered = false;
-            isWaitingForEvent = true;
-        }
-        else if (mode == TrapMode.TriggeredRepeating) isTriggered = true;
+        cycle.Mode = mode;
+        cycle.Begin(speed);
         if (triggerObserver2D != null) triggerObserver2D.TriggerEnter += EnterTrap;
         if (isForceReturnOnHeroDeath) LogWarning("isForceReturnOnHeroDeath");
         UpdateSpringSize();
@@ -77,60 +68,21 @@ public sealed class SpikePistonTrap : BlockInputBehaviour, IResetOnHeroDeath
 
     public override void Update()
     {
-        if (isWaitingForEvent || IsBlockedInputBehaviour) return;
-        if (mode == TrapMode.Continuous || isTriggered) MoveSpike();
+        if (IsBlockedInputBehaviour || !cycle.Runs) return;
+        MoveSpike();
     }
 
     public void MoveSpike()
     {
         if (spikeTransform == null || pointA == null || pointB == null) return;
-        var dt = Time.DeltaTime;
-        if (pauseTimer > 0f)
-        {
-            pauseTimer -= dt;
-            return;
-        }
-        var target = AxisTarget(movingUp ? pointA.Position : pointB.Position);
-        spikeTransform.Position = MoveTowards(spikeTransform.Position, target, currentSpeed * dt);
+        var arrival = cycle.Step(spikeTransform, pointA.Position, pointB.Position, direction == TrapDirection.Vertical, Pace, Time.DeltaTime);
         UpdateSpringSize();
-        if (Vector3.Distance(spikeTransform.Position, target) > ArriveDistance) return;
-        if (movingUp)
+        if (arrival == PistonCycle.Arrival.AtBase) Raise(onAttackStarted);
+        else if (arrival == PistonCycle.Arrival.AtEnd)
         {
-            movingUp = false;
-            currentSpeed = speed * fastSpeedMultiplier;
-            Raise(onAttackStarted);
-            if (mode == TrapMode.TriggeredRepeating) pauseTimer = pauseDuration;
-            else if (mode == TrapMode.TriggeredOnce)
-            {
-                isTriggered = false;
-                isWaitingForEvent = true;
-            }
-        }
-        else
-        {
-            movingUp = true;
-            currentSpeed = speed;
             Raise(onAttackEnded);
             Raise(onReturn);
-            if (mode == TrapMode.TriggeredRepeating)
-            {
-                isTriggered = true;
-                pauseTimer = pauseDuration;
-            }
         }
-    }
-
-    Vector3 AxisTarget(Vector3 target)
-    {
-        var p = spikeTransform!.Position;
-        return direction == TrapDirection.Vertical ? new Vector3(p.X, target.Y, target.Z) : new Vector3(target.X, p.Y, target.Z);
-    }
-
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
-    {
-        var d = to - from;
-        var len = d.Length();
-        return len <= step || len == 0f ? to : from + d / len * step;
     }
 
     /// <summary>The spring keeps its width and reaches from the base to the spike.</summary>
@@ -143,33 +95,13 @@ public sealed class SpikePistonTrap : BlockInputBehaviour, IResetOnHeroDeath
 
     public void EnterTrap(Collider2D other)
     {
-        if (!other.GameObject.CompareTag(Const.Player)) return;
-        switch (mode)
-        {
-            case TrapMode.TriggeredRepeating when !isTriggered:
-                isTriggered = true;
-                currentSpeed = speed * fastSpeedMultiplier;
-                break;
-            case TrapMode.TriggeredOnce:
-                isTriggered = true;
-                isWaitingForEvent = false;
-                currentSpeed = speed * fastSpeedMultiplier;
-                break;
-        }
+        if (other.GameObject.CompareTag(Const.Player)) cycle.Trigger(Pace);
     }
 
     public void ResetOnHeroDeath()
     {
         if (spikeTransform != null && pointA != null) spikeTransform.Position = pointA.Position;
-        movingUp = true;
-        currentSpeed = speed;
-        if (mode == TrapMode.Continuous) movingUp = false;
-        else
-        {
-            isTriggered = true;
-            isWaitingForEvent = false;
-            pauseTimer = ResetPause;
-        }
+        cycle.Restart(speed, ResetPause);
         UpdateSpringSize();
     }
 

@@ -19,7 +19,6 @@ public enum PistonDirection { Vertical = 0, Horizontal = 1 }
 /// </summary>
 public sealed class MovingPiston : BlockInputBehaviour
 {
-    public const float ArriveDistance = 0.01f;
     public const float TeleportHeight = 1.5f;
 
     public readonly List<Action> onStarted = new();
@@ -34,79 +33,44 @@ public sealed class MovingPiston : BlockInputBehaviour
     public float fastSpeedMultiplier = 5f;
     public float pauseDuration = 1f;
     public Transform? centerPoint;
-    bool movingToPointA = true;
-    bool isTriggered;
-    bool isWaitingForEvent;
-    float currentSpeed;
+    readonly PistonCycle cycle = new();
     SpriteRenderer? springRenderer;
-    float pauseTimer;
     bool started;
 
-    public bool MovingToPointA => movingToPointA;
-    public float CurrentSpeed => currentSpeed;
+    public bool MovingToPointA => cycle.TowardsBase;
+    public float CurrentSpeed => cycle.CurrentSpeed;
     /// <summary>Seconds left of the stop at an end.</summary>
-    public float PauseTimer => pauseTimer;
+    public float PauseTimer => cycle.PauseTimer;
 
     public override void OnEnable()
     {
         if (started) return;
         started = true;
         springRenderer = springTransform?.GameObject.GetComponent<SpriteRenderer>();
-        currentSpeed = speed;
-        if (mode == PistonMode.TriggeredOnce)
+        cycle.Mode = mode switch
         {
-            movingToPointA = false;
-            isTriggered = false;
-            isWaitingForEvent = true;
-        }
-        else if (mode == PistonMode.TriggeredRepeating) isTriggered = true;
+            PistonMode.TriggeredOnce => TrapMode.TriggeredOnce,
+            PistonMode.TriggeredRepeating => TrapMode.TriggeredRepeating,
+            _ => TrapMode.Continuous,
+        };
+        cycle.Begin(speed);
         UpdateSpringSize();
     }
 
     public override void FixedUpdate()
     {
-        if (isWaitingForEvent || IsBlockedInputBehaviour) return;
-        if (mode == PistonMode.Continuous || isTriggered) MovePiston();
+        if (IsBlockedInputBehaviour || !cycle.Runs) return;
+        MovePiston();
     }
 
     public void MovePiston()
     {
         if (platformTransform == null || pointA == null || pointB == null) return;
-        var dt = Time.DeltaTime;
-        if (pauseTimer > 0f)
-        {
-            pauseTimer -= dt;
-            return;
-        }
-        var p = platformTransform.Position;
-        var goal = movingToPointA ? pointA.Position : pointB.Position;
-        var target = direction == PistonDirection.Vertical ? new Vector3(p.X, goal.Y, goal.Z) : new Vector3(goal.X, p.Y, goal.Z);
-        platformTransform.Position = SpikePistonTrap.MoveTowards(p, target, currentSpeed * dt);
+        var arrival = cycle.Step(platformTransform, pointA.Position, pointB.Position, direction == PistonDirection.Vertical,
+            new PistonPace(speed, fastSpeedMultiplier, pauseDuration), Time.DeltaTime);
         UpdateSpringSize();
-        if (Vector3.Distance(platformTransform.Position, target) > ArriveDistance) return;
-        if (movingToPointA)
-        {
-            movingToPointA = false;
-            currentSpeed = speed * fastSpeedMultiplier;
-            Raise(onStarted);
-            if (mode == PistonMode.TriggeredRepeating) pauseTimer = pauseDuration;
-            else if (mode == PistonMode.TriggeredOnce)
-            {
-                isTriggered = false;
-                isWaitingForEvent = true;
-            }
-        }
-        else
-        {
-            movingToPointA = true;
-            currentSpeed = speed;
-            Raise(onReturn);
-            if (mode == PistonMode.TriggeredRepeating)
-            {
-                isTriggered = true;
-                pauseTimer = pauseDuration;
-            }
-        }
+        if (arrival == PistonCycle.Arrival.AtBase) Raise(onStarted);
+        else if (arrival == PistonCycle.Arrival.AtEnd) Raise(onReturn);
     }
 
     public void UpdateSpringSize()

@@ -86,7 +86,7 @@ public class MovingPlatform : BlockInputBehaviour, ICollisionEnter2D, ICollision
             return;
         }
         var target = points[currentPointIndex].Position;
-        Transform.Position = SpikePistonTrap.MoveTowards(Transform.Position, target, speed * Time.DeltaTime);
+        Transform.Position = PistonCycle.MoveTowards(Transform.Position, target, speed * Time.DeltaTime);
         if (Vector3.Distance(Transform.Position, target) > ArriveDistance) return;
         currentPointIndex++;
         if (currentPointIndex >= points.Count)

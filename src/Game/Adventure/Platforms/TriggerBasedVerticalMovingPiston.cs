@@ -119,7 +119,7 @@ public sealed class TriggerBasedVerticalMovingPiston : BlockInputBehaviour, ICol
         var local = platformTransform.LocalPosition;
         var goal = Transform.InverseTransformPoint(movingToPointB ? pointB.Position : pointA.Position);
         var target = new Vector3(local.X, goal.Y, local.Z);
-        platformTransform.LocalPosition = SpikePistonTrap.MoveTowards(local, target, speed * dt);
+        platformTransform.LocalPosition = PistonCycle.MoveTowards(local, target, speed * dt);
         UpdateSpringHeight();
         if (Vector3.Distance(platformTransform.LocalPosition, target) > ArriveDistance) return;
         if (!movingToPointB) ResetPiston();

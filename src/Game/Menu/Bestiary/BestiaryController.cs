@@ -7,8 +7,8 @@ using Game.Common.Panels;
 namespace Game.Menu.Bestiary;
 
 /// <summary>
-/// The bestiary: one card per creature on a horizontal strip, moved with the arrows, the page dots
-/// or a swipe. Only the cards near the shown one are active.
+/// The bestiary: one card per creature on a horizontal strip, moved with the arrow buttons or keys,
+/// the page dots or a swipe. Only the cards near the shown one are active.
 /// </summary>
 public sealed class BestiaryController : Component
 {

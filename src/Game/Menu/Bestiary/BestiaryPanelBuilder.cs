@@ -41,6 +41,8 @@ public static class BestiaryPanelBuilder
             c.panelsParent = strip;
         });
         viewport.GameObject.AddComponent<SwipeHandler>(s => s.controller = controller);
+        // Left and Right turn the cards as on the level pages; Tab and Up/Down still reach the buttons.
+        root.AddComponent<ArrowPager>(p => p.Turn = dir => { if (dir < 0) controller.OnLeftButton(); else controller.OnRightButton(); });
         return root;
     }
 

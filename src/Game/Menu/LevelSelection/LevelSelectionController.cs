@@ -93,8 +93,8 @@ public class LevelSelectionController : Component
         if (screenSizeChanged) HandleScreenResize();
         // An arrow that moved the focus to the next level is not also a page turn; at the page's edge it turns it.
         if (Engine.UI.UiNavigator.Current.MovedThisFrame) return;
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) SwipeLeft();
-        else if (Input.GetKeyDown(KeyCode.RightArrow)) SwipeRight();
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft)) SwipeLeft();
+        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadRight)) SwipeRight();
     }
 
     List<LevelProgress>? LevelList()

@@ -5,7 +5,10 @@ using Game.Storage.Components;
 
 namespace Game.Menu.Settings;
 
-/// <summary>The "delete all progress" button: it asks first, and only "Yes" deletes and closes the game.</summary>
+/// <summary>
+/// The "delete all progress" button: it asks first, and only "Yes" deletes and closes the game.
+/// The question opens on "No" and Escape answers "No", so two quick Enters delete nothing.
+/// </summary>
 public sealed class SaveDataDeleterView : Component
 {
     public SaveDataDeleter? deleter;
@@ -21,6 +24,7 @@ public sealed class SaveDataDeleterView : Component
         deleteButton?.OnClick.AddListener(AskToConfirm);
         yesButton?.OnClick.AddListener(Confirm);
         noButton?.OnClick.AddListener(Cancel);
+        if (noButton != null) noButton.IsCancel = true;
     }
 
     public override void OnDestroy()
@@ -30,7 +34,11 @@ public sealed class SaveDataDeleterView : Component
         noButton?.OnClick.RemoveListener(Cancel);
     }
 
-    public void AskToConfirm() => confirmPopup.SetActiveObject(true);
+    public void AskToConfirm()
+    {
+        confirmPopup.SetActiveObject(true);
+        if (noButton != null) UiNavigator.Current.Focus(noButton);
+    }
 
     public void Cancel() => confirmPopup.SetActiveObject(false);
 

@@ -123,7 +123,7 @@ public static class SettingsPanelBuilder
 
     /// <summary>Rows of the controls page: what, keyboard and mouse, gamepad.</summary>
     [SharedAcrossRuns("a constant table")]
-    static readonly string[] ControlRows = { "Focus", "Press", "Back", "Fly", "Pause", "Move", "Jump", "Attack", "Grab", "FullScreen" };
+    static readonly string[] ControlRows = { "Focus", "Press", "Back", "Page", "Fly", "Pause", "Move", "Jump", "Attack", "Grab", "FullScreen" };
 
     static void BuildControlsPage(RectTransform window, Button open)
     {
@@ -138,16 +138,18 @@ public static class SettingsPanelBuilder
             MetaUi.Label("Head " + c, box.Transform, heads[c], 30, new Vector2(columns[c].Item2, 44), new Vector2(columns[c].Item1, 295), color: Palette.Mist, bold: true);
         var well = UiFactory.Image("Rows", box.Transform, new Vector2(1320, 590), UiSkin.PanelInset, Color.White, new Vector2(0, -20));
         well.RaycastTarget = false;
+        // The rows share the well's height, however many there are.
+        var step = MathF.Min(56f, 560f / ControlRows.Length);
         for (var r = 0; r < ControlRows.Length; r++)
         {
-            var y = 262 - 40 - r * 56;
+            var y = 248 - step / 2 - r * step;
             if (r % 2 == 0)
-                UiFactory.Image("Stripe " + r, box.Transform, new Vector2(1300, 52), null, Palette.Indigo.WithAlpha(0.35f), new Vector2(0, y)).RaycastTarget = false;
+                UiFactory.Image("Stripe " + r, box.Transform, new Vector2(1300, step - 4), null, Palette.Indigo.WithAlpha(0.35f), new Vector2(0, y)).RaycastTarget = false;
             string[] parts = { "", ".Keys", ".Pad" };
             for (var c = 0; c < 3; c++)
             {
                 var t = MetaUi.Label($"{ControlRows[r]} {c}", box.Transform, "UI.Settings.Controls." + ControlRows[r] + parts[c], 26,
-                    new Vector2(columns[c].Item2, 48), new Vector2(columns[c].Item1, y), c == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter,
+                    new Vector2(columns[c].Item2, step - 8), new Vector2(columns[c].Item1, y), c == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter,
                     c == 0 ? Palette.Cream : Palette.Ice);
                 t.WordWrap = false;
                 t.AutoSize = true;

@@ -108,17 +108,21 @@ public sealed class IntermissionView : Component
         var inset = UiFactory.Image("Card", p, new Vector2(1060, 420), UiSkin.PanelInset, Color.White, new Vector2(0, 30));
         var c = inset.Transform;
         var hasPicture = card.Picture != null;
-        if (hasPicture)
+        if (card.IsTip)
+        {
+            // A tip's picture sits on a badge; a creature's portrait fills its side of the card.
+            var badge = UiFactory.Image("TipBadge", c, new Vector2(300, 300), UiSkin.Button, Palette.Violet, new Vector2(-330, 0));
+            badge.RaycastTarget = false;
+            var picture = UiFactory.Image("Picture", badge.Transform, new Vector2(230, 230), card.Picture ?? IntermissionTipArt.Bulb, Color.White, new Vector2(0, 4));
+            picture.PreserveAspect = true;
+            picture.RaycastTarget = false;
+            hasPicture = true;
+        }
+        else if (hasPicture)
         {
             var portrait = UiFactory.Image("Picture", c, new Vector2(340, 340), card.Picture, Color.White, new Vector2(-330, 0));
             portrait.PreserveAspect = true;
             portrait.RaycastTarget = false;
-        }
-        else
-        {
-            var badge = UiFactory.Image("TipBadge", c, new Vector2(220, 220), UiSkin.Button, Palette.Violet, new Vector2(-360, 0));
-            badge.RaycastTarget = false;
-            UiFactory.Label("Mark", badge.Transform, "?", 150, new Vector2(200, 200), new Vector2(0, 6), color: Palette.Gold, bold: true);
         }
         var textX = hasPicture ? 170f : 130f;
         var textWidth = hasPicture ? 640f : 720f;

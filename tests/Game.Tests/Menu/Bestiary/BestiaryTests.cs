@@ -91,6 +91,37 @@ public class BestiaryTests
         Assert.Equal(last, c.CurrentPanelIndex);
     }
 
+    [Fact]
+    public void Left_and_right_keys_turn_the_cards_and_up_down_move_the_focus()
+    {
+        using var run = new MetaRun();
+        run.Binder.OpenPanel(Game.Common.Panels.PanelType.Bestiary);
+        run.Host.Step();
+        var c = Controller(run);
+        var nav = UiNavigator.Current;
+        var f = Time.FrameCount;
+        var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",
+            $"{f + 1} key right down", $"{f + 2} key right up", $"{f + 3} key down down", $"{f + 4} key down up",
+            $"{f + 5} key right down", $"{f + 6} key right up", $"{f + 7} key right down", $"{f + 8} key right up",
+            $"{f + 9} key left down", $"{f + 10} key left up"));
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try
+        {
+            run.Host.RunFrames(4);
+            Assert.Equal(1, c.CurrentPanelIndex);
+            var focused = nav.Focused;
+            Assert.NotNull(focused); // the down key showed where the focus is
+            run.Host.RunFrames(7);
+            Assert.Equal(2, c.CurrentPanelIndex);
+            Assert.Same(focused, nav.Focused);
+        }
+        finally
+        {
+            Engine.Input.InputSystem.RemoveSource(script);
+        }
+    }
+
     [Theory]
     [InlineData(60, 0, 2)]
     [InlineData(-60, 0, 4)]

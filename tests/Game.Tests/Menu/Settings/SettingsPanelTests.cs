@@ -142,6 +142,40 @@ public class SettingsPanelTests
     }
 
     [Theory]
+    [InlineData("return")] // a second Enter right after the first presses the question's first stop
+    [InlineData("escape")]
+    public void From_the_keys_the_delete_question_opens_on_no_and_deletes_nothing(string answer)
+    {
+        using var run = new MetaRun();
+        run.Provider.Save(run.Record, PreservationKeys.UserProgressData);
+        run.Binder.OpenPanel(Game.Common.Panels.PanelType.Settings);
+        run.Host.Step();
+        var view = run.SettingsPanel.GetComponent<SaveDataDeleterView>()!;
+        UiNavigator.Current.Focus(run.Find<Button>(run.SettingsPanel, "DeleteProgressButton"));
+        var f = Time.FrameCount;
+        var script = Engine.Input.ScriptedInputSource.FromText(string.Join("\n",
+            $"{f + 1} key down down", $"{f + 2} key down up", // shows the ring on the delete button
+            $"{f + 3} key return down", $"{f + 4} key return up",
+            $"{f + 6} key {answer} down", $"{f + 7} key {answer} up"));
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try
+        {
+            run.Host.RunFrames(5);
+            Assert.True(view.confirmPopup!.ActiveSelf);
+            Assert.Same(view.noButton, UiNavigator.Current.Focused);
+            run.Host.RunFrames(4);
+        }
+        finally
+        {
+            Engine.Input.InputSystem.RemoveSource(script);
+        }
+        Assert.False(view.confirmPopup.ActiveSelf);
+        Assert.NotEmpty(Directory.GetFiles(run.Database, "*.json"));
+        Assert.False(Application.IsQuitRequested);
+    }
+
+    [Theory]
     [InlineData("en")]
     [InlineData("ru")]
     [InlineData("uk")]

@@ -157,6 +157,29 @@ public class AdvertTests
         Assert.Equal(new[] { "started", "failed" }, f.Events);
     }
 
+    [Fact]
+    public void Every_break_card_shows_a_picture_and_each_tip_its_own()
+    {
+        GameContent.RegisterAll();
+        using var f = new Fixture();
+        f.Run.Host.Step();
+        var tipPictures = new Dictionary<string, Engine.Rendering.Sprite>();
+        for (var i = 0; i < 8; i++)
+        {
+            f.Intermission.Show(AdFormat.Interstitial);
+            var view = f.Intermission.Current!;
+            var picture = view.GetComponentsInChildren<Engine.UI.Image>().FirstOrDefault(im => im.GameObject.Name == "Picture");
+            Assert.NotNull(picture?.Sprite);
+            Assert.DoesNotContain(view.GetComponentsInChildren<Engine.UI.Text>(), t => t.Value.Trim() == "?");
+            if (view.Card!.IsTip) tipPictures[view.Card.TextKey] = picture!.Sprite!;
+            view.Skip();
+            f.Run.Host.Step();
+        }
+        // Tips and creatures take turns: four tips, none sharing a picture.
+        Assert.Equal(4, tipPictures.Count);
+        Assert.Equal(4, tipPictures.Values.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

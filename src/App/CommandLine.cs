@@ -30,6 +30,7 @@ public sealed class CommandLine
                               (it may be earlier than the last start) and the folder keeps its last real start
           --fullscreen        start in fullscreen
           --stats             log frame cost and peak memory over the second half of the frames (benchmarks)
+          --boot-timeline     log when each start-up step begins and ends, and the memory over the first 3 s
           --export-tilesets DIR   write the code-drawn level tilesets (.png and .tsj) into DIR and exit
                               (content/Levels/Tilesets is where the maps look for them)
           --sync-level-configs DIR   rewrite the level configurations under the content folder DIR
@@ -51,6 +52,8 @@ public sealed class CommandLine
     /// <summary>The notify-only run: which reminder to send.</summary>
     public int? NotifyId { get; private set; }
     public string NotifyLanguage { get; private set; } = "en";
+    /// <summary>Log the start-up steps and the memory of the first seconds (benchmarks).</summary>
+    public bool BootTimeline { get; private set; }
     /// <summary>The local time the events see at the start of the run, instead of the device's.</summary>
     public DateTime? Now { get; private set; }
 
@@ -92,6 +95,7 @@ public sealed class CommandLine
                 case "--scene": cl.Options.StartScene = Next(); break;
                 case "--fullscreen": cl.Options.Fullscreen = true; break;
                 case "--stats": cl.Options.ReportRunStats = true; break;
+                case "--boot-timeline": cl.BootTimeline = true; break;
                 case "--export-tilesets": cl.ExportTilesetsDir = Next(); break;
                 case "--sync-level-configs": cl.SyncLevelConfigsDir = Next(); break;
                 case "--notify":

@@ -15,6 +15,7 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
+if (cl.BootTimeline) Engine.Core.BootTimeline.Start();
 if (cl.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);
@@ -49,7 +50,7 @@ if (cl.NotifyId is { } reminder)
 }
 // Art painted by an earlier start of this build is read back instead of painted again.
 Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
-Game.GameContent.RegisterAll();
+using (Engine.Core.BootTimeline.Step("content registered")) Game.GameContent.RegisterAll();
 if (cl.Validate(SceneRegistry.Names) is { } problem)
 {
     Console.Error.WriteLine(problem);
@@ -98,8 +99,15 @@ using (folderLock)
         Log.CloseFile();
     };
 
+    // The readers the boot needs compile on a worker while the main thread sets up the window's
+    // devices, the renderer and the services; started after the first frame, which it would delay.
+    options.FirstFramePresented = Game.Boot.StartupWarmUp.Start;
     IPlatformBackend backend;
-    if (options.Headless) backend = new HeadlessBackend();
+    if (options.Headless)
+    {
+        backend = new HeadlessBackend();
+        Game.Boot.StartupWarmUp.Start();
+    }
     else
     {
         if (!DesktopBackend.DisplayAvailable(out var reason))
@@ -136,11 +144,14 @@ using (folderLock)
         options.BackgroundSaves = true;
         // Asset type names are indexed while the window opens.
         _ = Engine.Resources.Resources.IndexTypesInBackground();
+        var hostStep = Engine.Core.BootTimeline.Step("host and window");
         using var host = new EngineHost(options, backend);
+        hostStep.Dispose();
         using var recorder = options.RecordPath != null
             ? InputRecorder.Start(options.RecordPath, $"recorded by Voidhop {Application.Version}; replay with --seed {options.Seed} --input FILE")
             : null;
-        Game.GameContent.StartRun(host, clock: cl.Now is { } now ? new Game.Events.ShiftedClock(now) : null);
+        using (Engine.Core.BootTimeline.Step("run started (services, first scene)"))
+            Game.GameContent.StartRun(host, clock: cl.Now is { } now ? new Game.Events.ShiftedClock(now) : null);
         host.Run();
         if (host.SavesFinished) Log.Info("Voidhop closed: quit hooks ran and saves finished.");
         else Log.Error("Voidhop closed, but not every save was written (see the errors above).");

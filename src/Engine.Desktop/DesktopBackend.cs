@@ -59,6 +59,7 @@ public sealed class DesktopBackend : IPlatformBackend
         replayFrameSeconds = string.IsNullOrEmpty(options.InputScriptPath) ? null : options.FixedFrameSeconds;
         referenceWidth = options.ReferenceWidth;
         referenceHeight = options.ReferenceHeight;
+        var windowStep = BootTimeline.Step("window opened");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
@@ -70,22 +71,26 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.ClearBackground(ToRl(LoadingColor));
         Raylib.EndDrawing();
         ReportFirstFrame();
+        windowStep.Dispose();
+        options.FirstFramePresented?.Invoke();
         ApplyFrameRate(Application.TargetFrameRate);
         Application.TargetFrameRateChanged += ApplyFrameRate;
         open = true;
         if (options.Fullscreen) ToggleFullscreen();
 
         // --- Devices (input and audio) open here, right after the window: ---
-        DesktopDevices.Install();
+        using (BootTimeline.Step("input and audio devices")) DesktopDevices.Install();
 
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
+        var rendererStep = BootTimeline.Step("renderer and font bake started");
         renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose, Meter = fillMeter };
         // A missing font file is reported where text is first drawn, as before.
         try { renderer.Prebake(Engine.Text.Fonts.Regular, Engine.Text.Fonts.Bold); }
         catch (Exception e) when (e is IOException or InvalidOperationException) { }
         EngineModules.Renderer = renderer;
         GraphicsModules.Install();
+        rendererStep.Dispose();
         UpdateLetterbox();
     }
 
@@ -149,6 +154,7 @@ public sealed class DesktopBackend : IPlatformBackend
         if (reportedFirstFrame) return;
         reportedFirstFrame = true;
         Log.Info($"First frame presented {RunStats.MillisecondsSinceProcessStart()} ms after process start");
+        BootTimeline.Mark("first frame presented");
     }
 
     /// <summary>The colour of the frame shown while the first scene loads (the draw list's default clear colour).</summary>

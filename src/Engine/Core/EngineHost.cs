@@ -75,20 +75,36 @@ public sealed class EngineHost : IDisposable
         var real = seconds ?? (Options.FixedClock && !backend.IsHeadless ? Options.FixedFrameSeconds : backend.MeasureFrameSeconds());
         BeginFrameClock(real);
         UpdateFocus();
+        // The first frames of a run are where the start-up goes; the timeline shows their parts.
+        var phases = BootTimeline.Enabled && Time.FrameCount < TimedFrames;
+        var at = phases ? BootTimeline.Now : 0;
         World.StartList.Run();
         RunPhysicsSteps();
         EngineModules.Input?.Poll(Time.FrameCount);
         EngineModules.Ui?.ProcessPointerEvents();
         World.StartList.Run();
+        if (phases) at = Phase(at, "start hooks, input and pointer");
         World.UpdateList.Run();
         World.Sequences.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         TweenManager.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         foreach (var a in EngineModules.Animation) a.Tick(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         World.LateUpdateList.Run();
+        if (phases) at = Phase(at, "updates, sequences, tweens");
         EngineModules.Renderer?.Render();
         backend.Present();
+        if (phases) at = Phase(at, "drawn and presented");
         EndOfFrame();
+        if (phases) Phase(at, "end of frame (loads, destroys)");
         Time.FrameCount++;
+    }
+
+    const int TimedFrames = 4;
+
+    static double Phase(double since, string name)
+    {
+        var now = BootTimeline.Now;
+        BootTimeline.Record(since, now, $"frame {Time.FrameCount}: {name}");
+        return now;
     }
 
     static void BeginFrameClock(float real)
@@ -152,6 +168,8 @@ public sealed class EngineHost : IDisposable
     /// <summary>Loads the first scene at once.</summary>
     public Scene LoadStartScene(string? name = null) => SceneManager.LoadScene(name ?? Options.StartScene);
 
+    const double LongFrameMilliseconds = 25;
+
     /// <summary>
     /// Runs frames until the window closes, <see cref="Application.Quit"/> is called, or
     /// <paramref name="maxFrames"/> frames have run; then quits cleanly.
@@ -166,7 +184,10 @@ public sealed class EngineHost : IDisposable
         {
             if (!backend.BeginFrame()) break;
             stats?.OnFrame(frames, statsFrom);
+            var frameStart = BootTimeline.Enabled ? BootTimeline.Now : 0;
             Step();
+            // Long frames of the start-up are steps of their own.
+            if (BootTimeline.Enabled && BootTimeline.Now - frameStart > LongFrameMilliseconds) BootTimeline.Record(frameStart, BootTimeline.Now, $"frame {frames}");
             frames++;
             if (Application.IsQuitRequested) break;
             if (limit.HasValue && frames >= limit.Value) break;
@@ -177,6 +198,7 @@ public sealed class EngineHost : IDisposable
                 Log.Warning("Screenshot not written: this run has no window.");
         }
         if (stats?.Summary(frames) is { } summary) Log.Info(summary);
+        BootTimeline.Flush();
         Quit();
     }
 

@@ -124,6 +124,12 @@ public sealed class EngineOptions
     /// <summary>Log a <see cref="RunStats"/> line when the run ends (benchmarks).</summary>
     public bool ReportRunStats { get; set; }
 
+    /// <summary>
+    /// Called once the window has shown its first frame (windowed runs; a headless run never calls it),
+    /// for start-up work that must not delay that frame.
+    /// </summary>
+    public Action? FirstFramePresented { get; set; }
+
     /// <summary>Save files are written by a background writer (<see cref="FileWriteQueue"/>) instead of inside the call.</summary>
     public bool BackgroundSaves { get; set; }
 }

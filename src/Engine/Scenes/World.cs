@@ -370,19 +370,25 @@ internal static class World
         if (!SceneRegistry.TryGet(nameOrPath, out var path, out var factory))
             throw new ArgumentException($"Scene '{nameOrPath}' couldn't be loaded because it has not been registered.");
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var unload = BootTimeline.Now;
         foreach (var old in LoadedScenes.ToArray()) UnloadScene(old);
         LoadedScenes.Clear();
         // What the old scene saved is on disk before the new one reads it.
         FileWriteQueue.Current.Drain("scene change");
+        BootTimeline.Record(unload, BootTimeline.Now, $"scenes unloaded, saves drained before '{nameOrPath}'");
 
         var scene = new Scene(SceneRegistry.BareName(path), path);
         LoadedScenes.Add(scene);
         ActiveScene = scene;
         var scope = BeginConstruction(scene, isScene: true);
+        var built = BootTimeline.Now;
         try { factory().Build(); }
         finally { EndConstructionBuild(scope); }
+        BootTimeline.Record(built, BootTimeline.Now, $"scene '{scene.Name}' built");
         scene.IsLoaded = true;
+        var awake = BootTimeline.Now;
         FinishConstruction(scope);
+        BootTimeline.Record(awake, BootTimeline.Now, $"scene '{scene.Name}' awake hooks");
         Log.Info($"<color=magenta>Scene '{scene.Name}' loaded in {watch.ElapsedMilliseconds} ms</color>");
         SceneManager.RaiseLoaded(scene);
         return scene;

@@ -94,6 +94,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
     public void PrepareForDirectStart()
     {
         PrepareStandalone();
+        SoundBank.WarmUp();
         ScheduleLegacyFileDeletion();
     }
 
@@ -106,6 +107,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
 
     void PrepareStandalone()
     {
+        var step = BootTimeline.Step("services: validator, progress, localisation, static data, curtain");
         storageValidator.InitializeService(progressService, saveLoadProvider, skinShopDatabase, languageDetector,
             generalUserAnalyticsService, staticDataService);
         progressService.InitializeService(saveLoadProvider);
@@ -115,11 +117,12 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         staticDataService.PrepareService();
         curtainService.PrepareService();
         Game.Menu.Common.SaveProblemNotice.Install();
+        step.Dispose();
 
         try
         {
-            PrepareLocalStorage();
-            AudioService.Instance.Init();
+            using (BootTimeline.Step("saves read, checked and written")) PrepareLocalStorage();
+            using (BootTimeline.Step("audio service")) AudioService.Instance.Init();
         }
         catch (Exception first)
         {
@@ -134,6 +137,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
             }
         }
 
+        step = BootTimeline.Step("seasonal events");
         try
         {
             halloweenEventService.Constructor(saveLoadProvider, staticDataService);
@@ -156,8 +160,11 @@ public class BootstrapState : IStateWithArgument<BootConfig>
             CrashReporter.Report(e, e.Message);
         }
 
-        // Render the sound bank off the main thread so first plays don't stall.
-        SoundBank.WarmUp();
+        step.Dispose();
+
+        // What the home screen plays renders in the background while the menu is built; the rest
+        // waits until the menu takes input (see MainMenuState), so boot holds one render at a time.
+        SoundBank.WarmUp(SoundBank.HomeScreenIds);
     }
 
     void PrepareLocalStorage()

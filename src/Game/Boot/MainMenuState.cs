@@ -41,6 +41,7 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
         audio.ResetAllAudio();
         audio.PlayBackground(SoundID.Snowy_Roads_Winter_BG);
         // The lifted curtain stops swallowing clicks: from then on the menu takes input.
+        BootTimeline.Mark("main menu entered, curtain hide starts");
         curtainService.HideCurtain(ReportStartup);
         container = EngineObject.FindFirstObjectByType<MainMenuSceneContainer>(includeInactive: true);
         container?.PlayWormholeButton?.Subscribe(PerformTransitionToFarReachMode);
@@ -51,6 +52,7 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
     {
         if (reportedStartup) return;
         reportedStartup = true;
+        BootTimeline.Mark("curtain lifted");
         Engine.UI.UiEventSystem.Current.BeforeNextPointerPass(LogInteractive);
     }
 
@@ -58,6 +60,9 @@ public class MainMenuState : IStateWithArgument<MainMenuStateConfig>
     {
         var curtain = staticData?.ForCurtain();
         var curtainSeconds = curtain == null ? 0f : curtain.HideDelay + curtain.Duration;
+        BootTimeline.Mark("main menu interactive");
+        // The home screen's own sounds were rendered at boot; the others follow, one at a time.
+        Audio.Bank.SoundBank.WarmUp();
         Log.InfoFormat("<color=magenta>Main menu interactive {0} ms after process start (curtain hold and fade {1} ms)</color>",
             RunStats.MillisecondsSinceProcessStart(), (int)(curtainSeconds * 1000f));
     }

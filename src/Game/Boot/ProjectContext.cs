@@ -31,6 +31,7 @@ public sealed class ProjectContext
     /// <param name="clock">The run's local time for the event windows; the device clock when null.</param>
     public static ProjectContext Create(EngineHost host, Events.IClock? clock = null)
     {
+        using var step = BootTimeline.Step("project container built");
         var root = new GameObject(ObjectName);
         var runner = root.AddComponent<ServiceInstaller>();
         root.AddComponent<ConfigInstaller>();

@@ -29,7 +29,7 @@ public sealed class MainMenuScene : ISceneDefinition
     {
         GraphicsModules.Install();
         CurrencyConfig.Register();
-        BuildWorld();
+        using (BootTimeline.Step("menu: sky")) BuildWorld();
         BuildInterface();
     }
 
@@ -81,23 +81,31 @@ public sealed class MainMenuScene : ISceneDefinition
         var handler = switcher.AddComponent<SceneMenuUIHandler>(h => { h.scenePanelBinder = binder; h.openDefault = PanelType.Menu; });
         var container = switcher.AddComponent<MainMenuSceneContainer>();
 
+        var step = BootTimeline.Step("menu: home panel");
         var home = BuildHome(screen, out var buttons);
+        step.Dispose();
+        step = BootTimeline.Step("menu: hidden panels");
         container.PlayWormholeButton = buttons.Play;
         binder.panels.Add(new(PanelType.Menu, home));
 
-        var skinShop = BuildSkinShop(screen);
-        binder.panels.Add(new(PanelType.SkinShop, skinShop));
-        var bonusShop = BuildBonusShop(screen);
-        binder.panels.Add(new(PanelType.BonusShopPanel, bonusShop));
+        // Panels nothing outside them needs are built when first opened. The mail keeps the unread
+        // mark, the profile fills a new player's icons, and the settings hold the nested tabs, so
+        // those three are built now.
+        OnFirstShow(binder, screen, PanelType.SkinShop, "SkinShopPanel", () => BuildSkinShop(screen));
+        OnFirstShow(binder, screen, PanelType.BonusShopPanel, "BonusShopPanel", () => BuildBonusShop(screen));
         var postal = BuildPostal(screen, buttons.MailMarker, binder);
         binder.panels.Add(new(PanelType.Postal, postal));
         binder.panels.Add(new(PanelType.Profile, Profile.ProfilePanelBuilder.Build(screen)));
-        binder.panels.Add(new(PanelType.Bestiary, Bestiary.BestiaryPanelBuilder.Build(screen)));
+        OnFirstShow(binder, screen, PanelType.Bestiary, "BestiaryPanel", () => Bestiary.BestiaryPanelBuilder.Build(screen));
         var settings = Settings.SettingsPanelBuilder.Build(screen);
         binder.panels.Add(new(PanelType.Settings, settings));
-        binder.panels.Add(new(PanelType.SelectGameplayMod, LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.SelectGameplayMod, Game.Common.LocationIdentification.Adventure, "UI.Menu.Adventure")));
-        binder.panels.Add(new(PanelType.WinterMode, LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.WinterMode, Game.Common.LocationIdentification.Winter, "UI.Levels.Winter.Title")));
+        OnFirstShow(binder, screen, PanelType.SelectGameplayMod, "AdventurePanel",
+            () => LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.SelectGameplayMod, Game.Common.LocationIdentification.Adventure, "UI.Menu.Adventure"));
+        OnFirstShow(binder, screen, PanelType.WinterMode, "WinterPanel",
+            () => LevelSelection.LevelSelectionPanelBuilder.Build(screen, PanelType.WinterMode, Game.Common.LocationIdentification.Winter, "UI.Levels.Winter.Title"));
 
+        step.Dispose();
+        step = BootTimeline.Step("menu: popups and notices");
         var bind = handler.buttonBinder;
         bind.Add(new(PanelType.Menu, new OpenPanelSettings { MiniButtonView = buttons.HomeKey }));
         bind.Add(new(PanelType.SkinShop, new OpenPanelSettings { MiniButtonView = buttons.Shop }));
@@ -115,6 +123,13 @@ public sealed class MainMenuScene : ISceneDefinition
         new GameObject("DailyNotificationController").AddComponent<Platform.Notifications.DailyNotificationController>();
         BuildRescueNotice(screen);
         BuildLevelLoadFailedNotice(screen);
+        step.Dispose();
+    }
+
+    static void OnFirstShow(ScenePanelBinder binder, RectTransform screen, PanelType type, string name, Func<GameObject> build)
+    {
+        var slot = UiFactory.Rect(name + " (built when first shown)", screen, Vector2.Zero);
+        binder.AddBuiltOnFirstShow(type, slot.GameObject, build);
     }
 
     /// <summary>

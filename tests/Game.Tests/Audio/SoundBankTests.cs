@@ -173,6 +173,23 @@ public class SoundBankConfigTests : IClassFixture<RenderedBank>
     }
 
     [Fact]
+    public async Task A_play_does_not_wait_for_warm_up_songs_which_render_one_at_a_time()
+    {
+        var songs = new[] { SoundID.NightmareBackground, SoundID.DarkRoomBackground };
+        foreach (var id in songs) SoundBank.Release(id.ToString());
+        SoundBank.Release(nameof(SoundID.Heal));
+        var warm = SoundBank.WarmUp(songs);
+
+        // The effect a play asks for is ready while the first song still renders.
+        await SoundBank.Prepare(SoundID.Heal);
+        Assert.False(SoundBank.IsRendered(songs[0]));
+        Assert.False(SoundBank.IsRendered(songs[1]));
+
+        await warm;
+        Assert.All(songs, id => Assert.True(SoundBank.IsRendered(id)));
+    }
+
+    [Fact]
     public void Every_id_but_Empty_has_a_registered_configuration()
     {
         SoundBank.RegisterConfigs();

@@ -13,9 +13,18 @@ namespace Game.Tests.Boot;
 
 public class LevelEntryFlowTests
 {
-    static LevelButton LevelOne() =>
-        EngineObject.FindObjectsByType<LevelSelectionController>(includeInactive: true)
+    /// <summary>The first adventure level's button, with the adventure pages opened as the player opens them.</summary>
+    static LevelButton LevelOne(BootRun run)
+    {
+        var binder = EngineObject.FindFirstObjectByType<Game.Common.Panels.ScenePanelBinder>(includeInactive: true)!;
+        if (!binder.IsOpen(Game.Common.Panels.PanelType.SelectGameplayMod))
+        {
+            EngineObject.FindFirstObjectByType<Game.Menu.Panels.SceneMenuUIHandler>(includeInactive: true)!.OpenPanelByKey(Game.Common.Panels.PanelType.SelectGameplayMod);
+            run.Host.RunFrames(1);
+        }
+        return EngineObject.FindObjectsByType<LevelSelectionController>(includeInactive: true)
             .Single(c => c.locationIdentification == LocationIdentification.Adventure).Pages[0].Buttons[0];
+    }
 
     static void BackToMenu(BootRun run)
     {
@@ -29,9 +38,9 @@ public class LevelEntryFlowTests
     {
         using var run = new BootRun();
         Assert.True(run.ReachMenu());
-        Assert.True(LevelOne().Marker!.ActiveSelf);
+        Assert.True(LevelOne(run).Marker!.ActiveSelf);
 
-        LevelOne().ForceInvoke();
+        LevelOne(run).ForceInvoke();
         Assert.True(run.Host.RunUntil(() => run.Machine.CurrentState is AdventureState && SceneManager.ActiveSceneName == "Level_1", 300));
         var entry = EngineObject.FindFirstObjectByType<DialogueEntryPoint>(includeInactive: true);
         Assert.NotNull(entry);
@@ -43,8 +52,8 @@ public class LevelEntryFlowTests
         Assert.True(run.Context.Resolve<IPersistentProgressService>().ReadUserProgressData.Value.LevelProgress[0].IsUnlockStartDialogue);
 
         BackToMenu(run);
-        Assert.False(LevelOne().Marker!.ActiveSelf);
-        LevelOne().ForceInvoke();
+        Assert.False(LevelOne(run).Marker!.ActiveSelf);
+        LevelOne(run).ForceInvoke();
         Assert.True(run.Host.RunUntil(() => run.Machine.CurrentState is AdventureState && SceneManager.ActiveSceneName == "Level_1", 300));
         run.Host.RunFrames(60);
         entry = EngineObject.FindFirstObjectByType<DialogueEntryPoint>(includeInactive: true)!;
@@ -73,7 +82,7 @@ public class LevelEntryFlowTests
         Assert.False(notice.GameObject.ActiveSelf);
         SceneRegistry.Register("Level_1", () => new Game.Adventure.Levels.LevelScene("Levels/Adventure/No_Such_Map.tmj"));
 
-        LevelOne().ForceInvoke();
+        LevelOne(run).ForceInvoke();
         Assert.True(run.Host.RunUntil(() => SceneManager.ActiveSceneName == "Level_1", 300));
         Assert.True(run.Host.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu" && run.Machine.CurrentState is MainMenuState, 300));
         run.Host.RunFrames(3);

@@ -99,6 +99,13 @@ public sealed class MenuRun : IDisposable
 
     public T Find<T>() where T : Component => EngineObject.FindFirstObjectByType<T>(includeInactive: true)!;
 
+    /// <summary>A component of a panel built when first shown: builds the panel (still hidden) first.</summary>
+    public T Built<T>(PanelType panel) where T : Component
+    {
+        Binder.Build(panel);
+        return Find<T>();
+    }
+
     /// <summary>Opens a panel the way the player does and lets it start.</summary>
     public void Open(PanelType type)
     {

@@ -103,7 +103,7 @@ public class ShopTests
         }
         Assert.False(heroes.GetById(HeroTypeId.Corra).CannotBePurchased);
 
-        run.LoadMenu(() => run.Find<SkinShopController>().skinDatabase = CatalogueWith(run, HeroTypeId.Corra, forSale: false));
+        run.LoadMenu(() => run.Built<SkinShopController>(PanelType.SkinShop).skinDatabase = CatalogueWith(run, HeroTypeId.Corra, forSale: false));
         var shop = run.Find<SkinShopController>();
         run.Open(PanelType.SkinShop);
         Assert.False(shop.IsForSale(HeroTypeId.Corra));
@@ -123,7 +123,7 @@ public class ShopTests
     {
         using var run = new MenuRun(coins: 1000, winterCoins: 75);
         run.LoadMenu();
-        var shop = run.Find<SkinShopController>();
+        var shop = run.Built<SkinShopController>(PanelType.SkinShop);
         shop.skinDatabase = CatalogueWith(run, HeroTypeId.Corra, forSale: true);
         run.Open(PanelType.SkinShop);
         var winterCounter = shop.GameObject.GetComponentsInChildren<CoinsUpdaterView>(true).First(c => c.currencyTypeId == CurrencyUpdaterType.WinterCoins);

@@ -19,6 +19,9 @@ public static class SoundBank
     {
         /// <summary>Its first play renders only itself, not the rest of its mode.</summary>
         public bool Alone { get; init; }
+
+        /// <summary>No warm-up renders it: only a gallery plays it, and that play renders it.</summary>
+        public bool OnDemand { get; init; }
     }
 
     static readonly Dictionary<SoundID, Entry> Entries = new()
@@ -28,7 +31,8 @@ public static class SoundBank
         [SoundID.OpenPausePanel] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Buy] = Sfx(SceneSpecificSoundId.MainMenu),
         [SoundID.OpenPackageBox] = Sfx(SceneSpecificSoundId.MainMenu),
-        [SoundID.MainMenuBackground] = Music(SceneSpecificSoundId.MainMenu),
+        // The home screen plays the Winter song; this one only the gallery.
+        [SoundID.MainMenuBackground] = Music(SceneSpecificSoundId.MainMenu) with { OnDemand = true },
 
         [SoundID.CoinPickup] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Heal] = Sfx(SceneSpecificSoundId.None),
@@ -167,16 +171,115 @@ public static class SoundBank
         }
     }
 
-    /// <summary>The id's clip, rendered now on this thread unless it is ready (tools and tests; the game uses <see cref="Prepare"/>).</summary>
-    public static AudioClip GetClip(SoundID id) => Slot(id).Value.GetAwaiter().GetResult();
+    /// <summary>The id's clip, waiting for its render unless it is ready (tools and tests; the game uses <see cref="Prepare"/>).</summary>
+    public static AudioClip GetClip(SoundID id) => Request(id, urgent: true).GetAwaiter().GetResult();
 
-    /// <summary>Starts rendering the id on the thread pool (once) and returns the render.</summary>
-    public static Task<AudioClip> Prepare(SoundID id) => Slot(id).Value;
+    /// <summary>Starts rendering the id off the calling thread (once) and returns the render; it goes ahead of warm-ups.</summary>
+    public static Task<AudioClip> Prepare(SoundID id) => Request(id, urgent: true);
 
     public static bool IsRendered(SoundID id) => Clips.TryGetValue(id, out var slot) && slot.IsValueCreated && slot.Value.IsCompletedSuccessfully;
 
-    static Lazy<Task<AudioClip>> Slot(SoundID id) =>
-        Clips.GetOrAdd(id, key => new Lazy<Task<AudioClip>>(() => Track(Task.Run(() => Render(key))), LazyThreadSafetyMode.ExecutionAndPublication));
+    static Task<AudioClip> Request(SoundID id, bool urgent)
+    {
+        var slot = Clips.GetOrAdd(id, key => new Lazy<Task<AudioClip>>(() => Track(Enqueue(key, urgent)), LazyThreadSafetyMode.ExecutionAndPublication));
+        var task = slot.Value;
+        // Something plays it now: a warm-up still waiting for its turn moves to the front.
+        if (urgent && !task.IsCompleted) Promote(id);
+        return task;
+    }
+
+    // Renders wait in one queue. A song being rendered holds tens of megabytes of float samples, so
+    // warm-ups render one at a time; what a play asks for goes first and may use more workers.
+    sealed class Job
+    {
+        public required SoundID Id;
+        public required TaskCompletionSource<AudioClip> Done;
+        public bool Urgent;
+    }
+
+    static readonly object QueueGate = new();
+    static readonly List<Job> Waiting = new();
+    static int workers;
+    static int backgroundWorkers;
+    static int urgentWorkers;
+    static readonly int MaxWorkers = Math.Max(2, Environment.ProcessorCount - 1);
+
+    static Task<AudioClip> Enqueue(SoundID id, bool urgent)
+    {
+        var job = new Job { Id = id, Done = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously), Urgent = urgent };
+        lock (QueueGate)
+        {
+            Waiting.Add(job);
+            StartWorkers();
+        }
+        return job.Done.Task;
+    }
+
+    static void Promote(SoundID id)
+    {
+        lock (QueueGate)
+        {
+            foreach (var job in Waiting)
+                if (job.Id == id && !job.Urgent)
+                {
+                    job.Urgent = true;
+                    StartWorkers();
+                    return;
+                }
+        }
+    }
+
+    // Under the queue lock. A render in the background never holds up one a play asks for: those
+    // get workers of their own. Workers are threads of their own, so a busy thread pool delays no render.
+    static void StartWorkers()
+    {
+        var urgent = Waiting.Count(j => j.Urgent);
+        var background = Waiting.Count > urgent && backgroundWorkers == 0 ? 1 : 0;
+        var wanted = Math.Min(MaxWorkers, urgentWorkers + urgent) + backgroundWorkers + background;
+        while (workers < wanted)
+        {
+            workers++;
+            new Thread(static () => Work()) { IsBackground = true, Name = "sound render" }.Start();
+        }
+    }
+
+    static void Work()
+    {
+        while (true)
+        {
+            Job? job;
+            bool background;
+            lock (QueueGate)
+            {
+                job = Waiting.FirstOrDefault(j => j.Urgent);
+                background = false;
+                if (job == null && backgroundWorkers == 0)
+                {
+                    job = Waiting.FirstOrDefault();
+                    background = job != null;
+                }
+                if (job == null)
+                {
+                    workers--;
+                    return;
+                }
+                Waiting.Remove(job);
+                if (background) backgroundWorkers++;
+                else urgentWorkers++;
+            }
+            try { job.Done.SetResult(Render(job.Id)); }
+            catch (Exception e) { job.Done.SetException(e); }
+            finally
+            {
+                lock (QueueGate)
+                {
+                    if (background) backgroundWorkers--;
+                    else urgentWorkers--;
+                    StartWorkers();
+                }
+            }
+        }
+    }
 
     // Renders and drops still running, so a measurement can wait for the bank to be still.
     static readonly ConcurrentDictionary<Task, byte> Running = new();
@@ -194,6 +297,7 @@ public static class SoundBank
     /// <summary>Renders one id: synthesis, a seamless join for loops, then the common loudness.</summary>
     public static AudioClip Render(SoundID id)
     {
+        using var step = BootTimeline.Step("sound rendered: " + id);
         var rate = SfxGenerator.DefaultSampleRate;
         var loop = IsLoop(id);
         float[] samples;
@@ -210,19 +314,28 @@ public static class SoundBank
         return clip;
     }
 
+    /// <summary>What the home screen plays: its song and the button clicks.</summary>
+    public static readonly IReadOnlyList<SoundID> HomeScreenIds = [SoundID.Snowy_Roads_Winter_BG, SoundID.UICD, SoundID.UIEnter];
+
+    /// <summary>The shared sounds and the menu's, but for those only a gallery plays (rendered when played).</summary>
+    public static IEnumerable<SoundID> SharedAndMenuIds =>
+        Ids.Where(id => ModeOf(id) is SceneSpecificSoundId.None or SceneSpecificSoundId.MainMenu && !(Entries.TryGetValue(id, out var e) && e.OnDemand));
+
     /// <summary>
-    /// Renders clips off the main thread so a later first play does not wait. Boot warms the
-    /// shared sounds and the menu's; a mode's own are prepared when the mode starts loading them.
+    /// Renders clips in the background, one at a time and after anything a play asked for, so a later
+    /// first play does not wait. Boot warms what the home screen plays, the menu the rest of
+    /// <see cref="SharedAndMenuIds"/> once it takes input; a mode's own are prepared when the mode
+    /// starts loading them.
     /// </summary>
     public static Task WarmUp(IEnumerable<SoundID>? ids = null)
     {
-        var list = (ids ?? Ids.Where(id => ModeOf(id) is SceneSpecificSoundId.None or SceneSpecificSoundId.MainMenu)).Where(id => id != SoundID.Empty).ToList();
-        return Task.WhenAll(list.Select(Prepare));
+        var list = (ids ?? SharedAndMenuIds).Where(id => id != SoundID.Empty).ToList();
+        return Task.WhenAll(list.Select(id => Request(id, urgent: false)));
     }
 
-    /// <summary>Prepares every sound of a mode on the thread pool (a boss theme is ready before its fight).</summary>
+    /// <summary>Prepares every sound of a mode in the background (a boss theme is ready before its fight).</summary>
     public static Task PrepareMode(SceneSpecificSoundId mode) =>
-        Task.WhenAll(Ids.Where(id => ModeOf(id) == mode).Select(Prepare));
+        Task.WhenAll(Ids.Where(id => ModeOf(id) == mode).Select(id => Request(id, urgent: false)));
 
     /// <summary>
     /// Forgets a rendered clip (its mode was left) and tells the output to free its copy;

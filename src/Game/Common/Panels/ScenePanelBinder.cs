@@ -16,6 +16,8 @@ public sealed class ScenePanelBinder : Component
     /// <summary>Authored: an extra object shown together with a panel.</summary>
     public List<KeyValuePair<PanelType, GameObject>> optionalPanelDependency = new();
 
+    // Panels not built yet: the empty slot that keeps their place among their siblings, and how to build them.
+    readonly Dictionary<PanelType, (GameObject Slot, Func<GameObject> Build)> unbuilt = new();
     readonly List<KeyValuePair<PanelType, GameObject>> workingPanels = new();
     readonly List<KeyValuePair<PanelType, GameObject>> workingDependencies = new();
     bool copied;
@@ -32,9 +34,55 @@ public sealed class ScenePanelBinder : Component
         workingDependencies.AddRange(optionalPanelDependency);
     }
 
+    /// <summary>
+    /// Adds a panel that is built the first time it is shown, not with the scene: a player who never
+    /// opens it never pays for its art. <paramref name="slot"/> is a hidden object at the place the
+    /// panel takes among its siblings (so it is drawn under what was built after it);
+    /// <paramref name="build"/> makes the panel under the slot's parent.
+    /// </summary>
+    public void AddBuiltOnFirstShow(PanelType type, GameObject slot, Func<GameObject> build)
+    {
+        slot.SetActive(false);
+        panels.Add(new(type, slot));
+        unbuilt[type] = (slot, build);
+    }
+
+    /// <summary>Whether the panel of a type is built (a panel added with <see cref="AddBuiltOnFirstShow"/> is built when first shown).</summary>
+    public bool IsBuilt(PanelType type) => !unbuilt.ContainsKey(type);
+
+    /// <summary>Builds a panel now if it waits for its first show; returns its object.</summary>
+    public GameObject? Build(PanelType type)
+    {
+        CopyOnce();
+        if (unbuilt.Remove(type, out var pending))
+        {
+            var index = pending.Slot.Transform.GetSiblingIndex();
+            var built = pending.Build();
+            // Shown by the caller, like any panel: hidden until then.
+            built.SetActive(false);
+            if (built.Transform.Parent == pending.Slot.Transform.Parent) built.Transform.SetSiblingIndex(index);
+            Replace(panels, pending.Slot, built);
+            Replace(workingPanels, pending.Slot, built);
+            DestroyImmediate(pending.Slot);
+        }
+        foreach (var e in workingPanels)
+            if (e.Key == type) return e.Value;
+        return null;
+    }
+
+    static void Replace(List<KeyValuePair<PanelType, GameObject>> entries, GameObject slot, GameObject built)
+    {
+        for (var i = 0; i < entries.Count; i++)
+            if (ReferenceEquals(entries[i].Value, slot)) entries[i] = new(entries[i].Key, built);
+    }
+
     public void OpenPanel(PanelType type, OpenPanelSettings? settings = null)
     {
         CopyOnce();
+        Build(type);
+        if (settings?.IsNested == true) Build(settings.ParentPanel);
+        if (settings?.ChildPanels is { } children)
+            foreach (var child in children) Build(child);
         DisableAllPanels();
         Show(workingPanels, type);
         Show(workingDependencies, type);
@@ -61,6 +109,8 @@ public sealed class ScenePanelBinder : Component
     public void RemovedById(PanelType type)
     {
         CopyOnce();
+        // A panel never shown is never built.
+        if (unbuilt.Remove(type, out var pending)) Destroy(pending.Slot);
         var removed = workingPanels.RemoveAll(e => e.Key == type);
         if (removed == 0) Log.Error($"ScenePanelBinder.RemovedById: no panel {type}");
     }

@@ -150,6 +150,8 @@ public sealed class SkinCardView : Component
     {
         var button = BuyButton?.GetButton;
         if (button == null) return;
+        // The plate keeps its own colour: no dimming tint (set before the state change applies it).
+        button.Colors = button.Colors with { Disabled = Color.White };
         button.Interactable = false;
         var rt = (RectTransform)button.Transform;
         rt.SizeDelta = rt.SizeDelta with { X = CannotBePurchasedButtonWidth };
@@ -158,7 +160,6 @@ public sealed class SkinCardView : Component
         label.SwitchIdAndUpdateText(reasonKey);
         // Cream on a plain indigo plate: magenta on the dimmed coral button could hardly be read.
         if (button.TargetGraphic is Image plate) plate.Color = Palette.Indigo;
-        button.Colors = button.Colors with { Disabled = Color.White };
         if (label.TextElement != null)
         {
             label.TextElement.WordWrap = true;

@@ -64,6 +64,8 @@ public class LevelPagesTests
     {
         SceneRegistry.Register(MainMenuScene.SceneName, () => new MainMenuScene());
         SceneManager.LoadScene(MainMenuScene.SceneName);
+        // The pages panel is built when first shown; build it now to reach its controller.
+        EngineObject.FindFirstObjectByType<ScenePanelBinder>(includeInactive: true)!.Build(panel);
         return EngineObject.FindObjectsByType<LevelSelectionController>(includeInactive: true)
             .Single(c => c.locationIdentification == (panel == PanelType.WinterMode ? LocationIdentification.Winter : LocationIdentification.Adventure));
     }
@@ -324,6 +326,9 @@ public class LevelPagesTests
         using var run = new MenuRun();
         var c = OpenPages(run, Levels(9));
         var slot = Placeholder(c.Pages[0])!;
+        // Each mode's pages hold their own popup; the Winter pages are opened once too, to tell them apart.
+        run.Open(PanelType.WinterMode);
+        run.Open(PanelType.SelectGameplayMod);
         var popups = EngineObject.FindObjectsByType<PlaceholderLevelPopup>(includeInactive: true);
         Assert.Equal(2, popups.Length);
         Assert.All(popups, p => Assert.False(p.IsShown));

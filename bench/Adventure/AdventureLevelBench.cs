@@ -55,7 +55,7 @@ public static class AdventureLevelBench
         }
     }
 
-    static string? ScriptFor(string level)
+    internal static string? ScriptFor(string level)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -8,7 +8,8 @@ namespace Bench;
 /// Start-up, memory and frame cost of the real game in a window, next to a bare raylib window, in
 /// alternating runs: each round starts the bare program, the game to its main menu and the game in an
 /// endless run, each as a fresh process. Prints min/median/max of every figure and the ratios of the
-/// medians. Run it under a display (xvfb-run on a machine without one).
+/// medians. The data folders are a returning player's (the first-start letter read) unless
+/// <c>--first-start</c>. Run it under a display (xvfb-run on a machine without one).
 /// </summary>
 public static partial class WindowBench
 {
@@ -60,11 +61,18 @@ public static partial class WindowBench
         Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
             "--stats"], env, work));
 
+        // A returning player's folders: the warm-up start reads the first-start letter (taps its OK),
+        // so the measured menus open without its full-screen dim. --first-start keeps it open.
+        var firstStart = args.Contains("--first-start");
+        var readLetter = Path.Combine(work, "read-letter.txt");
+        File.WriteAllLines(readLetter, ["300 tap 960 837", "420 tap 960 837"]);
+
         Console.WriteLine("Warm-up: one untimed start of each (fills the disk cache and the game's art cache) ...");
         Bare(60);
         for (var g = 0; g < games.Count; g++)
         {
-            Menu(g);
+            if (firstStart) Menu(g);
+            else Start(games[g].Exe, ["--data-dir", data[g], "--frames", "480", "--input", readLetter], env, null);
             // Every scene measured paints its own art once, as a player's first visit would.
             foreach (var scene in new[] { endlessFrames > 0 ? "Wormhole" : null, extraScene })
                 if (scene != null) Start(games[g].Exe, ["--data-dir", data[g], "--scene", scene, "--frames", "120"], env, null);
@@ -88,7 +96,7 @@ public static partial class WindowBench
         try { Directory.Delete(work, true); } catch (IOException) { }
 
         Console.WriteLine();
-        Console.WriteLine($"{runs} rounds; menu {menuFrames} frames from Boot, endless {endlessFrames} frames; frame figures over the second half of each run.");
+        Console.WriteLine($"{runs} rounds; menu {menuFrames} frames from Boot ({(firstStart ? "first start: the letter open" : "a returning player: the first-start letter already read")}), endless {endlessFrames} frames; frame figures over the second half of each run.");
         Console.WriteLine("Cells: min / median / max. Ratios: median of the game over median of the bare window.");
         Console.WriteLine("| Measure | " + string.Join(" | ", games.Select(g => g.Label)) + " | Bare raylib | " + string.Join(" | ", games.Select(g => "Ratio " + g.Label.ToLowerInvariant())) + " |");
         Console.WriteLine("|---|" + string.Concat(Enumerable.Repeat("---|", games.Count * 2 + 1)));

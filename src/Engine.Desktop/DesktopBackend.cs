@@ -29,6 +29,19 @@ public sealed class DesktopBackend : IPlatformBackend
 
     public bool HasFocus => open && Raylib.IsWindowFocused();
 
+    /// <summary>Told about every draw and the window pixels it fills (the fill bench).</summary>
+    public IFillMeter? FillMeter
+    {
+        get => fillMeter;
+        set
+        {
+            fillMeter = value;
+            if (renderer != null) renderer.Meter = value;
+        }
+    }
+
+    IFillMeter? fillMeter;
+
     /// <summary>raylib crashes inside window creation without a display, so ask first.</summary>
     public static bool DisplayAvailable(out string reason)
     {
@@ -71,7 +84,7 @@ public sealed class DesktopBackend : IPlatformBackend
         Screen.SetSize(referenceWidth, referenceHeight);
         Screen.FullScreenSwitcher = want => { if (want != Screen.FullScreen) ToggleFullscreen(); };
         var rendererStep = BootTimeline.Step("renderer and font bake started");
-        renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose };
+        renderer = new DesktopRenderer(referenceWidth, referenceHeight) { ReadBackOnClose = ReadBackTexturesOnClose, Meter = fillMeter };
         // A missing font file is reported where text is first drawn, as before.
         try { renderer.Prebake(Engine.Text.Fonts.Regular, Engine.Text.Fonts.Bold); }
         catch (Exception e) when (e is IOException or InvalidOperationException) { }

@@ -45,6 +45,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.tex, p);
             coverage.Remove(t.Id);
             MapCoverage(t);
+            MapOpacity(t);
             textures[t.Id] = (e.tex, t.Version, e.owner);
             return e.tex;
         }
@@ -58,6 +59,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[t.Id] = (tex, t.Version, new WeakReference<Texture>(t));
         MapCoverage(t);
+        MapOpacity(t);
         // The card holds the picture now; nothing in the game reads texture pixels back.
         if (ReleasePixelsAfterUpload) t.ReleasePixels();
         return tex;
@@ -92,7 +94,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         }
     }
 
-    public void Meter(List<MemoryShare> into)
+    void IMemoryMeter.Meter(List<MemoryShare> into)
     {
         into.Add(new("textures uploaded", textures.Values.Sum(e => (long)e.tex.Width * e.tex.Height * 4), textures.Count));
         // A full mipmap chain adds a third.
@@ -204,6 +206,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
             Raylib.UnloadTexture(textures[id].tex);
             textures.Remove(id);
             coverage.Remove(id);
+            opacity.Remove(id);
         }
     }
 
@@ -222,14 +225,22 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         var view = new Engine.Mathematics.Rect(0, 0, width, height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(d.X, d.Y), Vector2.Zero, 0f, scale));
         Rlgl.DisableBackfaceCulling();
+        var commands = list.Commands;
+        FindCovers(commands, view);
         Engine.Mathematics.Rect? clip = null;
         Scissor(view);
-        foreach (var c in list.Commands)
+        meterClip = view;
+        meterScale = scale * scale;
+        clipWindow = ScissorRect(view);
+        for (var i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             if (c.Clip != clip)
             {
                 clip = c.Clip;
                 Scissor(clip ?? view);
+                meterClip = Clamp(clip ?? view, view);
+                clipWindow = ScissorRect(clip ?? view);
             }
             // A fully transparent draw (a dim or fade at rest) leaves every pixel as it was under
             // alpha blending, but a software rasteriser still fills its whole area.
@@ -241,12 +252,29 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     var tex = Upload(c.Texture);
                     var q = c.Dest;
                     if (c.Rotation == 0f && (q.XMax < 0f || q.YMax < 0f || q.X > width || q.Y > height)) break;
+                    if (occluders.Count > 0)
+                    {
+                        var area = Clamp(ToWindow(c.Rotation == 0f ? q : TurnedBounds(q, c.Rotation)), clipWindow);
+                        if (occluders.Hides(i, area))
+                        {
+                            Meter?.Filled(c, area.Width * area.Height, FillKind.Hidden);
+                            break;
+                        }
+                        // A flat fill (a dim) half under a panel: only the bands around the panel.
+                        if (c.Rotation == 0f && opacity.TryGetValue(c.Texture.Id, out var om) && om.Map.IsFlat && om.Version == c.Texture.Version
+                            && occluders.LargestCover(i, area, out var cover))
+                        {
+                            DrawAround(c, tex, area, cover);
+                            break;
+                        }
+                    }
                     if (c.Rotation == 0f && q.Width > 0f && q.Height > 0f && c.Source.Width > 0f && c.Source.Height > 0f
                         && coverage.TryGetValue(c.Texture.Id, out var grid))
                     {
-                        DrawCovered(tex, grid, c.Source, q, ToRl(c.Color));
+                        DrawCovered(c, i, tex, grid, c.Source, q, ToRl(c.Color));
                         break;
                     }
+                    if (Meter != null) MeterQuad(c, q, FillKind.Blended);
                     // Our flipped sources start at the far edge; raylib keeps the near edge and flips on a negative size.
                     var sx = c.Source.Width < 0 ? c.Source.X + c.Source.Width : c.Source.X;
                     var sy = c.Source.Height < 0 ? c.Source.Y + c.Source.Height : c.Source.Y;
@@ -259,33 +287,165 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                 case DrawKind.Triangles when c.Texture != null && c.Vertices != null && c.Uvs != null:
                 {
                     var tex = Upload(c.Texture);
+                    if (occluders.Count > 0 && occluders.Hides(i, Clamp(ToWindow(Bounds(c.Vertices)), clipWindow)))
+                    {
+                        Meter?.Filled(c, 0f, FillKind.Hidden);
+                        break;
+                    }
                     var col = ToRl(c.Color);
                     // Textured triangles go through the quad batch (last corner repeated): starting a
                     // triangle batch would drop the bound texture.
                     Rlgl.SetTexture(tex.Id);
                     Rlgl.Begin(DrawMode.Quads);
                     Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                    for (var i = 0; i + 2 < c.Vertices.Length; i += 3)
+                    for (var v = 0; v + 2 < c.Vertices.Length; v += 3)
                     {
                         for (var k = 0; k < 4; k++)
                         {
-                            var j = i + Math.Min(k, 2);
+                            var j = v + Math.Min(k, 2);
                             Rlgl.TexCoord2f(c.Uvs[j].X, c.Uvs[j].Y);
                             Rlgl.Vertex2f(c.Vertices[j].X, c.Vertices[j].Y);
                         }
                     }
                     Rlgl.End();
                     Rlgl.SetTexture(0);
+                    if (Meter != null) MeterTriangles(c);
                     break;
                 }
                 case DrawKind.Text when c.Font != null && c.Text != null:
                     fixed (byte* text = Utf8(c.Text))
                         Raylib.DrawTextEx(FontFor(c.Font), (sbyte*)text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
+                    if (Meter != null) MeterText(c, FontFor(c.Font));
                     break;
             }
         }
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
+    }
+
+    /// <summary>
+    /// Leave out draws that later opaque ones paint over (on by default): a software rasteriser pays
+    /// for every pixel it fills, seen or not. The picture stays the same.
+    /// </summary>
+    public bool CullHidden { get; set; } = true;
+
+    readonly Occluders occluders = new();
+
+    // The scissor of the command being drawn, in window pixels.
+    Engine.Mathematics.Rect clipWindow;
+
+    /// <summary>Notes the frame's opaque quads (alpha 1, unturned): the whole quad, or the opaque body of its picture.</summary>
+    void FindCovers(List<DrawCommand> commands, Engine.Mathematics.Rect view)
+    {
+        occluders.Clear();
+        if (!CullHidden) return;
+        if (pendingOpacity.Count > 0) CollectOpacity();
+        Engine.Mathematics.Rect? clip = null;
+        var clipArea = ScissorRect(view);
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Clip != clip)
+            {
+                clip = c.Clip;
+                clipArea = ScissorRect(clip ?? view);
+            }
+            if (c.Kind != DrawKind.Quad || c.Texture == null || c.Rotation != 0f || ToRl(c.Color).A != 255) continue;
+            if (!opacity.TryGetValue(c.Texture.Id, out var o) || o.Version != c.Texture.Version) continue;
+            if (o.Map.IsOpaque(c.Source))
+            {
+                occluders.Add(i, Clamp(ToWindow(c.Dest), clipArea));
+                continue;
+            }
+            // Soft or rounded edges: the opaque body still covers what is under it.
+            if (c.Source.Width == 0f || c.Source.Height == 0f || o.Map.OpaqueInside(c.Source) is not { } inside) continue;
+            var q = c.Dest;
+            var kx = q.Width / c.Source.Width;
+            var ky = q.Height / c.Source.Height;
+            float ax = q.X + (inside.X - c.Source.X) * kx, bx = q.X + (inside.XMax - c.Source.X) * kx;
+            float ay = q.Y + (inside.Y - c.Source.Y) * ky, by = q.Y + (inside.YMax - c.Source.Y) * ky;
+            occluders.Add(i, Clamp(ToWindow(Engine.Mathematics.Rect.MinMax(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by))), clipArea));
+        }
+    }
+
+    readonly Dictionary<int, (OpacityMap Map, int Version)> opacity = new();
+    readonly List<(int Id, int Version, Task<OpacityMap?> Map)> pendingOpacity = new();
+
+    /// <summary>Maps the opaque pixels of a texture as it uploads: small ones at once, the rest on a worker.</summary>
+    void MapOpacity(Texture t)
+    {
+        opacity.Remove(t.Id);
+        if (t.Repeat) return;
+        var pixels = t.Pixels;
+        var (id, version, w, h) = (t.Id, t.Version, t.Width, t.Height);
+        if (w * h <= 64 * 64)
+        {
+            if (OpacityMap.Build(pixels, w, h) is { } map) opacity[id] = (map, version);
+            return;
+        }
+        pendingOpacity.Add((id, version, Task.Run(() => OpacityMap.Build(pixels, w, h))));
+    }
+
+    void CollectOpacity()
+    {
+        for (var i = pendingOpacity.Count - 1; i >= 0; i--)
+        {
+            var (id, version, map) = pendingOpacity[i];
+            if (!map.IsCompleted) continue;
+            pendingOpacity.RemoveAt(i);
+            if (map.IsCompletedSuccessfully && map.Result is { } m && textures.TryGetValue(id, out var e) && e.version == version)
+                opacity[id] = (m, version);
+        }
+    }
+
+    /// <summary>A flat fill in the bands around the opaque box that covers its middle.</summary>
+    void DrawAround(DrawCommand c, Texture2D tex, Engine.Mathematics.Rect area, PixelBox cover)
+    {
+        pieces.Clear();
+        Occluders.Around(area, cover, pieces);
+        var d = Destination;
+        var k = d.Width / width;
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        foreach (var p in pieces)
+        {
+            var r = new Rectangle((p.X - d.X) / k, (p.Y - d.Y) / k, p.Width / k, p.Height / k);
+            Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0f, ToRl(c.Color));
+            Meter?.Filled(c, p.Width * p.Height, FillKind.Blended);
+        }
+        Meter?.Filled(c, cover.Pixels, FillKind.Hidden);
+    }
+
+    readonly List<Engine.Mathematics.Rect> pieces = new();
+
+    /// <summary>A reference rectangle in window pixels.</summary>
+    Engine.Mathematics.Rect ToWindow(Engine.Mathematics.Rect r)
+    {
+        var d = Destination;
+        var k = d.Width / width;
+        return new Engine.Mathematics.Rect(d.X + r.X * k, d.Y + r.Y * k, r.Width * k, r.Height * k);
+    }
+
+    static Engine.Mathematics.Rect TurnedBounds(Engine.Mathematics.Rect q, float degrees)
+    {
+        var rad = degrees * MathF.PI / 180f;
+        var (sin, cos) = (MathF.Abs(MathF.Sin(rad)), MathF.Abs(MathF.Cos(rad)));
+        var bw = q.Width * cos + q.Height * sin;
+        var bh = q.Width * sin + q.Height * cos;
+        return new Engine.Mathematics.Rect(q.X + q.Width / 2f - bw / 2f, q.Y + q.Height / 2f - bh / 2f, bw, bh);
+    }
+
+    static Engine.Mathematics.Rect Bounds(Vector2[] v)
+    {
+        if (v.Length == 0) return default;
+        float x0 = v[0].X, y0 = v[0].Y, x1 = x0, y1 = y0;
+        foreach (var p in v)
+        {
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return Engine.Mathematics.Rect.MinMax(x0, y0, x1, y1);
     }
 
     /// <summary>
@@ -320,8 +480,66 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     readonly HashSet<string> seenOnce = new(ReferenceEqualityComparer.Instance);
     byte[] scratch = new byte[256];
 
+    /// <summary>Told about every draw and the window pixels it covers (the fill bench), or null.</summary>
+    public IFillMeter? Meter { get; set; }
+
+    // The scissor in reference pixels and the reference-to-window area scale, for the meter.
+    Engine.Mathematics.Rect meterClip;
+    float meterScale = 1f;
+
+    static Engine.Mathematics.Rect Clamp(Engine.Mathematics.Rect r, Engine.Mathematics.Rect to)
+    {
+        var x0 = MathF.Max(r.X, to.X);
+        var y0 = MathF.Max(r.Y, to.Y);
+        return Engine.Mathematics.Rect.MinMax(x0, y0, MathF.Max(x0, MathF.Min(r.XMax, to.XMax)), MathF.Max(y0, MathF.Min(r.YMax, to.YMax)));
+    }
+
+    /// <summary>Window pixels of a reference rectangle inside the scissor.</summary>
+    float ClippedPixels(Engine.Mathematics.Rect r)
+    {
+        var k = Clamp(r, meterClip);
+        return k.Width * k.Height * meterScale;
+    }
+
+    void MeterQuad(DrawCommand c, Engine.Mathematics.Rect q, FillKind kind)
+    {
+        float pixels;
+        if (c.Rotation == 0f) pixels = ClippedPixels(q);
+        else
+        {
+            // A turned quad: its own area, cut by the share of its bounding box inside the scissor.
+            var box = TurnedBounds(q, c.Rotation);
+            var boxArea = box.Width * box.Height;
+            pixels = boxArea <= 0f ? 0f : q.Width * q.Height * meterScale * (ClippedPixels(box) / (boxArea * meterScale));
+        }
+        Meter!.Filled(c, pixels, kind);
+    }
+
+    void MeterTriangles(DrawCommand c)
+    {
+        var v = c.Vertices!;
+        var area = 0f;
+        for (var i = 0; i + 2 < v.Length; i += 3)
+            area += MathF.Abs((v[i + 1].X - v[i].X) * (v[i + 2].Y - v[i].Y) - (v[i + 2].X - v[i].X) * (v[i + 1].Y - v[i].Y)) / 2f;
+        Meter!.Filled(c, area * meterScale, FillKind.Blended);
+    }
+
+    /// <summary>What raylib fills for a run of text: one padded quad per visible glyph.</summary>
+    void MeterText(DrawCommand c, Font font)
+    {
+        var k = c.FontSize / font.BaseSize;
+        var area = 0f;
+        foreach (var rune in c.Text!.EnumerateRunes())
+        {
+            if (rune.Value is ' ' or '\t' or '\n') continue;
+            var rec = font.Recs[Raylib.GetGlyphIndex(font, rune.Value)];
+            area += (rec.Width + 2 * font.GlyphPadding) * (rec.Height + 2 * font.GlyphPadding) * k * k;
+        }
+        Meter!.Filled(c, area * meterScale, FillKind.Blended);
+    }
+
     /// <summary>Only the filled tiles of a mostly empty picture, each edge mapped once so runs meet without seams.</summary>
-    void DrawCovered(Texture2D tex, CoverageGrid grid, Engine.Mathematics.Rect src, Engine.Mathematics.Rect q, RlColor color)
+    void DrawCovered(DrawCommand c, int order, Texture2D tex, CoverageGrid grid, Engine.Mathematics.Rect src, Engine.Mathematics.Rect q, RlColor color)
     {
         runs.Clear();
         grid.Runs(src, runs);
@@ -334,7 +552,13 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
             var y0 = q.Y + (r.Y - src.Y) * ky;
             var y1 = q.Y + (r.YMax - src.Y) * ky;
             if (x1 < 0f || y1 < 0f || x0 > width || y0 > height) continue;
+            if (occluders.Count > 0 && occluders.Hides(order, Clamp(ToWindow(Engine.Mathematics.Rect.MinMax(x0, y0, x1, y1)), clipWindow)))
+            {
+                Meter?.Filled(c, ClippedPixels(Engine.Mathematics.Rect.MinMax(x0, y0, x1, y1)), FillKind.Hidden);
+                continue;
+            }
             Raylib.DrawTexturePro(tex, new Rectangle(r.X, r.Y, r.Width, r.Height), new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, color);
+            Meter?.Filled(c, ClippedPixels(Engine.Mathematics.Rect.MinMax(x0, y0, x1, y1)), FillKind.Blended);
         }
     }
 
@@ -355,6 +579,14 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     /// <summary>Clips to a rectangle of reference pixels, within the letterboxed destination.</summary>
     void Scissor(Engine.Mathematics.Rect r)
     {
+        var w = ScissorRect(r);
+        // raylib's scissor flushes the batch, so drawing stays in command order.
+        Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)w.Width, (int)w.Height);
+    }
+
+    /// <summary>The window pixels a scissor on reference rectangle <paramref name="r"/> lets through.</summary>
+    Engine.Mathematics.Rect ScissorRect(Engine.Mathematics.Rect r)
+    {
         var d = Destination;
         var k = d.Width / width;
         var x0 = MathF.Max(0, r.X);
@@ -363,8 +595,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         var y1 = MathF.Min(height, r.YMax);
         int wx = (int)MathF.Round(d.X + x0 * k), wy = (int)MathF.Round(d.Y + y0 * k);
         int ww = (int)MathF.Round(d.X + x1 * k) - wx, wh = (int)MathF.Round(d.Y + y1 * k) - wy;
-        // raylib's scissor flushes the batch, so drawing stays in command order.
-        Raylib.BeginScissorMode(wx, wy, Math.Max(0, ww), Math.Max(0, wh));
+        return new Engine.Mathematics.Rect(wx, wy, Math.Max(0, ww), Math.Max(0, wh));
     }
 
     /// <summary>Opens the window's frame (once per frame).</summary>
@@ -421,5 +652,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         fonts.Clear();
         coverage.Clear();
         pendingCoverage.Clear();
+        opacity.Clear();
+        pendingOpacity.Clear();
     }
 }

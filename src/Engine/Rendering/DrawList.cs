@@ -89,6 +89,8 @@ public sealed class DrawCommand
     public float FontSize;
     /// <summary>Scissor rectangle in target pixels (scroll views), or null.</summary>
     public Rect? Clip;
+    /// <summary>What added the command (the drawable, or the interface graphic): for fill reports.</summary>
+    public object? Origin;
 }
 
 /// <summary>Anything that adds commands to the frame: world renderers, particles and canvases.</summary>
@@ -122,12 +124,16 @@ public sealed class DrawList
     /// <summary>Current scissor applied to commands as they are added.</summary>
     public Rect? Clip;
 
+    /// <summary>Stamped on commands as they are added (see <see cref="DrawCommand.Origin"/>).</summary>
+    public object? Origin;
+
     internal static void Register(IDrawable d) { if (!drawables.Contains(d)) drawables.Add(d); }
     internal static void Unregister(IDrawable d) => drawables.Remove(d);
 
     public void Add(DrawCommand c)
     {
         if (Clip.HasValue) c.Clip = c.Clip.HasValue ? Intersect(c.Clip.Value, Clip.Value) : Clip;
+        c.Origin ??= Origin;
         Commands.Add(c);
     }
 
@@ -184,6 +190,7 @@ public sealed class DrawList
             c.Font = null;
             c.FontSize = 0f;
             c.Clip = null;
+            c.Origin = null;
         }
         else
         {
@@ -200,6 +207,7 @@ public sealed class DrawList
         Commands.Clear();
         rented = 0;
         Clip = null;
+        Origin = null;
         ClearColor = new(0.07f, 0.08f, 0.16f);
     }
 
@@ -241,11 +249,16 @@ public sealed class DrawList
         {
             foreach (var (d, _) in sortScratch)
             {
+                list.Origin = d;
                 try { d.CollectDraws(list); }
                 catch (Exception e) { Log.Exception(e); }
             }
         }
-        finally { sortScratch.Clear(); }
+        finally
+        {
+            sortScratch.Clear();
+            list.Origin = null;
+        }
         return list;
     }
 

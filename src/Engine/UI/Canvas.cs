@@ -116,6 +116,7 @@ public sealed class Canvas : Component, IDrawable
         public void Visit(Graphic graphic, float alpha, Rect? clip)
         {
             List.Clip = clip;
+            List.Origin = graphic;
             graphic.Draw(List, alpha);
         }
     }
@@ -125,8 +126,10 @@ public sealed class Canvas : Component, IDrawable
         UpdateLayout();
         var saved = list.Clip;
         var visitor = new DrawVisitor { List = list };
+        var origin = list.Origin;
         Walk(ref visitor);
         list.Clip = saved;
+        list.Origin = origin;
     }
 }
 

@@ -67,7 +67,7 @@ public class GraphicDrawTests
 
 public class RecycledDrawListTests
 {
-    static object Snapshot(DrawCommand c) => (c.Kind, c.Texture?.Name, c.Source, c.Dest, c.Rotation, c.Color, c.Text, c.FontSize, c.Clip, c.Vertices?.Length);
+    static object Snapshot(DrawCommand c) => (c.Kind, c.Texture?.Name, c.Source, c.Dest, c.Rotation, c.Color, c.Text, c.FontSize, c.Clip, c.Vertices?.Length, c.Origin);
 
     // The window refills one list every frame; a recycled command must carry nothing of its last use.
     [Fact]
@@ -90,5 +90,7 @@ public class RecycledDrawListTests
         var recycled = DrawList.BuildFrame().Commands.Select(Snapshot).ToList();
         Assert.Single(fresh);
         Assert.Equal(fresh, recycled);
+        // Each command names the graphic that drew it (what the fill report groups by).
+        Assert.Same(GameObject.Find("Plain")!.GetComponent<Image>(), DrawList.BuildFrame().Commands.Single().Origin);
     }
 }

@@ -59,6 +59,20 @@ public class LevelEntryFlowTests
         entry = EngineObject.FindFirstObjectByType<DialogueEntryPoint>(includeInactive: true)!;
         Assert.False(entry.DialogueHandler!.View!.IsShown);
         Assert.True(entry.RepeatDialogueHandler!.IsOffered);
+
+        // Paused from the keys, the offer lies under the pause panel: the panel's first button takes the focus.
+        var keys = new Game.Tests.Wormhole.BotInput();
+        Engine.Input.InputSystem.AddSource(keys);
+        try
+        {
+            keys.Key(Engine.Input.KeyCode.Escape);
+            var pause = EngineObject.FindFirstObjectByType<Game.Adventure.UI.PausePanelView>(includeInactive: true)!;
+            Assert.True(run.Host.RunUntil(() => pause.Panel!.ActiveInHierarchy, 30));
+            run.Host.RunFrames(3);
+            Assert.False(Engine.UI.UiNavigator.IsReachable(entry.RepeatDialogueHandler.View!.RepeatButton!));
+            Assert.Same(pause.ResumeButton, Engine.UI.UiNavigator.Current.Focused);
+        }
+        finally { Engine.Input.InputSystem.RemoveSource(keys); }
     }
 
     [Fact]

@@ -92,11 +92,12 @@ public static class AdventureUITemplate
         mobile.AttackButton = ControlButton<AttackButton>("AttackButton", controls, new Vector2(170, 170), new Vector2(-420, 150), Palette.Coral, ControlsArt.Attack);
         mobile.HoldButton = ControlButton<AdventureHoldButton>("HoldButton", controls, new Vector2(130, 130), new Vector2(-340, 360), Palette.Cyan, ControlsArt.Hold);
 
+        // The level's conversation and its "hear it again" button sit over the HUD but under the
+        // pause, revival and victory panels, so a panel on top keeps the pointer and the keys to itself.
+        general.DialogueEntryPoint = Dialogue.DialoguePanelBuilder.Build(rt);
         general.PausePanel = BuildPausePanel(rt);
         general.RebornPanel = BuildRebornPanel(rt, hud.GameObject);
         general.VictoryPanel = BuildVictoryPanel(rt);
-        // The level's conversation, over the HUD and under nothing else the player must reach.
-        general.DialogueEntryPoint = Dialogue.DialoguePanelBuilder.Build(rt);
     }
 
     static T ControlButton<T>(string name, RectTransform parent, Vector2 size, Vector2 position, Color color, Sprite glyph) where T : PressButtonBase, new()

@@ -38,8 +38,11 @@ public static partial class WindowBench
             Publish(root, installed);
             game = Path.Combine(installed, "Voidhop");
         }
-        // The game's own cache folder, shared by the runs like a player's: the first start fills it.
-        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache") };
+        // The game's own cache folder, shared by a build's runs like a player's (the first start fills it),
+        // one per build: a build deletes other builds' copies of a picture, so two builds sharing one
+        // folder would repaint their art at every start.
+        Dictionary<string, string> CacheOf(int g) => new() { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache" + g) };
+        var env = CacheOf(0);
         var taps = Path.Combine(work, "taps.txt");
         File.WriteAllLines(taps, Enumerable.Range(0, endlessFrames / 12).SelectMany(i => new[]
         {
@@ -54,12 +57,12 @@ public static partial class WindowBench
         // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
         var extraScene = StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
-        Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], env, work));
+        Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work));
         Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
-            "--input", taps, "--stats"], env, work));
+            "--input", taps, "--stats"], CacheOf(g), work));
 
         Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
-            "--stats"], env, work));
+            "--stats"], CacheOf(g), work));
 
         // A returning player's folders: the warm-up start reads the first-start letter (taps its OK),
         // so the measured menus open without its full-screen dim. --first-start keeps it open.
@@ -72,10 +75,10 @@ public static partial class WindowBench
         for (var g = 0; g < games.Count; g++)
         {
             if (firstStart) Menu(g);
-            else Start(games[g].Exe, ["--data-dir", data[g], "--frames", "480", "--input", readLetter], env, null);
+            else Start(games[g].Exe, ["--data-dir", data[g], "--frames", "480", "--input", readLetter], CacheOf(g), null);
             // Every scene measured paints its own art once, as a player's first visit would.
             foreach (var scene in new[] { endlessFrames > 0 ? "Wormhole" : null, extraScene })
-                if (scene != null) Start(games[g].Exe, ["--data-dir", data[g], "--scene", scene, "--frames", "120"], env, null);
+                if (scene != null) Start(games[g].Exe, ["--data-dir", data[g], "--scene", scene, "--frames", "120"], CacheOf(g), null);
         }
 
         var bareRuns = new List<Figures>();

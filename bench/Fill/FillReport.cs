@@ -29,11 +29,11 @@ public static class FillReport
     public static int Run(string[] args)
     {
         Log.WriteToStandardError = false;
-        var (w, h) = Size(StringOption(args, "--size") ?? "1280x720");
-        var frames = IntOption(args, "--frames", 300);
-        var top = IntOption(args, "--top", 20);
-        var level = StringOption(args, "--level") ?? "Level_9";
-        var only = StringOption(args, "--only");
+        var (w, h) = Size(BenchArgs.StringOption(args, "--size") ?? "1280x720");
+        var frames = BenchArgs.IntOption(args, "--frames", 300);
+        var top = BenchArgs.IntOption(args, "--top", 20);
+        var level = BenchArgs.StringOption(args, "--level") ?? "Level_9";
+        var only = BenchArgs.StringOption(args, "--only");
         Console.WriteLine($"Fill per frame in a {w}x{h} window ({w * h} pixels = one screen); 'screens' = pixels / window pixels.");
         dump = args.Contains("--dump");
         if (only is null or "menu" or "endless") MenuAndEndless(w, h, frames, top, args.Contains("--first-start"), only);
@@ -274,17 +274,5 @@ public static class FillReport
     {
         var parts = s.Split('x');
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
-
-    static int IntOption(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
-    }
-
-    static string? StringOption(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

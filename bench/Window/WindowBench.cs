@@ -17,9 +17,9 @@ public static partial class WindowBench
 
     public static int Run(string[] args)
     {
-        var runs = IntOption(args, "--runs", 5);
-        var menuFrames = IntOption(args, "--menu-frames", 600);
-        var endlessFrames = IntOption(args, "--endless-frames", 3600);
+        var runs = BenchArgs.IntOption(args, "--runs", 5);
+        var menuFrames = BenchArgs.IntOption(args, "--menu-frames", 600);
+        var endlessFrames = BenchArgs.IntOption(args, "--endless-frames", 3600);
         var root = FindRoot();
         if (!args.Contains("--no-build"))
         {
@@ -27,7 +27,7 @@ public static partial class WindowBench
             Build(root, "bench/BareRaylib/BareRaylib.csproj");
         }
         // --game runs another build of the game (a copy of the output folder kept for a before/after pair).
-        var game = StringOption(args, "--game") ?? Path.Combine(root, "src/App/bin/Release/net10.0/Voidhop");
+        var game = BenchArgs.StringOption(args, "--game") ?? Path.Combine(root, "src/App/bin/Release/net10.0/Voidhop");
         var bare = Path.Combine(root, "bench/BareRaylib/bin/Release/net10.0/BareRaylib");
         var work = Path.Combine(Path.GetTempPath(), "voidhop-window-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
@@ -51,11 +51,11 @@ public static partial class WindowBench
 
         // --baseline adds a second build of the game (say, the one before a change) to every round.
         var games = new List<(string Label, string Exe)> { ("The game", game) };
-        if (StringOption(args, "--baseline") is { } baseline) games.Add(("Baseline", baseline));
+        if (BenchArgs.StringOption(args, "--baseline") is { } baseline) games.Add(("Baseline", baseline));
         var data = games.Select((_, i) => Path.Combine(work, "data" + i)).ToList();
 
         // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
-        var extraScene = StringOption(args, "--scene");
+        var extraScene = BenchArgs.StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
         Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work));
         Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
@@ -206,18 +206,6 @@ public static partial class WindowBench
         var log = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("Publish failed:\n" + log);
-    }
-
-    static int IntOption(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
-    }
-
-    static string? StringOption(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     static string FindRoot()

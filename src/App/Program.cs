@@ -51,6 +51,8 @@ if (cl.NotifyId is { } reminder)
 // Art painted by an earlier start of this build is read back instead of painted again.
 Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
 using (Engine.Core.BootTimeline.Step("content registered")) Game.GameContent.RegisterAll();
+// The first asset files parse on a worker while the window opens.
+Game.Boot.StartupWarmUp.StartBeforeWindow();
 if (cl.Validate(SceneRegistry.Names) is { } problem)
 {
     Console.Error.WriteLine(problem);

@@ -187,9 +187,10 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         progressService.SaveProgress(progressService.ReadSkinShopModel.Value, PreservationKeys.SkinShopData);
     }
 
-    // At start-up there is nothing to fade from: the first frame already shows the curtain.
+    // At start-up there is nothing to fade from: the first frame already shows the curtain. The menu
+    // state (and so the curtain's hold) starts in the frame the menu is built, not a frame later.
     void LoadNextState(MainMenuStateConfig config) =>
-        curtainService.ShowCurtain(false, () => sceneLoaderService.LoadScene(MainMenuScene, () => EnterMainMenuState(config)));
+        curtainService.ShowCurtain(false, () => sceneLoaderService.LoadSceneCallingBackWhenBuilt(MainMenuScene, () => EnterMainMenuState(config)));
 
     static void ScheduleLegacyFileDeletion()
     {

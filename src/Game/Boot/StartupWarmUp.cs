@@ -16,6 +16,55 @@ namespace Game.Boot;
 /// </summary>
 public static class StartupWarmUp
 {
+    /// <summary>
+    /// Work for workers while the window opens (call after the content is registered): the asset
+    /// files the boot reads first, and the first use of the hash and the cipher. The skin database
+    /// comes first: the container reads it at once, and the first read of the process also compiles
+    /// the JSON reader, the largest single step of the boot. None of these assets names a template,
+    /// so reading them looks up no registry.
+    /// </summary>
+    public static void StartBeforeWindow()
+    {
+        Resources.ReadAhead(new (string, Type)[]
+        {
+            (SkinShopDatabase.ResourcePathDefault, typeof(SkinShopDatabase)),
+            ("DevConfig", typeof(Common.DevConfig)),
+            (Platform.Adverts.IntermissionConfig.Path, typeof(Platform.Adverts.IntermissionConfig)),
+            (LocalizationManager.TablePath, typeof(LocalizationTable)),
+            (Services.StaticDataService.ProfileConfigPath, typeof(ProfileConfig)),
+        }.Concat(FilesIn(Services.StaticDataService.AdventureLevelsPath, typeof(AdventureLevelConfig)))
+         .Concat(FilesIn(Services.StaticDataService.HalloweenLevelsPath, typeof(HalloweenLevelConfig))));
+        new Thread(WarmCryptography) { IsBackground = true, Name = "start-up cryptography" }.Start();
+    }
+
+    // The level tables, as the static data lists them (by folder); a file missed here is read when loaded.
+    static IEnumerable<(string, Type)> FilesIn(string folder, Type type)
+    {
+        var dir = Path.Combine(Resources.ContentRoot, folder);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal)
+            .Select(f => (folder + "/" + Path.GetFileNameWithoutExtension(f), type)).ToList();
+    }
+
+    // The art cache names its files by a hash and the saves are enciphered: the first use of either
+    // loads the system's cryptography library, about 10 ms the main thread would wait for.
+    static void WarmCryptography()
+    {
+        using var step = BootTimeline.Step("cryptography loaded");
+        try
+        {
+            System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty);
+            using var aes = System.Security.Cryptography.Aes.Create();
+            aes.Key = new byte[32];
+            aes.EncryptCbc(new byte[16], new byte[16], System.Security.Cryptography.PaddingMode.PKCS7);
+        }
+        catch (System.Security.Cryptography.CryptographicException e)
+        {
+            // Only a head start: the first real use reports its own failure.
+            Log.Info("Start-up cryptography warm-up stopped early: " + e.Message);
+        }
+    }
+
     /// <summary>Starts the worker; call after the content is registered (the asset reader's converters are final).</summary>
     public static void Start()
     {
@@ -38,9 +87,8 @@ public static class StartupWarmUp
             RoundTrip<UserProgressData>();
             RoundTrip<SkinShopModel>();
             RoundTrip<GeneralUserAnalytics>();
-            // The asset reader, for the assets the boot reads after the skin database (which the
-            // container reads at once, so warming it here would only make the two wait on each other).
-            foreach (var type in new[] { typeof(CurtainConfig), typeof(ProfileConfig), typeof(AdventureLevelConfig), typeof(LocalizationTable) })
+            // The asset reader, for the assets the boot reads that are not read ahead.
+            foreach (var type in new[] { typeof(CurtainConfig), typeof(AdventureLevelConfig) })
                 JsonSerializer.Deserialize("{}", type, assetOptions);
         }
         catch (Exception e)

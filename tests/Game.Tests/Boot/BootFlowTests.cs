@@ -90,6 +90,14 @@ public class BootFlowTests
     }
 
     [Fact]
+    public void The_menu_state_and_its_curtain_hold_start_in_the_frame_the_menu_is_built()
+    {
+        using var run = new BootRun();
+        Assert.True(run.Host.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu", 600));
+        Assert.IsType<MainMenuState>(run.Machine.CurrentState);
+    }
+
+    [Fact]
     public void Boot_whose_progress_loading_throws_reports_it_and_still_reaches_the_menu_with_defaults()
     {
         BootstrapState.LoadProgressHook = () => throw new InvalidOperationException("disk on fire");

@@ -103,12 +103,14 @@ using (folderLock)
 
     // The readers the boot needs compile on a worker while the main thread sets up the window's
     // devices, the renderer and the services; started after the first frame, which it would delay.
-    options.FirstFramePresented = Game.Boot.StartupWarmUp.Start;
+    // A run that starts straight at another scene (a level, the endless run) plays nothing of the home screen.
+    var homeScreenFirst = options.StartScene is Game.Boot.Scenes.BootScene.Name or Game.Menu.MainMenuScene.SceneName;
+    options.FirstFramePresented = () => Game.Boot.StartupWarmUp.Start(homeScreenFirst);
     IPlatformBackend backend;
     if (options.Headless)
     {
         backend = new HeadlessBackend();
-        Game.Boot.StartupWarmUp.Start();
+        Game.Boot.StartupWarmUp.Start(homeScreenFirst);
     }
     else
     {

@@ -73,7 +73,7 @@ public static class GameContent
             host.LoadStartScene(scene);
             return context;
         }
-        context.Resolve<BootstrapState>().PrepareForDirectStart();
+        context.Resolve<BootstrapState>().PrepareForDirectStart(atMainMenu: scene == Menu.MainMenuScene.SceneName);
         var winterLevel = scene.StartsWith(Adventure.Levels.LevelCatalog.WinterScenePrefix, StringComparison.Ordinal);
         if (winterLevel && context.Resolve<Events.IWinterEventService>() is { IsEventActive: false })
         {

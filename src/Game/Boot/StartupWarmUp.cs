@@ -65,21 +65,24 @@ public static class StartupWarmUp
         }
     }
 
-    /// <summary>Starts the worker; call after the content is registered (the asset reader's converters are final).</summary>
-    public static void Start()
+    /// <summary>
+    /// Starts the worker; call after the content is registered (the asset reader's converters are final).
+    /// <paramref name="homeScreenSounds"/>: the run starts at the home screen, so its sounds are worth rendering now.
+    /// </summary>
+    public static void Start(bool homeScreenSounds = true)
     {
         var assetOptions = Resources.JsonOptions;
-        var worker = new Thread(() => Run(assetOptions)) { IsBackground = true, Name = "start-up warm-up" };
+        var worker = new Thread(() => Run(assetOptions, homeScreenSounds)) { IsBackground = true, Name = "start-up warm-up" };
         worker.Start();
     }
 
-    static void Run(JsonSerializerOptions assetOptions)
+    static void Run(JsonSerializerOptions assetOptions, bool homeScreenSounds)
     {
         using var step = BootTimeline.Step("JSON readers warmed");
         try
         {
             // The home screen's song takes longest of all; it starts rendering now, not after the saves.
-            Audio.Bank.SoundBank.WarmUp(Audio.Bank.SoundBank.HomeScreenIds);
+            if (homeScreenSounds) Audio.Bank.SoundBank.WarmUp(Audio.Bank.SoundBank.HomeScreenIds);
             // The save reader and writer, with the settings the saves use: each record there and back
             // twice, so the second read fills every field the writer wrote. The boot reads them
             // after the container, so they come first.

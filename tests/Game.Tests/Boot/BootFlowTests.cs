@@ -40,6 +40,8 @@ public sealed class BootRun : IDisposable
         var reached = Host.RunUntil(() => Machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", frames);
         // Say why when the menu never came: the errors of the boot are the useful part.
         Assert.True(reached, string.Join("\n", Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
+        // The state starts in the frame the menu is built; one frame more runs the menu's start hooks.
+        Host.RunFrames(1);
         return reached;
     }
 

@@ -372,7 +372,13 @@ public static class SoundBank
     /// </summary>
     public static Task WarmUp(IEnumerable<SoundID>? ids = null)
     {
-        if (Silent) return Task.CompletedTask;
+        if (Silent)
+        {
+            // The trim after the last render gave the boot's dead buffers back; with nothing to
+            // render, the menu's warm-up asks for it itself.
+            if (ids == null) MemoryTrim.Request();
+            return Task.CompletedTask;
+        }
         var list = (ids ?? SharedAndMenuIds).Where(id => id != SoundID.Empty).ToList();
         return Task.WhenAll(list.Select(id => Request(id, urgent: false)));
     }

@@ -49,9 +49,11 @@ public static class Resources
     static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
     static readonly List<ResourceRequest> Pending = new();
     static JsonSerializerOptions? options;
+    // Bumped when the converters change, so a read made with the old options is not used.
+    static int optionsVersion;
     static readonly List<JsonConverter> Converters = new() { new PrefabJsonConverter() };
     // Files being read on a worker (ReadAhead), by key; only the main thread touches the map.
-    static readonly Dictionary<string, (Type Type, JsonSerializerOptions Options, Task<object?> Read)> ReadingAhead = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, (Type Type, int OptionsVersion, Task<object?> Read)> ReadingAhead = new(StringComparer.Ordinal);
 
     // Registrations and loaded assets are content and stay for the process (Reset drops them for
     // tests that replace content); a load still pending belonged to the last run.
@@ -63,11 +65,22 @@ public static class Resources
     /// <summary>Adds a converter used when reading asset files (pictures and sounds by name, say).</summary>
     public static void AddConverter(JsonConverter converter)
     {
-        Converters.Add(converter);
-        options = null;
+        lock (Converters)
+        {
+            Converters.Add(converter);
+            options = null;
+            optionsVersion++;
+        }
     }
 
-    public static JsonSerializerOptions JsonOptions => options ??= BuildOptions();
+    // Built by whichever thread asks first (the read-ahead worker, at start-up), once.
+    public static JsonSerializerOptions JsonOptions
+    {
+        get
+        {
+            lock (Converters) return options ??= BuildOptions();
+        }
+    }
 
     static JsonSerializerOptions BuildOptions()
     {
@@ -108,7 +121,7 @@ public static class Resources
         try
         {
             if (Registered.TryGetValue(key, out var factory)) asset = factory();
-            else if (ReadingAhead.Remove(key, out var ahead) && ahead.Type == type && ReferenceEquals(ahead.Options, JsonOptions))
+            else if (ReadingAhead.Remove(key, out var ahead) && ahead.Type == type && ahead.OptionsVersion == optionsVersion)
                 asset = ahead.Read.GetAwaiter().GetResult();
             else
             {
@@ -142,14 +155,14 @@ public static class Resources
     /// </summary>
     public static void ReadAhead(IEnumerable<(string Path, Type Type)> assets)
     {
-        var options = JsonOptions;
+        var version = optionsVersion;
         var jobs = new List<(string Key, string File, Type Type, TaskCompletionSource<object?> Done)>();
         foreach (var (path, type) in assets)
         {
             var key = Normalize(path);
             if (Cache.ContainsKey(key) || Registered.ContainsKey(key) || ReadingAhead.ContainsKey(key)) continue;
             var done = new TaskCompletionSource<object?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            ReadingAhead[key] = (type, options, done.Task);
+            ReadingAhead[key] = (type, version, done.Task);
             jobs.Add((key, Path.Combine(ContentRoot, key + ".json"), type, done));
         }
         if (jobs.Count == 0) return;
@@ -158,7 +171,8 @@ public static class Resources
             foreach (var (key, file, type, done) in jobs)
             {
                 using var step = BootTimeline.Step("read ahead: " + key);
-                try { done.SetResult(File.Exists(file) ? ReadFile(file, type, options) : null); }
+                // The options are built here at start-up too: their first use loads the JSON library.
+                try { done.SetResult(File.Exists(file) ? ReadFile(file, type, JsonOptions) : null); }
                 catch (Exception e) { done.SetException(e); }
             }
         }) { IsBackground = true, Name = "asset read-ahead" };

@@ -34,7 +34,6 @@ public static class StartupWarmUp
             (Services.StaticDataService.ProfileConfigPath, typeof(ProfileConfig)),
         }.Concat(FilesIn(Services.StaticDataService.AdventureLevelsPath, typeof(AdventureLevelConfig)))
          .Concat(FilesIn(Services.StaticDataService.HalloweenLevelsPath, typeof(HalloweenLevelConfig))));
-        new Thread(WarmCryptography) { IsBackground = true, Name = "start-up cryptography" }.Start();
     }
 
     // The level tables, as the static data lists them (by folder); a file missed here is read when loaded.
@@ -83,6 +82,7 @@ public static class StartupWarmUp
         {
             // The home screen's song takes longest of all; it starts rendering now, not after the saves.
             if (homeScreenSounds) Audio.Bank.SoundBank.WarmUp(Audio.Bank.SoundBank.HomeScreenIds);
+            WarmCryptography();
             // The save reader and writer, with the settings the saves use: each record there and back
             // twice, so the second read fills every field the writer wrote. The boot reads them
             // after the container, so they come first.

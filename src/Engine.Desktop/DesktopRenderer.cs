@@ -635,7 +635,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     {
         foreach (var (tex, _, weak) in textures.Values)
         {
-            if (ReadBackOnClose && weak.TryGetTarget(out var owner) && !owner.HasPixels) owner.RestorePixels(ReadBack(tex));
+            if (ReadBackOnClose && weak.TryGetTarget(out var owner) && !owner.CanReadPixels) owner.RestorePixels(ReadBack(tex));
             Raylib.UnloadTexture(tex);
         }
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);

@@ -5,21 +5,15 @@ namespace Engine.Core;
 /// Loading a scene, painting art and rendering sounds leave large dead buffers behind, and a game
 /// that allocates almost nothing per frame rarely collects, so their space stayed committed and
 /// resident (about a hundred MiB after boot). A trim is a full compacting collection: about 10 ms,
-/// so it is asked for only when such work has just finished (a scene loaded, the sound renders done,
-/// several MiB of pixels let go after their upload).
+/// so it is asked for only when such work has just finished (a scene loaded, the sound renders done).
 /// </summary>
 public static class MemoryTrim
 {
     static volatile bool requested;
-    static long released;
-
-    /// <summary>Pixels given up since the last trim that ask for the next one.</summary>
-    public const long ReleasedBytesPerTrim = 4 << 20;
 
     static MemoryTrim() => StaticState.Register(typeof(MemoryTrim), static () =>
     {
         requested = false;
-        released = 0;
         Count = 0;
     });
 
@@ -36,22 +30,11 @@ public static class MemoryTrim
         if (Enabled) requested = true;
     }
 
-    /// <summary>
-    /// Notes a buffer let go of (texture pixels after their upload). A scene's first frames upload its
-    /// art after the trim that followed its load, so without this its pixels stayed committed until the
-    /// collector happened to run, which a game that allocates almost nothing per frame may never do.
-    /// </summary>
-    public static void Released(long bytes)
-    {
-        if (Enabled && Interlocked.Add(ref released, bytes) >= ReleasedBytesPerTrim) requested = true;
-    }
-
     /// <summary>Runs a trim asked for since the last call (the frame loop, after the frame).</summary>
     internal static void RunIfRequested()
     {
         if (!requested) return;
         requested = false;
-        Interlocked.Exchange(ref released, 0);
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Count++;
     }

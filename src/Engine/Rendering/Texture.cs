@@ -72,10 +72,7 @@ public sealed class Texture
     /// Drops the pixels once the graphics card holds them (the desktop renderer calls it after the
     /// first upload): the memory goes back, and a texture without a source can no longer be read or changed.
     /// </summary>
-    public void ReleasePixels()
-    {
-        if (Interlocked.Exchange(ref pixels, null) is { } gone) MemoryTrim.Released(gone.Length);
-    }
+    public void ReleasePixels() => pixels = null;
 
     /// <summary>
     /// Lets the pixels go and reads them from <paramref name="from"/> when next asked for (a painted
@@ -84,7 +81,7 @@ public sealed class Texture
     public void ReadLaterFrom(Func<byte[]> from)
     {
         source = from ?? throw new ArgumentNullException(nameof(from));
-        if (Interlocked.Exchange(ref pixels, null) is { } gone) MemoryTrim.Released(gone.Length);
+        pixels = null;
     }
 
     /// <summary>Gives a released texture its pixels back (read from the card before its window closes).</summary>

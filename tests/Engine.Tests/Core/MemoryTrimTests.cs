@@ -42,37 +42,4 @@ public class MemoryTrimTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
-
-    [Fact]
-    public void Pixels_let_go_after_upload_ask_for_a_trim_once_they_add_up_to_a_few_MiB()
-    {
-        Log.WriteToStandardError = false;
-        var dir = Path.Combine(Path.GetTempPath(), "trim-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new EngineHost(new EngineOptions { DataDir = dir, TrimMemory = true });
-            SceneRegistry.Register("Light", () => new GameObject("empty"));
-            SceneManager.LoadScene("Light");
-            host.Step();
-            var start = MemoryTrim.Count;
-
-            var small = new Engine.Rendering.Texture("Small", 512, 512);
-            small.ReleasePixels();
-            small.ReleasePixels();
-            host.Step();
-            Assert.Equal(start, MemoryTrim.Count);
-
-            // 1 MiB let go twice counts once; 3 MiB more reach the mark.
-            new Engine.Rendering.Texture("Big", 1024, 768).ReleasePixels();
-            host.Step();
-            Assert.Equal(start + 1, MemoryTrim.Count);
-            host.Step();
-            Assert.Equal(start + 1, MemoryTrim.Count);
-        }
-        finally
-        {
-            SceneRegistry.Clear();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
 }

@@ -51,10 +51,14 @@ public sealed class ScatterPicture
     public void Add(ScatterAtlas.Image image, float x, float y, Color tint, bool flipX = false, bool flipY = false, bool trim = false) =>
         placed.Add(new Placed(image, x, y, tint, flipX, flipY, trim));
 
-    /// <summary>A disc of colour <paramref name="c"/> centred on (cx, cy), as the painter fills a circle there.</summary>
-    public void Disc(float cx, float cy, float radius, Color c)
+    /// <summary>
+    /// A disc of colour <paramref name="c"/> centred on (cx, cy), as the painter fills a circle there.
+    /// <paramref name="onGround"/> (else the picture's <see cref="OnGround"/>) is true for a disc on
+    /// something of its own colour, such as a star on its glow: the painting had no clear pixels there.
+    /// </summary>
+    public void Disc(float cx, float cy, float radius, Color c, bool? onGround = null)
     {
-        var d = atlas.Disc(radius, OnGround);
+        var d = atlas.Disc(radius, onGround ?? OnGround);
         Add(d, cx - d.Width / 2f, cy - d.Height / 2f, c);
     }
 
@@ -73,13 +77,24 @@ public sealed class ScatterPicture
     {
         var pieces = new List<SpritePiece>(placed.Count);
         var frame = new Rect(0, 0, width, height);
-        var parts = new List<RectInt>();
+        // A haze quarter is placed four times: its bands are found once.
+        var bands = new Dictionary<ScatterAtlas.Image, List<RectInt>>();
+        var whole = new List<RectInt>(1);
         foreach (var p in placed)
         {
             var im = p.Image;
-            parts.Clear();
-            if (p.Trim) Bands(texture, im, parts);
-            else parts.Add(new RectInt(0, 0, im.Width, im.Height));
+            List<RectInt> parts;
+            if (!p.Trim)
+            {
+                whole.Clear();
+                whole.Add(new RectInt(0, 0, im.Width, im.Height));
+                parts = whole;
+            }
+            else if (!bands.TryGetValue(im, out parts!))
+            {
+                bands[im] = parts = new List<RectInt>();
+                Bands(texture, im, parts);
+            }
             var k = im.TexelSize;
             foreach (var part in parts)
             {
@@ -128,13 +143,12 @@ public sealed class ScatterPicture
             // Rows next to the band count too, for the same reason as the clear columns.
             for (var y = Math.Max(0, y0 - 1); y < Math.Min(im.Height, y1 + 1); y++)
             {
+                // From each end inwards: only the columns beyond what is already known are read.
                 var row = ((im.Y + y) * stride + im.X) * 4 + 3;
-                for (var x = 0; x < im.Width; x++)
-                    if (px[row + x * 4] != 0)
-                    {
-                        if (x < min) min = x;
-                        if (x > max) max = x;
-                    }
+                for (var x = 0; x < Math.Min(min, im.Width); x++)
+                    if (px[row + x * 4] != 0) { min = x; break; }
+                for (var x = im.Width - 1; x > max; x--)
+                    if (px[row + x * 4] != 0) { max = x; break; }
             }
             if (max < 0) continue;
             var left = Math.Max(0, min - 1);

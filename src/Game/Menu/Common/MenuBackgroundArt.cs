@@ -53,8 +53,10 @@ public static class MenuBackgroundArt
             var r = rMin + (float)rng.NextDouble() * (rMax - rMin);
             var a = aMin + (float)rng.NextDouble() * (aMax - aMin);
             var c = rng.Next(5) == 0 ? Palette.Gold : Palette.Ice;
-            picture.Disc(x, y, r, c.WithAlpha(a));
-            if (r > 2.6f) picture.Disc(x, y, r * 2.6f, c.WithAlpha(a * 0.15f));
+            // A large star sits on its own glow (painted over it), so its edge filters towards its colour.
+            var glow = r > 2.6f;
+            picture.Disc(x, y, r, c.WithAlpha(a), onGround: haze || glow);
+            if (glow) picture.Disc(x, y, r * 2.6f, c.WithAlpha(a * 0.15f));
         }
         if (haze)
         {
@@ -78,6 +80,6 @@ public static class MenuBackgroundArt
     {
         var size = (int)(r * 2);
         var body = atlas.Add("Planet" + size, size, size, () => ArtStyle.Blob(size, size, Palette.Darken(c, 0.15f)));
-        picture.Add(body, (int)(x - r), (int)(y - r), Color.White, trim: true);
+        picture.Add(body, (int)(x - r), (int)(y - r), Color.White);
     }
 }

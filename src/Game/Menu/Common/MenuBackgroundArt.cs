@@ -19,7 +19,7 @@ public static class MenuBackgroundArt
     static Sprite? far, near, planets;
 
     // The strips are mostly empty sky. Each star is a quad of a small disc and each planet its own
-    // image, all in one small texture, so the three strips cost a fraction of a MiB and one batch.
+    // image, all in one small texture, so the three strips cost one small upload and one batch.
     public static Sprite FarStars => Built().Far;
     public static Sprite NearStars => Built().Near;
     public static Sprite Planets => Built().Planets;

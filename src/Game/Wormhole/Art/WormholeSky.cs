@@ -6,7 +6,7 @@ namespace Game.Wormhole.Art;
 
 /// <summary>
 /// The endless run's backdrop: a nebula, two star strips and three planets, all from one small
-/// texture (stars as quads of a few discs), so the whole backdrop is one batch and a fraction of a MiB.
+/// texture (stars as quads of a few discs), so the whole backdrop is one small upload and one batch.
 /// </summary>
 [SharedAcrossRuns("pictures drawn once per process from code; they never change")]
 public static class WormholeSky

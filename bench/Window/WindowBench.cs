@@ -10,6 +10,8 @@ namespace Bench;
 /// endless run, each as a fresh process. Prints min/median/max of every figure and the ratios of the
 /// medians. The data folders are a returning player's (the first-start letter read) unless
 /// <c>--first-start</c>. Run it under a display (xvfb-run on a machine without one).
+/// <c>--null-audio</c> gives every program ALSA's null output, so the game plays its sound into a
+/// device on a machine with no sound card.
 /// </summary>
 public static partial class WindowBench
 {
@@ -41,7 +43,9 @@ public static partial class WindowBench
         // The game's own cache folder, shared by a build's runs like a player's (the first start fills it),
         // one per build: a build deletes other builds' copies of a picture, so two builds sharing one
         // folder would repaint their art at every start.
-        Dictionary<string, string> CacheOf(int g) => new() { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache" + g) };
+        var nullAudio = args.Contains("--null-audio");
+        var audioEnv = nullAudio ? NullAudio(work) : new Dictionary<string, string>();
+        Dictionary<string, string> CacheOf(int g) => new(audioEnv) { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache" + g) };
         var env = CacheOf(0);
         var taps = Path.Combine(work, "taps.txt");
         File.WriteAllLines(taps, Enumerable.Range(0, endlessFrames / 12).SelectMany(i => new[]
@@ -57,12 +61,17 @@ public static partial class WindowBench
         // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
         var extraScene = BenchArgs.StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
-        Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work));
-        Figures Endless(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
-            "--input", taps, "--stats"], CacheOf(g), work));
+        Figures Menu(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work)));
+        Figures Endless(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
+            "--input", taps, "--stats"], CacheOf(g), work)));
 
-        Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
-            "--stats"], CacheOf(g), work));
+        Figures Extra(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
+            "--stats"], CacheOf(g), work)));
+
+        // With --null-audio a run that found no device would measure the silent game: stop instead.
+        string Heard(string log) => nullAudio && log.Contains(NoAudioDevice, StringComparison.Ordinal)
+            ? throw new InvalidOperationException("--null-audio: the game opened no audio device:\n" + log[..Math.Min(log.Length, 3000)])
+            : log;
 
         // A returning player's folders: the warm-up start reads the first-start letter (taps its OK),
         // so the measured menus open without its full-screen dim. --first-start keeps it open.
@@ -100,6 +109,7 @@ public static partial class WindowBench
 
         Console.WriteLine();
         Console.WriteLine($"{runs} rounds; menu {menuFrames} frames from Boot ({(firstStart ? "first start: the letter open" : "a returning player: the first-start letter already read")}), endless {endlessFrames} frames; frame figures over the second half of each run.");
+        Console.WriteLine(nullAudio ? "Sound: every program had ALSA's null output, and the game played into it." : "Sound: whatever device the machine has (none: the game renders and plays nothing).");
         Console.WriteLine("Cells: min / median / max. Ratios: median of the game over median of the bare window.");
         Console.WriteLine("| Measure | " + string.Join(" | ", games.Select(g => g.Label)) + " | Bare raylib | " + string.Join(" | ", games.Select(g => "Ratio " + g.Label.ToLowerInvariant())) + " |");
         Console.WriteLine("|---|" + string.Concat(Enumerable.Repeat("---|", games.Count * 2 + 1)));
@@ -164,6 +174,24 @@ public static partial class WindowBench
 
     [GeneratedRegex(@"Run stats: frames \d+\.\.\d+, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame, allocated (?<alloc>[\d.]+) bytes/frame, peak resident (?<peak>\d+) KiB")]
     private static partial Regex StatsLine();
+
+    const string NoAudioDevice = "No audio device";
+
+    /// <summary>
+    /// An ALSA configuration whose default output is the null device, for every program started:
+    /// the system's own configuration, then the default device replaced.
+    /// </summary>
+    static Dictionary<string, string> NullAudio(string work)
+    {
+        var path = Path.Combine(work, "asound-null.conf");
+        const string system = "/usr/share/alsa/alsa.conf";
+        var lines = new List<string>();
+        if (File.Exists(system)) lines.Add("<" + system + ">");
+        lines.Add("pcm.!default { type null }");
+        lines.Add("ctl.!default { type hw card 0 }");
+        File.WriteAllLines(path, lines);
+        return new() { ["ALSA_CONFIG_PATH"] = path };
+    }
 
     static string Start(string exe, string[] args, Dictionary<string, string> env, string? logDir)
     {

@@ -17,8 +17,8 @@ namespace Game.Boot;
 public static class StartupWarmUp
 {
     /// <summary>
-    /// Work for workers while the window opens (call after the content is registered): the asset
-    /// files the boot reads first, and the first use of the hash and the cipher. The skin database
+    /// Work for a worker while the window opens (call after the content is registered): the asset
+    /// files the boot reads first. The skin database
     /// comes first: the container reads it at once, and the first read of the process also compiles
     /// the JSON reader, the largest single step of the boot. None of these assets names a template,
     /// so reading them looks up no registry.

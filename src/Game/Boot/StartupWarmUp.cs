@@ -8,20 +8,21 @@ using Game.Storage.Records;
 namespace Game.Boot;
 
 /// <summary>
-/// From the first frame on, while the main thread sets up the devices, the renderer and the
-/// services, a worker runs the two JSON readers once over empty documents, so their code is
-/// compiled and the shapes of the boot's records are known before the boot reads the real files. It touches no
-/// file and no state of the run: only the readers' own process-wide caches. It also queues the
-/// home screen's sounds, whose rendering is pure and process-wide too.
+/// Start-up work off the main thread. Before the window, the boot's first asset files are read
+/// ahead. From the first frame on, while the main thread sets up the devices, the renderer and the
+/// services, a worker loads the cryptography and runs the two JSON readers once over empty
+/// documents, so their code is compiled and the shapes of the boot's records are known before the
+/// boot reads the real files; that worker touches no file and no state of the run, only
+/// process-wide caches. It also queues the home screen's sounds, whose rendering is pure and
+/// process-wide too.
 /// </summary>
 public static class StartupWarmUp
 {
     /// <summary>
-    /// Work for a worker while the window opens (call after the content is registered): the asset
-    /// files the boot reads first. The skin database
-    /// comes first: the container reads it at once, and the first read of the process also compiles
-    /// the JSON reader, the largest single step of the boot. None of these assets names a template,
-    /// so reading them looks up no registry.
+    /// Reads the boot's first asset files on a worker while the window opens (call after the content
+    /// is registered). The skin database comes first: the container reads it at once, and the first
+    /// read of the process also compiles the JSON reader, the largest single step of the boot. None
+    /// of these assets names a template, so reading them looks up no registry.
     /// </summary>
     public static void StartBeforeWindow()
     {

@@ -105,16 +105,21 @@ public static class ArtCache
     {
         try
         {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            var head = new byte[HeaderBytes];
-            if (f.Read(head) != HeaderBytes) return null;
-            var w = BitConverter.ToInt32(head, 4);
-            var h = BitConverter.ToInt32(head, 8);
-            if (BitConverter.ToUInt32(head, 0) != Magic || w <= 0 || h <= 0 || w > 16384 || h > 16384 || f.Length != HeaderBytes + (long)w * h * 4) return null;
-            float F(int at) => BitConverter.ToSingle(head, at);
-            var rgba = withPixels ? GC.AllocateUninitializedArray<byte>(w * h * 4) : [];
-            if (withPixels) f.ReadExactly(rgba);
-            return new Entry(w, h, rgba, new(F(16), F(20)), F(24), new(F(28), F(32), F(36), F(40)), BitConverter.ToInt32(head, 12));
+            Entry entry;
+            using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan))
+            {
+                var head = new byte[HeaderBytes];
+                if (f.Read(head) != HeaderBytes) return null;
+                var w = BitConverter.ToInt32(head, 4);
+                var h = BitConverter.ToInt32(head, 8);
+                if (BitConverter.ToUInt32(head, 0) != Magic || w <= 0 || h <= 0 || w > 16384 || h > 16384 || f.Length != HeaderBytes + (long)w * h * 4) return null;
+                float F(int at) => BitConverter.ToSingle(head, at);
+                var rgba = withPixels ? GC.AllocateUninitializedArray<byte>(w * h * 4) : [];
+                if (withPixels) f.ReadExactly(rgba);
+                entry = new Entry(w, h, rgba, new(F(16), F(20)), F(24), new(F(28), F(32), F(36), F(40)), BitConverter.ToInt32(head, 12));
+            }
+            MarkUsed(path);
+            return entry;
         }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
@@ -159,6 +164,60 @@ public static class ArtCache
             try { File.Delete(temp); } catch (Exception) { }
             return false;
         }
+    }
+
+    // Files this process has read; each is marked as used at most once a start.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> Used = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A file's write time says when it was last used: a read moves it on (at most once a day), so
+    /// <see cref="SweepUnused"/> can tell pictures no build draws any more from ones still drawn.
+    /// </summary>
+    static void MarkUsed(string path)
+    {
+        if (!Used.TryAdd(Path.GetFullPath(path), 0)) return;
+        try
+        {
+            var now = DateTime.UtcNow;
+            if (File.GetLastWriteTimeUtc(path) < now - TimeSpan.FromDays(1)) File.SetLastWriteTimeUtc(path, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Deletes pictures not read for <paramref name="unusedFor"/> before the newest use in the folder
+    /// (art a new build renamed or stopped drawing, which nothing else removes), and temporary files a
+    /// crashed start left; returns how many went. Time is counted from the last start's use, not from
+    /// today, so a player back after months keeps the cache. A picture still wanted is only painted again.
+    /// </summary>
+    public static int SweepUnused(TimeSpan unusedFor)
+    {
+        var folder = Folder;
+        if (folder == null || !Directory.Exists(folder)) return 0;
+        var removed = 0;
+        try
+        {
+            var files = new DirectoryInfo(folder).GetFiles();
+            var newest = DateTime.MinValue;
+            // This start's own reads move their files to today: the last start is the newest of the rest.
+            foreach (var f in files)
+                if (f.Name.EndsWith(".rgba", StringComparison.Ordinal) && !Used.ContainsKey(f.FullName) && f.LastWriteTimeUtc > newest) newest = f.LastWriteTimeUtc;
+            foreach (var f in files)
+            {
+                var stale = f.Name.EndsWith(".rgba", StringComparison.Ordinal) ? newest - unusedFor
+                    : f.Name.EndsWith(".tmp", StringComparison.Ordinal) ? DateTime.UtcNow - TimeSpan.FromDays(1)
+                    : DateTime.MinValue;
+                if (f.LastWriteTimeUtc >= stale || Used.ContainsKey(f.FullName)) continue;
+                try
+                {
+                    f.Delete();
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 
     /// <summary>Files of the same picture from other builds only take space.</summary>

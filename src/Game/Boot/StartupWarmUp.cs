@@ -100,7 +100,12 @@ public static class StartupWarmUp
             // Only a head start: the boot reads everything again and reports what fails.
             Log.Info("Start-up warm-up stopped early: " + e.Message);
         }
+        // Pictures of art that builds no longer draw would stay on disk for good.
+        var swept = Engine.Rendering.ArtCache.SweepUnused(ArtKeptUnused);
+        if (swept > 0) Log.Info($"Art cache: removed {swept} pictures unused for {ArtKeptUnused.TotalDays:F0} days of play.");
     }
+
+    static readonly TimeSpan ArtKeptUnused = TimeSpan.FromDays(60);
 
     static void RoundTrip<T>() where T : class
     {

@@ -123,4 +123,34 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(2, painted);
         Assert.False(Directory.Exists(folder));
     }
+
+    [Fact]
+    public void The_sweep_removes_art_unused_for_long_before_the_last_start_and_keeps_what_is_still_read()
+    {
+        var now = DateTime.UtcNow;
+        foreach (var key in new[] { "Test/Last", "Test/Drawn", "Test/Stopped", "Test/Recent" }) ArtCache.Image(key, Paint);
+        string Only(string stem) => Directory.GetFiles(folder, stem + "-*.rgba").Single();
+        var (last, drawn, stopped, recent) = (Only("Test_Last"), Only("Test_Drawn"), Only("Test_Stopped"), Only("Test_Recent"));
+        var crashed = Path.Combine(folder, "Test_Crashed-00.rgba.1.ab.tmp");
+        var writing = Path.Combine(folder, "Test_Writing-00.rgba.2.cd.tmp");
+        var foreign = Path.Combine(folder, "notes.txt");
+        foreach (var f in new[] { crashed, writing, foreign }) File.WriteAllBytes(f, [1]);
+
+        // The player is back after a year: the last start's use counts, not today.
+        File.SetLastWriteTimeUtc(last, now.AddDays(-400));
+        File.SetLastWriteTimeUtc(stopped, now.AddDays(-400 - 61));
+        File.SetLastWriteTimeUtc(recent, now.AddDays(-400 - 59));
+        File.SetLastWriteTimeUtc(crashed, now.AddDays(-2));
+        File.SetLastWriteTimeUtc(foreign, now.AddDays(-900));
+        // Read this start, so kept (and moved to today) although it looked older than the one that goes.
+        File.SetLastWriteTimeUtc(drawn, now.AddDays(-400 - 90));
+        ArtCache.Image("Test/Drawn", Paint);
+
+        Assert.Equal(2, ArtCache.SweepUnused(TimeSpan.FromDays(60)));
+        Assert.False(File.Exists(stopped));
+        Assert.False(File.Exists(crashed));
+        Assert.All(new[] { last, drawn, recent, writing, foreign }, f => Assert.True(File.Exists(f), f));
+        Assert.True(File.GetLastWriteTimeUtc(drawn) > now.AddDays(-1));
+        Assert.Equal(0, ArtCache.SweepUnused(TimeSpan.FromDays(60)));
+    }
 }

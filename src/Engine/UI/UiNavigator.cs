@@ -54,13 +54,16 @@ public sealed class UiNavigator
     /// <summary>Canvas units the ring stands off the control's edge.</summary>
     public float RingPadding { get; set; } = 10f;
 
-    int movedFrame = -1, submittedFrame = -1;
+    int movedFrame = -1, submittedFrame = -1, cancelledFrame = -1;
 
     /// <summary>The keys moved the focus (or a slider) this frame: a screen's own use of the same arrow should wait.</summary>
     public bool MovedThisFrame => movedFrame == Time.FrameCount;
 
     /// <summary>Enter or south pressed a control this frame.</summary>
     public bool SubmittedThisFrame => submittedFrame == Time.FrameCount;
+
+    /// <summary>Escape or east pressed a back button this frame: a game's own use of the key (pause) should not also fire.</summary>
+    public bool CancelledThisFrame => cancelledFrame == Time.FrameCount;
 
     /// <summary>Raised after a control was pressed from the keys (a sound, a flash).</summary>
     public event Action<Selectable>? Submitted;
@@ -85,7 +88,7 @@ public sealed class UiNavigator
         RingPadding = 10f;
         Submitted = null;
         Moved = null;
-        movedFrame = submittedFrame = -1;
+        movedFrame = submittedFrame = cancelledFrame = -1;
     }
 
     /// <summary>One frame of navigation; the event system calls it after the pointer.</summary>
@@ -261,6 +264,7 @@ public sealed class UiNavigator
         foreach (var c in candidates)
             if (c.IsCancel) back = c;
         if (back == null) return;
+        cancelledFrame = Time.FrameCount;
         back.Submit();
         Submitted?.Invoke(back);
     }

@@ -65,8 +65,17 @@ public class LevelEntryFlowTests
         Engine.Input.InputSystem.AddSource(keys);
         try
         {
-            keys.Key(Engine.Input.KeyCode.Escape);
             var pause = EngineObject.FindFirstObjectByType<Game.Adventure.UI.PausePanelView>(includeInactive: true)!;
+            // The Escape that closes a break on top is spent there: the level does not pause under it.
+            var breakScreen = Game.Platform.Adverts.IntermissionView.Create(Game.Platform.Adverts.AdFormat.Interstitial, 3f,
+                Game.Platform.Adverts.IntermissionCard.Tip("Platform.Intermission.Tip.Shield"));
+            run.Host.RunFrames(2);
+            keys.Key(Engine.Input.KeyCode.Escape);
+            Assert.True(run.Host.RunUntil(() => breakScreen.IsDestroyed, 30));
+            run.Host.RunFrames(10);
+            Assert.False(pause.Panel!.ActiveInHierarchy);
+
+            keys.Key(Engine.Input.KeyCode.Escape);
             Assert.True(run.Host.RunUntil(() => pause.Panel!.ActiveInHierarchy, 30));
             run.Host.RunFrames(3);
             Assert.False(Engine.UI.UiNavigator.IsReachable(entry.RepeatDialogueHandler.View!.RepeatButton!));

@@ -178,7 +178,9 @@ public class AdventureModeEntryPoint : CustomBehaviour, IPrepare
     {
         if (!IsPrepared) return;
         gameplayPauseService?.Update();
-        if (EngineInput.GetKeyDown(KeyCode.Escape) || EngineInput.GetGamepadButtonDown(GamepadBindings.Pause)) TogglePause();
+        // An Escape that closed a screen on top (the break after a won level) is spent.
+        if ((EngineInput.GetKeyDown(KeyCode.Escape) && !Engine.UI.UiNavigator.Current.CancelledThisFrame)
+            || EngineInput.GetGamepadButtonDown(GamepadBindings.Pause)) TogglePause();
     }
 
     /// <summary>Escape or the gamepad's start button: the pause panel opens and closes, never over death or victory.</summary>

@@ -11,14 +11,15 @@ namespace Game.Platform.Adverts;
 public enum IntermissionOutcome { Watched, Skipped, Interrupted }
 
 /// <summary>
-/// The intermission screen: a card, a countdown bar and a skip button over everything but the
-/// curtain. It counts on unscaled time, so a paused endless run (time scale 0) still sees it end,
+/// The intermission screen: a card, a countdown bar and a skip button over everything, the
+/// loading curtain too: a break starts as the player leaves a level, and the curtain's fade and
+/// the scene change run behind it instead of across the card. It counts on unscaled time, so a paused endless run (time scale 0) still sees it end,
 /// and its backdrop swallows clicks meant for the screen below.
 /// </summary>
 public sealed class IntermissionView : Component
 {
     public const string RootName = "[Intermission]";
-    public const int SortOrder = 900;
+    public const int SortOrder = 1050;
     const float BarWidth = 760f;
 
     public AdFormat Format { get; private set; }
@@ -91,6 +92,7 @@ public sealed class IntermissionView : Component
     public static IntermissionView Create(AdFormat format, float seconds, IntermissionCard card)
     {
         var canvas = UiFactory.Canvas(RootName, SortOrder);
+        canvas.SortingLayer = SortingLayer.Curtain;
         var root = canvas.GameObject;
         DontDestroyOnLoad(root);
         var screen = (RectTransform)canvas.Transform;

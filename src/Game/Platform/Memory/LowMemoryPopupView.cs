@@ -61,10 +61,11 @@ public sealed class LowMemoryPopupView : Component
 
     public void Hide() => Popup?.SetActive(false);
 
-    /// <summary>A surviving canvas with the banner, above the intermission and below the curtain.</summary>
+    /// <summary>A surviving canvas with the banner, above the curtain and the intermission, so a warning is never hidden.</summary>
     public static LowMemoryPopupView Build()
     {
-        var canvas = UiFactory.Canvas("[LowMemoryPopup]", 950);
+        var canvas = UiFactory.Canvas("[LowMemoryPopup]", 1060);
+        canvas.SortingLayer = SortingLayer.Curtain;
         DontDestroyOnLoad(canvas.GameObject);
         var screen = (RectTransform)canvas.Transform;
         var panel = UiFactory.Image("Popup", screen, new Vector2(1240, 250), UiSkin.Panel, Color.White, new Vector2(0, -20), new Vector2(0.5f, 1f));

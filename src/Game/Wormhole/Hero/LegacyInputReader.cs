@@ -18,5 +18,7 @@ public static class LegacyInputReader
             || EInput.GetGamepadButtonDown(GamepadBindings.Jump);
     }
 
-    public static bool ReadPause() => EInput.GetKeyDown(KeyCode.Escape) || EInput.GetGamepadButtonDown(GamepadBindings.Pause);
+    /// <summary>Escape or start; an Escape that closed a screen on top (a break) is spent.</summary>
+    public static bool ReadPause() => (EInput.GetKeyDown(KeyCode.Escape) && !Engine.UI.UiNavigator.Current.CancelledThisFrame)
+        || EInput.GetGamepadButtonDown(GamepadBindings.Pause);
 }

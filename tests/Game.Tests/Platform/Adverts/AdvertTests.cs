@@ -180,6 +180,37 @@ public class AdvertTests
         Assert.Equal(4, tipPictures.Values.Distinct().Count());
     }
 
+    [Fact]
+    public void A_break_over_the_loading_curtain_takes_the_players_click()
+    {
+        // A break starts as the player leaves a level, so the curtain comes down behind it.
+        GameContent.RegisterAll();
+        Game.Services.Curtain.CurtainTemplate.Register();
+        using var f = new Fixture();
+        f.Run.Host.Step();
+        var curtain = EngineObject.Instantiate(PrefabLibrary.Get(Game.Services.Curtain.CurtainTemplate.Name)!).GetComponent<Game.Services.Curtain.CurtainView>()!;
+        curtain.ShowCurtain(false, null);
+        f.Intermission.Show(AdFormat.Interstitial);
+        var view = f.Intermission.Current!;
+        f.Run.Host.Step();
+
+        var at = ((Engine.UI.RectTransform)view.skipButton!.Transform).ScreenRect.Center;
+        var script = Engine.Input.ScriptedInputSource.FromText($"{Time.FrameCount + 1} tap {at.X} {at.Y}");
+        Engine.Input.InputSystem.Install();
+        Engine.Input.InputSystem.AddSource(script);
+        try
+        {
+            f.Run.Host.RunFrames(3);
+        }
+        finally
+        {
+            Engine.Input.InputSystem.RemoveSource(script);
+        }
+        Assert.True(view.IsDestroyed);
+        Assert.True(view.Remaining > 0);
+        Assert.True(curtain.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -341,7 +341,6 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         var clipIndex = 0;
         clips.Add(null);
         var clipArea = ScissorRect(view);
-        meterClip = view;
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -355,7 +354,6 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     clips.Add(clip);
                 }
                 clipArea = ScissorRect(clip ?? view);
-                meterClip = Clamp(clip ?? view, view);
             }
             // A fully transparent draw (a dim or fade at rest) leaves every pixel as it was under
             // alpha blending, but a software rasteriser still fills its whole area.

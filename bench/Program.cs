@@ -63,7 +63,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME] [--first-start]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|flight --data DIR --seed N --frames N --out FILE|fill [--size WxH] [--only menu|endless|level] [--first-start]|save-cost|alloc|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME] [--first-start] [--null-audio] [--death-screen]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|flight --data DIR --seed N --frames N --out FILE|fill [--size WxH] [--only menu|endless|level] [--first-start]|save-cost|alloc|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

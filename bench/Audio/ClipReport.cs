@@ -91,8 +91,14 @@ public static class ClipReport
         }
         watch.Restart();
         SoundBank.Balance(samples, song.SampleRate, SoundBank.TargetLoudness(id), loop: true);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:0.0} s of music, synthesis {2:0} ms, balance {3:0} ms",
-            id, song.Length, synth, watch.Elapsed.TotalMilliseconds));
+        var balance = watch.Elapsed.TotalMilliseconds;
+        // What a whole render allocates against the clip it leaves: the song's float buffer and the 16-bit clip are the floor.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clip = SoundBank.Render(id);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: {1:0.0} s of music, synthesis {2:0} ms, balance {3:0} ms, a render allocates {4:0.0} MB for a clip of {5:0.0} MB",
+            id, song.Length, synth, balance, allocated / 1e6, clip.ByteSize / 1e6));
+        clip.Release();
     }
 
     /// <summary>Cost of ten seconds of one voice with each stage switched on.</summary>

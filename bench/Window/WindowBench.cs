@@ -12,6 +12,8 @@ namespace Bench;
 /// fresh process. Prints min/median/max of every figure and the ratios of the
 /// medians. The data folders are a returning player's (the first-start letter read) unless
 /// <c>--first-start</c>. Run it under a display (xvfb-run on a machine without one).
+/// <c>--null-audio</c> gives every program ALSA's null output, so the game plays its sound into a
+/// device on a machine with no sound card.
 /// </summary>
 public static partial class WindowBench
 {
@@ -43,7 +45,9 @@ public static partial class WindowBench
         // The game's own cache folder, shared by a build's runs like a player's (the first start fills it),
         // one per build: a build deletes other builds' copies of a picture, so two builds sharing one
         // folder would repaint their art at every start.
-        Dictionary<string, string> CacheOf(int g) => new() { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache" + g) };
+        var nullAudio = args.Contains("--null-audio");
+        var audioEnv = nullAudio ? NullAudio(work) : new Dictionary<string, string>();
+        Dictionary<string, string> CacheOf(int g) => new(audioEnv) { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache" + g) };
         var env = CacheOf(0);
         // Space every 12 frames: the hero dies early and the run sits on the Game-over screen
         // (--death-screen measures that too).
@@ -62,19 +66,24 @@ public static partial class WindowBench
         // --scene NAME adds a run that starts at that scene (an adventure level, say) for as many frames as the endless run.
         var extraScene = BenchArgs.StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
-        Figures Menu(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work));
+        Figures Menu(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work)));
         // The flying run: the pilot's recorded keys from a fixed seed (recorded after the warm-up).
         var flight = Path.Combine(work, "flight.txt");
         var flightSeed = 0;
         var shots = Path.Combine(Path.GetTempPath(), "voidhop-window-bench-shots-" + Environment.ProcessId);
-        Figures Endless(int g, bool last) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
+        Figures Endless(int g, bool last) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
             "--seed", flightSeed.ToString(CultureInfo.InvariantCulture), "--input", flight, "--stats",
-            .. last ? new[] { "--screenshot", Path.Combine(shots, $"endless-end-{g}.png") } : []], CacheOf(g), work));
-        Figures DeathScreen(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
-            "--input", taps, "--stats"], CacheOf(g), work));
+            .. last ? new[] { "--screenshot", Path.Combine(shots, $"endless-end-{g}.png") } : []], CacheOf(g), work)));
+        Figures DeathScreen(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
+            "--input", taps, "--stats"], CacheOf(g), work)));
 
-        Figures Extra(int g) => Parse(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
-            "--stats"], CacheOf(g), work));
+        Figures Extra(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
+            "--stats"], CacheOf(g), work)));
+
+        // With --null-audio a run that found no device would measure the silent game: stop instead.
+        string Heard(string log) => nullAudio && log.Contains(NoAudioDevice, StringComparison.Ordinal)
+            ? throw new InvalidOperationException("--null-audio: the game opened no audio device:\n" + log[..Math.Min(log.Length, 3000)])
+            : log;
 
         // A returning player's folders: the warm-up start reads the first-start letter (taps its OK),
         // so the measured menus open without its full-screen dim. --first-start keeps it open.
@@ -129,6 +138,7 @@ public static partial class WindowBench
         Console.WriteLine($"{runs} rounds; menu {menuFrames} frames from Boot ({(firstStart ? "first start: the letter open" : "a returning player: the first-start letter already read")}), endless {endlessFrames} frames; frame figures over the second half of each run.");
         if (endlessFrames > 0)
             Console.WriteLine($"The endless run replays the bench pilot's flight (seed {flightSeed}); the last round's end of each build, to check the hero still flies: {shots}/endless-end-N.png (N = column).");
+        Console.WriteLine(nullAudio ? "Sound: every program had ALSA's null output, and the game played into it." : "Sound: whatever device the machine has (none: the game renders and plays nothing).");
         Console.WriteLine("Cells: min / median / max. Ratios: median of the game over median of the bare window.");
         Console.WriteLine("| Measure | " + string.Join(" | ", games.Select(g => g.Label)) + " | Bare raylib | " + string.Join(" | ", games.Select(g => "Ratio " + g.Label.ToLowerInvariant())) + " |");
         Console.WriteLine("|---|" + string.Concat(Enumerable.Repeat("---|", games.Count * 2 + 1)));
@@ -195,6 +205,24 @@ public static partial class WindowBench
 
     [GeneratedRegex(@"Run stats: frames \d+\.\.\d+, cpu (?<cpu>[\d.]+) ms/frame, wall (?<wall>[\d.]+) ms/frame, allocated (?<alloc>[\d.]+) bytes/frame, peak resident (?<peak>\d+) KiB")]
     private static partial Regex StatsLine();
+
+    const string NoAudioDevice = "No audio device";
+
+    /// <summary>
+    /// An ALSA configuration whose default output is the null device, for every program started:
+    /// the system's own configuration, then the default device replaced.
+    /// </summary>
+    static Dictionary<string, string> NullAudio(string work)
+    {
+        var path = Path.Combine(work, "asound-null.conf");
+        const string system = "/usr/share/alsa/alsa.conf";
+        var lines = new List<string>();
+        if (File.Exists(system)) lines.Add("<" + system + ">");
+        lines.Add("pcm.!default { type null }");
+        lines.Add("ctl.!default { type hw card 0 }");
+        File.WriteAllLines(path, lines);
+        return new() { ["ALSA_CONFIG_PATH"] = path };
+    }
 
     static string Start(string exe, string[] args, Dictionary<string, string> env, string? logDir)
     {

@@ -59,6 +59,8 @@ public sealed class DesktopBackend : IPlatformBackend
         replayFrameSeconds = string.IsNullOrEmpty(options.InputScriptPath) ? null : options.FixedFrameSeconds;
         referenceWidth = options.ReferenceWidth;
         referenceHeight = options.ReferenceHeight;
+        // Sound renders started from the first frame wait until the device below is opened or found missing.
+        Engine.Audio.AudioDevice.BeginOpening();
         var windowStep = BootTimeline.Step("window opened");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -12,8 +12,9 @@ namespace Engine.Desktop.Audio;
 /// Plays sources through raylib. Looping sources stream their clip: a feeder thread writes
 /// the samples into a raylib audio stream and wraps to the start with no gap, so nothing of
 /// the loop is copied to the device. Effects are uploaded once per clip and play through
-/// aliases (a small round-robin pool per clip for one-shots). A released clip's device copy
-/// and streams are freed on the next update. The whole mix runs through a peak limiter.
+/// aliases (a small round-robin pool per clip for one-shots); once raylib holds its copy, a clip
+/// that can be made again drops its own samples. A released clip's device copy and streams are
+/// freed on the next update. The whole mix runs through a peak limiter.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
 {
@@ -37,6 +38,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
     {
         public AudioStream Stream;
         public AudioClip Clip = null!;
+        /// <summary>Taken on the main thread when the stream opens, so the feeder never makes samples again.</summary>
+        public short[] Samples = null!;
         public int Position;
         public bool Running;
     }
@@ -76,7 +79,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
     {
         get
         {
-            lock (feedLock) return uploads.HeldBytes + streams.Count * 2L * StreamFrames * DeviceChannels * sizeof(float);
+            lock (feedLock) return uploads.HeldBytes + streams.Sum(StreamBytes);
         }
     }
 
@@ -85,7 +88,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
         lock (feedLock)
         {
             into.Add(new("sounds on the audio device", uploads.HeldBytes, uploads.Count));
-            into.Add(new("sound streams on the audio device", streams.Count * 2L * StreamFrames * DeviceChannels * sizeof(float), streams.Count));
+            into.Add(new("sound streams on the audio device", streams.Sum(StreamBytes), streams.Count));
         }
     }
 
@@ -98,6 +101,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
 
     Uploaded Upload(AudioClip clip) => uploads.GetOrUpload(clip, UploadSound, c => (long)c.FrameCount * DeviceChannels * sizeof(float))
         ?? throw new InvalidOperationException($"The clip '{clip.Name}' was released.");
+
+    /// <summary>Bytes of the two sub-buffers of a stream: raylib keeps them in the stream's own format.</summary>
+    static long StreamBytes(LoopStream s) => 2L * StreamFrames * s.Clip.Channels * sizeof(short);
 
     static Uploaded UploadSound(AudioClip clip)
     {
@@ -119,6 +125,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
                 u.Sound = Raylib.LoadSoundFromWave(wave);
             }
         }
+        // The device copy is all an effect plays from; ours would only sit there.
+        clip.DropSamples();
         return u;
     }
 
@@ -137,7 +145,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
 
     LoopStream OpenStream(AudioClip clip)
     {
-        var s = new LoopStream { Clip = clip, Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels) };
+        var s = new LoopStream { Clip = clip, Samples = clip.Samples, Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels) };
         lock (feedLock) streams.Add(s);
         return s;
     }
@@ -169,7 +177,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IMemoryMeter, IDisposable
     /// <summary>Writes the loop into every processed half of the stream, wrapping round the end.</summary>
     unsafe void FillProcessed(LoopStream s)
     {
-        var samples = s.Clip.Samples;
+        var samples = s.Samples;
         var channels = s.Clip.Channels;
         var frames = s.Clip.FrameCount;
         if (frames == 0) return;

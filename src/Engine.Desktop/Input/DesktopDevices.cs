@@ -25,13 +25,15 @@ public static class DesktopDevices
         if (audio != null) return;
         Raylib.InitAudioDevice();
         audioOpened = true;
-        if (!Raylib.IsAudioDeviceReady())
+        var ready = Raylib.IsAudioDeviceReady();
+        if (!ready) Log.Warning("No audio device: the game runs without sound.");
+        else
         {
-            Log.Warning("No audio device: the game runs without sound.");
-            return;
+            Log.Info("Audio device ready.");
+            audio = new RaylibAudioOutput();
+            AudioSource.Output = audio;
         }
-        audio = new RaylibAudioOutput();
-        AudioSource.Output = audio;
+        AudioDevice.Opened(ready);
     }
 
     public static void Shutdown()
@@ -51,6 +53,7 @@ public static class DesktopDevices
         {
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             audioOpened = false;
+            AudioDevice.Closed();
         }
     }
 }

@@ -11,7 +11,8 @@ namespace Game.Audio;
 /// <summary>
 /// All music and effects of the game, by sound id. Owns four sources (background, effects, boss,
 /// footsteps), loads <see cref="AudioConfig"/> assets on first use, applies the two saved volumes,
-/// pauses, fades and unloads per mode. Lives from boot to quit.
+/// pauses, fades and unloads per mode. Lives from boot to quit. With no audio device a play, a
+/// preload or a level's music does nothing: no sound is loaded or rendered, and nothing is logged.
 /// </summary>
 public sealed class AudioService : SceneSingleton<AudioService>
 {
@@ -158,7 +159,7 @@ public sealed class AudioService : SceneSingleton<AudioService>
 
     public void PlaySfx(SoundID id)
     {
-        if (Time.TimeScale == 0f) return;
+        if (Time.TimeScale == 0f || SoundBank.Silent) return;
         // Loaded sounds play without a closure: jumps and pickups call this many times a run.
         if (id != SoundID.Empty && audioConfigDict.TryGetValue(NameOf(id), out var loaded))
         {
@@ -226,7 +227,7 @@ public sealed class AudioService : SceneSingleton<AudioService>
     public void TryPlay(string sceneName, bool isPauseState)
     {
         var id = PlayMusicHelper.PlayBackgroundMusic(sceneName, isPlay: false);
-        if (isPauseState) return;
+        if (isPauseState || SoundBank.Silent) return;
         if (!audioConfigDict.TryGetValue(id.ToString(), out var config))
         {
             // The music of a level is loaded before this is called; say so instead of failing the caller.
@@ -255,7 +256,7 @@ public sealed class AudioService : SceneSingleton<AudioService>
 
     void WithConfig(SoundID id, Action<AudioConfig> action)
     {
-        if (id == SoundID.Empty) return;
+        if (id == SoundID.Empty || SoundBank.Silent) return;
         if (audioConfigDict.TryGetValue(NameOf(id), out var config))
         {
             action(config);
@@ -273,7 +274,7 @@ public sealed class AudioService : SceneSingleton<AudioService>
     IEnumerator LoadAudioConfig(SoundID id)
     {
         var name = id.ToString();
-        if (audioConfigDict.ContainsKey(name)) yield break;
+        if (audioConfigDict.ContainsKey(name) || SoundBank.Silent) yield break;
         var path = FindConfigPath(name);
         if (path == null) yield break;
         if (path == SoundBank.PathOf(id))
@@ -312,11 +313,14 @@ public sealed class AudioService : SceneSingleton<AudioService>
 
     public void PreloadAudioConfig(SoundID id)
     {
-        if (id == SoundID.Empty || audioConfigDict.ContainsKey(id.ToString())) return;
+        if (id == SoundID.Empty || SoundBank.Silent || audioConfigDict.ContainsKey(id.ToString())) return;
         StartSequence(LoadAudioConfig(id));
     }
 
-    public void PreloadAllAudio() => StartSequence(PreloadAll());
+    public void PreloadAllAudio()
+    {
+        if (!SoundBank.Silent) StartSequence(PreloadAll());
+    }
 
     IEnumerator PreloadAll()
     {

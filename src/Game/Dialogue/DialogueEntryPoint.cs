@@ -61,7 +61,7 @@ public class DialogueEntryPoint : CustomBehaviour
         if (pauseService == null) LogWarning("DialogueEntryPoint: no level pause; the level runs on under the conversation.");
 
         var typing = config!.Typing ?? Resources.Load<TypingConfig>(AssetPath.MainTypingConfig) ?? new TypingConfig();
-        Typer?.Setup(SoundBank.GetClip(typing.AudioClip), typing.TypingSpeed);
+        Typer?.Setup(SoundBank.ClipToPlay(typing.AudioClip), typing.TypingSpeed);
         if (DialogueHandler != null && Typer != null)
         {
             DialogueHandler.HeroSkin = progressService?.ReadSkinShopModel?.Value?.currentHeroSkin ?? HeroTypeId.Pike;

@@ -177,7 +177,7 @@ public class DialogueHandler : Component
     {
         if (SoundSource != null && SoundSource.Enabled)
         {
-            SoundSource.Clip = SoundBank.GetClip(effect.AudioClip);
+            SoundSource.Clip = SoundBank.ClipToPlay(effect.AudioClip);
             if (AudioService.TryGetInstance(out var audio)) SoundSource.Volume = audio!.SfxVolume;
             SoundSource.Play();
         }

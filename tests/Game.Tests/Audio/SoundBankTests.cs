@@ -173,6 +173,23 @@ public class SoundBankConfigTests : IClassFixture<RenderedBank>
     }
 
     [Fact]
+    public void An_effect_lets_its_samples_go_and_makes_the_same_ones_again_but_a_loop_keeps_them()
+    {
+        // A device that copied an effect drops ours; a loop is streamed from ours, so it keeps them.
+        var effect = SoundBank.GetClip(SoundID.Heal);
+        var samples = effect.Samples.ToArray();
+        var held = SoundBank.HeldBytes;
+        effect.DropSamples();
+        Assert.Equal(held - samples.Length * sizeof(short), SoundBank.HeldBytes);
+        Assert.Equal(samples, effect.Samples);
+        Assert.Equal(held, SoundBank.HeldBytes);
+
+        var loop = SoundBank.GetClip(SoundID.Friction_Stone_01);
+        loop.DropSamples();
+        Assert.True(loop.HoldsSamples);
+    }
+
+    [Fact]
     public async Task A_play_does_not_wait_for_warm_up_songs_which_render_one_at_a_time()
     {
         var songs = new[] { SoundID.NightmareBackground, SoundID.DarkRoomBackground };

@@ -65,11 +65,11 @@ public static class Pcm
     {
         var n = samples.Length;
         if (n == 0 || PeakOf(samples) <= ceiling) return;
-        var gain = new float[n];
+        var gain = new GainPages(n);
         for (var i = 0; i < n; i++)
         {
             var a = MathF.Abs(samples[i]);
-            gain[i] = a > ceiling ? ceiling / a : 1f;
+            if (a > ceiling) gain.Lower(i, ceiling / a);
         }
         var down = 1f / Math.Max(1, (int)(0.001f * sampleRate));
         var up = 1f / Math.Max(1, (int)(0.06f * sampleRate));
@@ -80,17 +80,51 @@ public static class Pcm
         {
             for (var i = 1; i < n + (loop ? 1 : 0); i++)
             {
-                var prev = gain[(i - 1) % n];
-                ref var g = ref gain[i % n];
-                g = MathF.Min(g, prev + up);
+                var at = i % n;
+                gain.Lower(at, MathF.Min(gain[at], gain[(i - 1) % n] + up));
             }
             for (var i = n - 2 + (loop ? 1 : 0); i >= 0; i--)
+                gain.Lower(i, MathF.Min(gain[i], gain[(i + 1) % n] + down));
+        }
+        gain.ApplyTo(samples);
+    }
+
+    /// <summary>
+    /// Gains of a limited clip, 1 unless lowered. Only pages around the peaks are stored: a whole
+    /// song's worth of gains held as much memory as the song while it rendered.
+    /// </summary>
+    sealed class GainPages
+    {
+        const int Shift = 12, Size = 1 << Shift, Mask = Size - 1;
+        readonly float[]?[] pages;
+
+        public GainPages(int count) => pages = new float[]?[(count + Size - 1) >> Shift];
+
+        public float this[int i] => pages[i >> Shift] is { } page ? page[i & Mask] : 1f;
+
+        /// <summary>Sets a gain that is never above the one stored (gains only fall).</summary>
+        public void Lower(int i, float value)
+        {
+            var page = pages[i >> Shift];
+            if (page == null)
             {
-                var next = gain[(i + 1) % n];
-                gain[i] = MathF.Min(gain[i], next + down);
+                if (value == 1f) return;
+                page = pages[i >> Shift] = new float[Size];
+                Array.Fill(page, 1f);
+            }
+            page[i & Mask] = value;
+        }
+
+        public void ApplyTo(float[] samples)
+        {
+            for (var p = 0; p < pages.Length; p++)
+            {
+                if (pages[p] is not { } page) continue;
+                var start = p << Shift;
+                var end = Math.Min(samples.Length, start + Size);
+                for (var i = start; i < end; i++) samples[i] *= page[i - start];
             }
         }
-        for (var i = 0; i < n; i++) samples[i] *= gain[i];
     }
 
     /// <summary>Converts to 16-bit with saturation.</summary>

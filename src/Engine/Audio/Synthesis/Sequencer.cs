@@ -176,19 +176,33 @@ public static class SongRenderer
         };
     }
 
-    /// <summary>Feedback delay run twice round the buffer, so the echo tail at the end reappears at the start.</summary>
-    static void ApplyEcho(float[] buffer, int delay, float feedback, float mix)
+    /// <summary>
+    /// Feedback delay run twice round the buffer, so the echo tail at the end reappears at the start.
+    /// Only a delay's worth of the echo and of the dry signal is held, not a second song-long buffer.
+    /// </summary>
+    internal static void ApplyEcho(float[] buffer, int delay, float feedback, float mix)
     {
         if (delay <= 0 || delay >= buffer.Length) return;
         var n = buffer.Length;
-        var wet = new float[n];
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < n; i++)
-            {
-                var j = i - delay;
-                if (j < 0) j += n;
-                wet[i] = (buffer[j] + wet[j]) * feedback;
-            }
-        for (var i = 0; i < n; i++) buffer[i] += wet[i] * mix;
+        // First round: the echo of each sample feeds the one a delay later; its last delay is
+        // what the start hears on the second round.
+        var wet = new float[delay];
+        for (var i = 0; i < n; i++)
+        {
+            var slot = i % delay;
+            wet[slot] = i < delay ? (buffer[i - delay + n] + 0f) * feedback : (buffer[i - delay] + wet[slot]) * feedback;
+        }
+        var tail = new float[delay];
+        for (var i = 0; i < delay; i++) tail[i] = wet[(n - delay + i) % delay];
+        // Second round, mixed in as it goes; the dry samples a delay back are kept before they are mixed.
+        var dry = new float[delay];
+        for (var i = 0; i < n; i++)
+        {
+            var slot = i % delay;
+            var w = i < delay ? (buffer[i - delay + n] + tail[i]) * feedback : (dry[slot] + wet[slot]) * feedback;
+            wet[slot] = w;
+            dry[slot] = buffer[i];
+            buffer[i] += w * mix;
+        }
     }
 }

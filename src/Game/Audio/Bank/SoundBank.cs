@@ -8,6 +8,7 @@ namespace Game.Audio.Bank;
 /// <summary>
 /// Every sound of the game, made by our synthesiser. Each id has a configuration asset at
 /// "Audio/Configs/" + its name; the clip is rendered on the first load and kept until released.
+/// With no audio device nothing is warmed up or prepared: nothing would hear it.
 /// </summary>
 [SharedAcrossRuns("sounds synthesised once per process; they never change")]
 public static class SoundBank
@@ -40,8 +41,6 @@ public static class SoundBank
         [SoundID.Revival] = Sfx(SceneSpecificSoundId.None),
         [SoundID.Reborn_Panel_TickTak] = Sfx(SceneSpecificSoundId.None),
         [SoundID.StartLevelBoom] = Sfx(SceneSpecificSoundId.None),
-        // The lament after a death in any mode.
-        [SoundID.GriefLullaby] = Music(SceneSpecificSoundId.None),
 
         [SoundID.Whoosh] = Sfx(SceneSpecificSoundId.Wormhole),
         [SoundID.Electric_Zap_1] = Sfx(SceneSpecificSoundId.Wormhole),
@@ -50,6 +49,9 @@ public static class SoundBank
         [SoundID.Retro_Death] = Sfx(SceneSpecificSoundId.Wormhole),
         [SoundID.Retro_Win] = Sfx(SceneSpecificSoundId.Wormhole),
         [SoundID.WormholeBackground] = Music(SceneSpecificSoundId.Wormhole),
+        // The lament on the endless run's death screen: rendered with the run and let go with it,
+        // so the menu neither renders nor holds it.
+        [SoundID.GriefLullaby] = Music(SceneSpecificSoundId.Wormhole),
         [SoundID.BossFight_VoidRegent] = Music(SceneSpecificSoundId.Wormhole),
         [SoundID.BossFight_SniperDestrover] = Music(SceneSpecificSoundId.Wormhole),
         [SoundID.BossFight_AbyssGhost] = Music(SceneSpecificSoundId.Wormhole),
@@ -91,10 +93,21 @@ public static class SoundBank
 
     // Rendering is pure, so it runs on the thread pool; each id renders once until released.
     static readonly ConcurrentDictionary<SoundID, Lazy<Task<AudioClip>>> Clips = new();
-    static long heldBytes;
 
-    /// <summary>Bytes of rendered samples the bank holds now (released clips no longer count).</summary>
-    public static long HeldBytes => Interlocked.Read(ref heldBytes);
+    /// <summary>Bytes of rendered samples the bank holds now (released clips and samples a device took over no longer count).</summary>
+    public static long HeldBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var slot in Clips.Values)
+                if (slot.IsValueCreated && slot.Value.IsCompletedSuccessfully) sum += slot.Value.Result.ByteSize;
+            return sum;
+        }
+    }
+
+    /// <summary>No device to hear anything: plays, warm-ups and preparations do nothing.</summary>
+    public static bool Silent => AudioDevice.Missing;
 
     /// <summary>Every id that has a sound (all but <see cref="SoundID.Empty"/>).</summary>
     public static IEnumerable<SoundID> Ids => SoundIDConverter.GetAllSoundIDs().Where(id => id != SoundID.Empty);
@@ -174,6 +187,9 @@ public static class SoundBank
     /// <summary>The id's clip, waiting for its render unless it is ready (tools and tests; the game uses <see cref="Prepare"/>).</summary>
     public static AudioClip GetClip(SoundID id) => Request(id, urgent: true).GetAwaiter().GetResult();
 
+    /// <summary>The clip for a source to play, or null with no device to play it on (nothing is rendered then).</summary>
+    public static AudioClip? ClipToPlay(SoundID id) => Silent ? null : GetClip(id);
+
     /// <summary>Starts rendering the id off the calling thread (once) and returns the render; it goes ahead of warm-ups.</summary>
     public static Task<AudioClip> Prepare(SoundID id) => Request(id, urgent: true);
 
@@ -183,6 +199,12 @@ public static class SoundBank
     {
         var slot = Clips.GetOrAdd(id, key => new Lazy<Task<AudioClip>>(() => Track(Enqueue(key, urgent)), LazyThreadSafetyMode.ExecutionAndPublication));
         var task = slot.Value;
+        // A warm-up dropped for want of a device; someone asks for it anyway (a tool): render it.
+        if (task.IsCanceled)
+        {
+            Clips.TryRemove(new KeyValuePair<SoundID, Lazy<Task<AudioClip>>>(id, slot));
+            return Request(id, urgent);
+        }
         // Something plays it now: a warm-up still waiting for its turn moves to the front.
         if (urgent && !task.IsCompleted) Promote(id);
         return task;
@@ -267,7 +289,13 @@ public static class SoundBank
                 if (background) backgroundWorkers++;
                 else urgentWorkers++;
             }
-            try { job.Done.SetResult(Render(job.Id)); }
+            try
+            {
+                // Warm-ups queued while the window opens its devices wait to learn whether any
+                // exists; with none they are dropped. What a play or a tool asks for renders anyway.
+                if (background && !AudioDevice.WaitUntilKnown()) job.Done.SetCanceled();
+                else job.Done.SetResult(Render(job.Id));
+            }
             catch (Exception e) { job.Done.SetException(e); }
             finally
             {
@@ -291,7 +319,8 @@ public static class SoundBank
         {
             Running.TryRemove(t, out _);
             // A render leaves large float buffers behind: once the last one is done, give their space back.
-            if (Running.IsEmpty) MemoryTrim.Request();
+            // A warm-up dropped for want of a device left nothing.
+            if (Running.IsEmpty && !t.IsCanceled) MemoryTrim.Request();
         }, TaskScheduler.Default);
         return task;
     }
@@ -299,10 +328,21 @@ public static class SoundBank
     /// <summary>Completes once every render and drop started so far has finished (renders from earlier runs included).</summary>
     public static Task Settled() => Task.WhenAll(Running.Keys.ToArray());
 
-    /// <summary>Renders one id: synthesis, a seamless join for loops, then the common loudness.</summary>
+    /// <summary>
+    /// Renders one id: synthesis, a seamless join for loops, then the common loudness. A one-shot
+    /// can be made again, so a device that copied it may let our samples go.
+    /// </summary>
     public static AudioClip Render(SoundID id)
     {
         using var step = BootTimeline.Step("sound rendered: " + id);
+        var samples = RenderSamples(id);
+        return IsLoop(id)
+            ? new AudioClip(id.ToString(), samples, 1, SfxGenerator.DefaultSampleRate)
+            : new AudioClip(id.ToString(), samples, 1, SfxGenerator.DefaultSampleRate, reload: () => RenderSamples(id));
+    }
+
+    static short[] RenderSamples(SoundID id)
+    {
         var rate = SfxGenerator.DefaultSampleRate;
         var loop = IsLoop(id);
         float[] samples;
@@ -314,9 +354,7 @@ public static class SoundBank
         }
         Balance(samples, rate, TargetLoudness(id), loop);
         if (!loop) Pcm.FadeEdges(samples, rate);
-        var clip = new AudioClip(id.ToString(), Pcm.ToInt16(samples), 1, rate);
-        Interlocked.Add(ref heldBytes, clip.Samples.Length * sizeof(short));
-        return clip;
+        return Pcm.ToInt16(samples);
     }
 
     /// <summary>What the home screen plays: its song and the button clicks.</summary>
@@ -334,13 +372,21 @@ public static class SoundBank
     /// </summary>
     public static Task WarmUp(IEnumerable<SoundID>? ids = null)
     {
+        if (Silent)
+        {
+            // The trim after the last render gave the boot's dead buffers back; with nothing to
+            // render, the menu's warm-up asks for it itself.
+            if (ids == null) MemoryTrim.Request();
+            return Task.CompletedTask;
+        }
         var list = (ids ?? SharedAndMenuIds).Where(id => id != SoundID.Empty).ToList();
         return Task.WhenAll(list.Select(id => Request(id, urgent: false)));
     }
 
     /// <summary>Prepares every sound of a mode in the background (a boss theme is ready before its fight).</summary>
-    public static Task PrepareMode(SceneSpecificSoundId mode) =>
-        Task.WhenAll(Ids.Where(id => ModeOf(id) == mode).Select(id => Request(id, urgent: false)));
+    public static Task PrepareMode(SceneSpecificSoundId mode) => Silent
+        ? Task.CompletedTask
+        : Task.WhenAll(Ids.Where(id => ModeOf(id) == mode).Select(id => Request(id, urgent: false)));
 
     /// <summary>
     /// Forgets a rendered clip (its mode was left) and tells the output to free its copy;
@@ -357,8 +403,6 @@ public static class SoundBank
 
     static void Drop(Task<AudioClip> render)
     {
-        if (!render.IsCompletedSuccessfully) return;
-        Interlocked.Add(ref heldBytes, -render.Result.Samples.Length * sizeof(short));
-        render.Result.Release();
+        if (render.IsCompletedSuccessfully) render.Result.Release();
     }
 }

@@ -51,6 +51,53 @@ public class LevelTests
         else Assert.Equal(before[10], s[10]);
     }
 
+    /// <summary>The limiter as it was first written, with a gain for every sample: the model the paged one must match bit for bit.</summary>
+    static void LimitWithEveryGain(float[] samples, int sampleRate, float ceiling, bool loop)
+    {
+        var n = samples.Length;
+        if (n == 0 || Pcm.PeakOf(samples) <= ceiling) return;
+        var gain = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = MathF.Abs(samples[i]);
+            gain[i] = a > ceiling ? ceiling / a : 1f;
+        }
+        var down = 1f / Math.Max(1, (int)(0.001f * sampleRate));
+        var up = 1f / Math.Max(1, (int)(0.06f * sampleRate));
+        for (var r = 0; r < (loop ? 2 : 1); r++)
+        {
+            for (var i = 1; i < n + (loop ? 1 : 0); i++) gain[i % n] = MathF.Min(gain[i % n], gain[(i - 1) % n] + up);
+            for (var i = n - 2 + (loop ? 1 : 0); i >= 0; i--) gain[i] = MathF.Min(gain[i], gain[(i + 1) % n] + down);
+        }
+        for (var i = 0; i < n; i++) samples[i] *= gain[i];
+    }
+
+    public static TheoryData<int, int[], bool> LimitCases() => new()
+    {
+        // Hits on either side of a page edge, at both ends (a loop carries them round), and a clip
+        // shorter than a page.
+        { 20000, new[] { 4095, 4096, 8191 }, false },
+        { 20000, new[] { 4095, 4096, 8191 }, true },
+        { 20000, new[] { 0, 19999 }, false },
+        { 20000, new[] { 0, 19999 }, true },
+        { 1000, new[] { 500 }, true },
+        { 50000, Enumerable.Range(0, 40).Select(k => k * 1237).ToArray(), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LimitCases))]
+    public void Clip_limiter_keeps_gains_only_round_the_peaks_and_limits_exactly_as_with_a_gain_per_sample(int length, int[] hits, bool loop)
+    {
+        var rng = new Random(length + hits.Length);
+        var s = new float[length];
+        for (var i = 0; i < s.Length; i++) s[i] = (float)(rng.NextDouble() - 0.5);
+        foreach (var h in hits) s[h] = 2.5f * (h % 2 == 0 ? 1 : -1);
+        var model = (float[])s.Clone();
+        Pcm.Limit(s, Rate, 0.89f, loop);
+        LimitWithEveryGain(model, Rate, 0.89f, loop);
+        Assert.Equal(model, s);
+    }
+
     [Fact]
     public void Mix_limiter_never_passes_full_scale_and_recovers_after_a_burst()
     {

@@ -79,6 +79,37 @@ public class ToneQualityTests
         Assert.InRange(s.Max(), 0.2f, 2f);
     }
 
+    /// <summary>The echo as first written, with a song-long wet buffer: the model the ring-buffered one must match bit for bit.</summary>
+    static void EchoWithWholeWetBuffer(float[] buffer, int delay, float feedback, float mix)
+    {
+        var n = buffer.Length;
+        var wet = new float[n];
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < n; i++)
+            {
+                var j = i - delay;
+                if (j < 0) j += n;
+                wet[i] = (buffer[j] + wet[j]) * feedback;
+            }
+        for (var i = 0; i < n; i++) buffer[i] += wet[i] * mix;
+    }
+
+    [Theory]
+    [InlineData(10000, 1500)]   // many delays round the loop
+    [InlineData(10000, 6000)]   // the delay longer than half the loop
+    [InlineData(10000, 9999)]
+    [InlineData(4096, 1024)]    // the loop a whole number of delays
+    public void The_echo_holds_one_delay_and_comes_out_as_with_a_whole_wet_buffer(int length, int delay)
+    {
+        var rng = new Random(length ^ delay);
+        var s = new float[length];
+        for (var i = 0; i < s.Length; i++) s[i] = (float)(rng.NextDouble() * 2 - 1);
+        var model = (float[])s.Clone();
+        SongRenderer.ApplyEcho(s, delay, 0.4f, 0.3f);
+        EchoWithWholeWetBuffer(model, delay, 0.4f, 0.3f);
+        Assert.Equal(model, s);
+    }
+
     static Song HeldToneLoop(float echo)
     {
         // One pad note that lasts the whole loop and rings on past it, plus a short blip at the very end.

@@ -124,7 +124,9 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     {
         if (fonts.TryGetValue(f.Id, out var font)) return font;
         codepoints ??= EngineFont.BakedCodepoints();
-        if (bakes.Remove(f.Id, out var bake) && bake.Result is { Glyphs: not null } b)
+        // A font not baked ahead is baked here, the same way, so text looks the same either way.
+        var b = bakes.Remove(f.Id, out var bake) ? bake.Result : Bake(f.Data, codepoints);
+        if (b.Glyphs != null)
         {
             font = new Font { BaseSize = EngineFont.BakeSize, GlyphCount = b.Count, GlyphPadding = GlyphPadding, Glyphs = b.Glyphs, Recs = b.Recs };
             font.Texture = Raylib.LoadTextureFromImage(b.Atlas);
@@ -177,9 +179,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         {
             baked.Glyphs = Raylib.LoadFontData(file, data.Length, EngineFont.BakeSize, cps, points.Length, FontType.Default);
             if (baked.Glyphs == null) return baked;
-            Rectangle* recs = null;
-            baked.Atlas = Raylib.GenImageFontAtlas(baked.Glyphs, &recs, points.Length, EngineFont.BakeSize, GlyphPadding, 0);
-            baked.Recs = recs;
+            baked.Atlas = GlyphAtlas.Build(baked.Glyphs, points.Length, GlyphPadding, out baked.Recs);
             // Mipmaps made here, off the window's thread: asking the graphics driver for them cost a
             // tenth of a second on a software rasteriser.
             Raylib.ImageMipmaps(&baked.Atlas);
@@ -739,7 +739,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     {
         foreach (var (tex, _, weak) in textures.Values)
         {
-            if (ReadBackOnClose && weak.TryGetTarget(out var owner) && !owner.HasPixels) owner.RestorePixels(ReadBack(tex));
+            if (ReadBackOnClose && weak.TryGetTarget(out var owner) && !owner.CanReadPixels) owner.RestorePixels(ReadBack(tex));
             Raylib.UnloadTexture(tex);
         }
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);

@@ -32,7 +32,7 @@ public static class ArtCache
     {
         var path = PathFor(key, paint.Method.Module);
         if (path == null) return paint();
-        if (TryLoad(path) is { } cached) return new PixelImage(cached.Width, cached.Height, cached.Rgba);
+        if (TryLoad(path, withPixels: true) is { } cached) return new PixelImage(cached.Width, cached.Height, cached.Rgba);
         var image = paint();
         Store(path, new Entry(image.Width, image.Height, image.Rgba, default, 0f, default, 0));
         return image;
@@ -40,22 +40,39 @@ public static class ArtCache
 
     /// <summary>
     /// A sprite that owns its whole texture, from the cache or made and stored. Sprites cut from a
-    /// shared texture (atlases) are returned as made and not stored.
+    /// shared texture (atlases) are returned as made and not stored. A cached sprite's pixels stay on
+    /// disk until something reads them (the renderer's upload, which then lets them go): most art is
+    /// made long before it is drawn, and some of it never is. A file gone by then is painted again.
     /// </summary>
     public static Sprite Sprite(string key, Func<Sprite> make)
     {
         var path = PathFor(key, make.Method.Module);
         if (path == null) return make();
-        if (TryLoad(path) is { PixelsPerUnit: > 0f } e)
+        if (TryLoad(path, withPixels: false) is { PixelsPerUnit: > 0f } e)
         {
-            var tex = new Texture(key, e.Width, e.Height, e.Rgba) { Smooth = (e.Flags & 1) != 0, Repeat = (e.Flags & 2) != 0 };
+            var tex = new Texture(key, e.Width, e.Height, () => ReadOrPaint(path, e.Width, e.Height, make)) { Smooth = (e.Flags & 1) != 0, Repeat = (e.Flags & 2) != 0 };
             return new Sprite(key, tex, new Mathematics.Rect(0, 0, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border);
         }
         var s = make();
         var t = s.Texture;
-        if (t.HasPixels && s.Rect == new Mathematics.Rect(0, 0, t.Width, t.Height) && s.Name == key && t.Name == key)
-            Store(path, new Entry(t.Width, t.Height, t.Pixels, s.Pivot, s.PixelsPerUnit, s.Border, (t.Smooth ? 1 : 0) | (t.Repeat ? 2 : 0)));
+        if (t.HasPixels && s.Rect == new Mathematics.Rect(0, 0, t.Width, t.Height) && s.Name == key && t.Name == key
+            && Store(path, new Entry(t.Width, t.Height, t.Pixels, s.Pivot, s.PixelsPerUnit, s.Border, (t.Smooth ? 1 : 0) | (t.Repeat ? 2 : 0))))
+        {
+            var (w, h) = (t.Width, t.Height);
+            t.ReadLaterFrom(() => ReadOrPaint(path, w, h, make));
+        }
         return s;
+    }
+
+    /// <summary>The pixels of a stored sprite, or the sprite painted (and stored) again when its file went.</summary>
+    static byte[] ReadOrPaint(string path, int width, int height, Func<Sprite> make)
+    {
+        if (TryLoad(path, withPixels: true) is { } e && e.Width == width && e.Height == height) return e.Rgba;
+        var s = make();
+        var t = s.Texture;
+        if (t.Width != width || t.Height != height) throw new InvalidOperationException($"Art cache: '{Path.GetFileName(path)}' was painted at another size.");
+        Store(path, new Entry(t.Width, t.Height, t.Pixels, s.Pivot, s.PixelsPerUnit, s.Border, (t.Smooth ? 1 : 0) | (t.Repeat ? 2 : 0)));
+        return t.Pixels;
     }
 
     readonly record struct Entry(int Width, int Height, byte[] Rgba, System.Numerics.Vector2 Pivot, float PixelsPerUnit, System.Numerics.Vector4 Border, int Flags);
@@ -75,7 +92,8 @@ public static class ArtCache
         return safe + "-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant() + ".rgba";
     }
 
-    static Entry? TryLoad(string path)
+    /// <summary>A stored picture, or null when missing or damaged; without pixels, only its header is read (and the file's length checked).</summary>
+    static Entry? TryLoad(string path, bool withPixels)
     {
         try
         {
@@ -86,8 +104,8 @@ public static class ArtCache
             var h = BitConverter.ToInt32(head, 8);
             if (BitConverter.ToUInt32(head, 0) != Magic || w <= 0 || h <= 0 || w > 16384 || h > 16384 || f.Length != HeaderBytes + (long)w * h * 4) return null;
             float F(int at) => BitConverter.ToSingle(head, at);
-            var rgba = GC.AllocateUninitializedArray<byte>(w * h * 4);
-            f.ReadExactly(rgba);
+            var rgba = withPixels ? GC.AllocateUninitializedArray<byte>(w * h * 4) : [];
+            if (withPixels) f.ReadExactly(rgba);
             return new Entry(w, h, rgba, new(F(16), F(20)), F(24), new(F(28), F(32), F(36), F(40)), BitConverter.ToInt32(head, 12));
         }
         catch (FileNotFoundException) { return null; }
@@ -96,7 +114,8 @@ public static class ArtCache
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    static void Store(string path, Entry e)
+    /// <summary>Writes a picture; false when it could not be stored.</summary>
+    static bool Store(string path, Entry e)
     {
         // Written to a private temporary name and moved into place, so a reader (a second copy of
         // the game starting) never sees half a file; failing to cache only costs the next start.
@@ -124,11 +143,13 @@ public static class ArtCache
             }
             File.Move(temp, path, overwrite: true);
             RemoveOlderBuilds(path);
+            return true;
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Art cache: could not store {Path.GetFileName(path)} ({x.Message}).");
             try { File.Delete(temp); } catch (Exception) { }
+            return false;
         }
     }
 

@@ -7,6 +7,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// RGBA pixels in memory (row 0 at the top). The desktop renderer uploads a texture the first time it
 /// is drawn and again after <see cref="Apply"/>; headless runs keep only the pixels, so sizes are known.
+/// A texture made with a pixel source (a picture in the art cache) reads its pixels only when they are
+/// first asked for, so art that is never drawn holds no pixels at all.
 /// </summary>
 public sealed class Texture
 {
@@ -20,13 +22,21 @@ public sealed class Texture
     public static List<Texture> Alive() => live.Snapshot();
 
     public Texture(string name, int width, int height, byte[]? pixels = null)
+        : this(name, width, height, pixels ?? new byte[Math.Max(0, width) * Math.Max(0, height) * 4], null) { }
+
+    /// <summary>A texture whose pixels <paramref name="source"/> makes when they are first read (and again after a release).</summary>
+    public Texture(string name, int width, int height, Func<byte[]> source)
+        : this(name, width, height, null, source ?? throw new ArgumentNullException(nameof(source))) { }
+
+    Texture(string name, int width, int height, byte[]? pixels, Func<byte[]>? source)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Name = name;
         Width = width;
         Height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        if (pixels != null && pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        this.pixels = pixels;
+        this.source = source;
         Id = Interlocked.Increment(ref nextId);
         live.Add(this);
     }
@@ -35,18 +45,44 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     byte[]? pixels;
+    Func<byte[]>? source;
 
-    /// <summary>The RGBA bytes, row 0 first. Gone after <see cref="ReleasePixels"/>.</summary>
-    public byte[] Pixels => pixels ?? throw new InvalidOperationException($"Texture '{Name}' gave its pixels up after upload.");
+    /// <summary>
+    /// The RGBA bytes, row 0 first, read from the source on first use. Gone after
+    /// <see cref="ReleasePixels"/> unless the texture has a source to read them from again.
+    /// </summary>
+    public byte[] Pixels => pixels ?? Load();
 
-    /// <summary>False once the window's copy is the only one.</summary>
+    byte[] Load()
+    {
+        var from = source ?? throw new InvalidOperationException($"Texture '{Name}' gave its pixels up after upload.");
+        var made = from();
+        if (made.Length != Width * Height * 4) throw new InvalidOperationException($"The pixels of texture '{Name}' do not match its size.");
+        // Two threads may read it at once; both get the same array.
+        return Interlocked.CompareExchange(ref pixels, made, null) ?? made;
+    }
+
+    /// <summary>Whether the pixels are in managed memory now (not yet read, or released, when false).</summary>
     public bool HasPixels => pixels != null;
+
+    /// <summary>Whether <see cref="Pixels"/> can be read: held, or made again from the source.</summary>
+    public bool CanReadPixels => pixels != null || source != null;
 
     /// <summary>
     /// Drops the pixels once the graphics card holds them (the desktop renderer calls it after the
-    /// first upload): the memory goes back, and the texture can no longer be read or changed.
+    /// first upload): the memory goes back, and a texture without a source can no longer be read or changed.
     /// </summary>
     public void ReleasePixels() => pixels = null;
+
+    /// <summary>
+    /// Lets the pixels go and reads them from <paramref name="from"/> when next asked for (a painted
+    /// picture just stored in the art cache: it need not stay in memory until it is drawn).
+    /// </summary>
+    public void ReadLaterFrom(Func<byte[]> from)
+    {
+        source = from ?? throw new ArgumentNullException(nameof(from));
+        pixels = null;
+    }
 
     /// <summary>Gives a released texture its pixels back (read from the card before its window closes).</summary>
     public void RestorePixels(byte[] rgba)
@@ -68,7 +104,7 @@ public sealed class Texture
 
     public void Apply()
     {
-        if (pixels == null) throw new InvalidOperationException($"Texture '{Name}' gave its pixels up after upload.");
+        if (pixels == null && source == null) throw new InvalidOperationException($"Texture '{Name}' gave its pixels up after upload.");
         Version++;
     }
 

@@ -67,6 +67,53 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_sprite_reads_its_pixels_only_when_asked_and_again_after_a_release_or_a_lost_file()
+    {
+        var made = 0;
+        Sprite Make()
+        {
+            made++;
+            return Paint().ToSprite("TestLazy");
+        }
+        var first = ArtCache.Sprite("TestLazy", Make);
+        var expected = Paint().Rgba;
+        // Stored, then let go until an upload asks: the first start keeps no painted copy either.
+        Assert.False(first.Texture.HasPixels);
+        Assert.Equal(expected, first.Texture.Pixels);
+
+        var cached = ArtCache.Sprite("TestLazy", Make);
+        Assert.Equal(1, made);
+        Assert.False(cached.Texture.HasPixels);
+        Assert.Equal((40, 30), (cached.Texture.Width, cached.Texture.Height));
+        Assert.Equal(expected, cached.Texture.Pixels);
+        Assert.True(cached.Texture.HasPixels);
+
+        cached.Texture.ReleasePixels();
+        Assert.True(cached.Texture.CanReadPixels);
+        Assert.Equal(expected, cached.Texture.Pixels);
+
+        // Another build (or the player) deleted the file after the sprite was made: painted again and stored.
+        cached.Texture.ReleasePixels();
+        foreach (var f in Directory.GetFiles(folder, "TestLazy-*")) File.Delete(f);
+        Assert.Equal(expected, cached.Texture.Pixels);
+        Assert.Equal(2, made);
+        Assert.Single(Directory.GetFiles(folder, "TestLazy-*"));
+    }
+
+    [Fact]
+    public void A_texture_without_a_source_cannot_be_read_after_a_release_and_a_source_of_the_wrong_size_fails()
+    {
+        var plain = new Texture("Plain", 2, 2);
+        plain.ReleasePixels();
+        Assert.False(plain.CanReadPixels);
+        Assert.Throws<InvalidOperationException>(() => plain.Pixels);
+
+        var wrong = new Texture("Wrong", 2, 2, () => new byte[3]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Pixels);
+        Assert.False(wrong.HasPixels);
+    }
+
+    [Fact]
     public void Without_a_folder_nothing_is_stored()
     {
         ArtCache.Folder = null;

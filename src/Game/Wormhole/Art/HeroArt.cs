@@ -149,7 +149,17 @@ public static class HeroArt
         }
     }
 
+    static readonly Dictionary<string, Sprite> Frames = new(StringComparer.Ordinal);
+
     // Painting all skins' frames is most of the menu's start; later starts read them from the art cache.
-    static Sprite Painted(HeroTypeId id, int flapIndex, Face face, int phase = 0) =>
-        ArtCache.Sprite($"Hero{id}{face}{flapIndex}{(phase > 0 ? "-" + phase : "")}", () => Frame(id, flapIndex, face, phase));
+    // A frame used twice (the middle flap of a loop, the preview) is one texture.
+    static Sprite Painted(HeroTypeId id, int flapIndex, Face face, int phase = 0)
+    {
+        var key = $"Hero{id}{face}{flapIndex}{(phase > 0 ? "-" + phase : "")}";
+        lock (Frames)
+        {
+            if (!Frames.TryGetValue(key, out var s)) Frames[key] = s = ArtCache.Sprite(key, () => Frame(id, flapIndex, face, phase));
+            return s;
+        }
+    }
 }

@@ -12,7 +12,6 @@ namespace Game.Menu.Profile.Art;
 public static class ProfileIconArt
 {
     public const int Size = 128;
-    static SpriteAtlas? atlas;
     static readonly Dictionary<string, Func<PixelImage>> Painters = new(StringComparer.Ordinal)
     {
         ["ProfileIcon_Planet"] = Planet,
@@ -33,14 +32,28 @@ public static class ProfileIconArt
 
     public static IEnumerable<string> Names => Painters.Keys.Where(n => n.StartsWith("ProfileIcon_", StringComparison.Ordinal));
 
-    static SpriteAtlas Atlas => atlas ??= SpriteAtlas.Pack("ProfileIcons",
-        Painters.Select(p => new SpriteAtlas.Entry(p.Key, ArtCache.Image(p.Key, p.Value), new Vector2(0.5f, 0.5f))).ToArray());
+    // One texture per icon, not an atlas: the home screen draws one icon, and an atlas of all of
+    // them took 4 MiB on the card for it. Only the profile panel draws the rest.
+    static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+
+    static Sprite Icon(string name)
+    {
+        lock (Sprites)
+        {
+            if (!Sprites.TryGetValue(name, out var s))
+            {
+                var paint = Painters[name];
+                Sprites[name] = s = ArtCache.Sprite(name, () => paint().ToSprite(name));
+            }
+            return s;
+        }
+    }
 
     /// <summary>The picture of a name, or null for an unknown or empty name.</summary>
-    public static Sprite? Get(string? name) => string.IsNullOrEmpty(name) || !Painters.ContainsKey(name) ? null : Atlas[name];
+    public static Sprite? Get(string? name) => string.IsNullOrEmpty(name) || !Painters.ContainsKey(name) ? null : Icon(name);
 
-    public static Sprite AdMark => Atlas["ProfileAdBadge"];
-    public static Sprite EditPencil => Atlas["ProfileEditPencil"];
+    public static Sprite AdMark => Icon("ProfileAdBadge");
+    public static Sprite EditPencil => Icon("ProfileEditPencil");
 
     // Every icon sits on a round medallion of its own colour.
     static PixelImage Medallion(Color color)

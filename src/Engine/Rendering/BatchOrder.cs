@@ -21,22 +21,23 @@ public sealed class BatchOrder
         public readonly List<PixelBox> Boxes = new();
     }
 
+    // Kept across frames and reused in place: a frame's n-th run is mostly last frame's n-th (the sky,
+    // then the world, then the interface), so each keeps the room its draws need and none allocates.
     readonly List<Run> runs = new();
-    readonly List<Run> spare = new();
+    int count;
 
     public void Clear()
     {
-        foreach (var r in runs)
+        for (var i = 0; i < count; i++)
         {
-            r.Draws.Clear();
-            r.Boxes.Clear();
-            spare.Add(r);
+            runs[i].Draws.Clear();
+            runs[i].Boxes.Clear();
         }
-        runs.Clear();
+        count = 0;
     }
 
     /// <summary>The runs so far: what the graphics library would send as draws.</summary>
-    public int Runs => runs.Count;
+    public int Runs => count;
 
     /// <summary>
     /// Adds draw <paramref name="index"/> of kind <paramref name="key"/> painting at most the pixels in
@@ -48,12 +49,11 @@ public sealed class BatchOrder
         var target = Find(key, box);
         if (target == null)
         {
-            target = spare.Count > 0 ? spare[^1] : new Run();
-            if (spare.Count > 0) spare.RemoveAt(spare.Count - 1);
+            if (count == runs.Count) runs.Add(new Run());
+            target = runs[count++];
             target.Key = key;
             target.Union = box ?? default;
             target.Barrier = box == null;
-            runs.Add(target);
         }
         else if (box is { } b) target.Union = target.Draws.Count == 0 ? b : Union(target.Union, b);
         else target.Barrier = true;
@@ -63,8 +63,8 @@ public sealed class BatchOrder
 
     Run? Find(long key, PixelBox? box)
     {
-        var stop = Math.Max(0, runs.Count - Lookback);
-        for (var i = runs.Count - 1; i >= stop; i--)
+        var stop = Math.Max(0, count - Lookback);
+        for (var i = count - 1; i >= stop; i--)
         {
             var r = runs[i];
             if (r.Key == key) return r;
@@ -89,6 +89,6 @@ public sealed class BatchOrder
     public void Order(List<int> into)
     {
         into.Clear();
-        foreach (var r in runs) into.AddRange(r.Draws);
+        for (var i = 0; i < count; i++) into.AddRange(runs[i].Draws);
     }
 }

@@ -6,9 +6,11 @@ public class BatchOrderTests
 {
     const long Skin = 1, Glyphs = 2;
 
-    static List<int> Order(params (long Key, PixelBox? Box)[] draws)
+    static List<int> Order(params (long Key, PixelBox? Box)[] draws) => Order(new BatchOrder(), draws);
+
+    static List<int> Order(BatchOrder b, (long Key, PixelBox? Box)[] draws)
     {
-        var b = new BatchOrder();
+        b.Clear();
         for (var i = 0; i < draws.Length; i++) b.Add(i, draws[i].Key, draws[i].Box);
         var order = new List<int>();
         b.Order(order);
@@ -57,6 +59,8 @@ public class BatchOrderTests
     public void Random_frames_keep_every_overlapping_pair_in_order_and_never_add_runs()
     {
         var rng = new Random(7);
+        // One instance for every frame, as the renderer keeps it: runs are reused.
+        var batches = new BatchOrder();
         for (var frame = 0; frame < 300; frame++)
         {
             var n = rng.Next(1, 80);
@@ -66,7 +70,7 @@ public class BatchOrderTests
                 PixelBox? box = rng.Next(20) == 0 ? null : Box(rng.Next(0, 200), rng.Next(0, 100), rng.Next(0, 40), rng.Next(0, 40));
                 draws[i] = (rng.Next(4), box);
             }
-            var order = Order(draws);
+            var order = Order(batches, draws);
             var kept = Enumerable.Range(0, n).Where(i => draws[i].Box is not { IsEmpty: true }).ToList();
             Assert.Equal(kept, order.Order().ToList());
             var at = new int[n];

@@ -28,9 +28,15 @@ public static class ArtCache
     }
 
     /// <summary>The picture <paramref name="key"/> from the cache, or painted (and stored) when missing or stale.</summary>
-    public static PixelImage Image(string key, Func<PixelImage> paint)
+    public static PixelImage Image(string key, Func<PixelImage> paint) => Image(key, paint, [paint.Method.Module]);
+
+    /// <summary>
+    /// As <see cref="Image(string, Func{PixelImage})"/> for a picture put together from other code's
+    /// paintings (an atlas): a new build of any of <paramref name="painters"/> repaints it.
+    /// </summary>
+    public static PixelImage Image(string key, Func<PixelImage> paint, IReadOnlyCollection<System.Reflection.Module> painters)
     {
-        var path = PathFor(key, paint.Method.Module);
+        var path = PathFor(key, painters);
         if (path == null) return paint();
         if (TryLoad(path, withPixels: true) is { } cached) return new PixelImage(cached.Width, cached.Height, cached.Rgba);
         var image = paint();
@@ -46,7 +52,7 @@ public static class ArtCache
     /// </summary>
     public static Sprite Sprite(string key, Func<Sprite> make)
     {
-        var path = PathFor(key, make.Method.Module);
+        var path = PathFor(key, [make.Method.Module]);
         if (path == null) return make();
         if (TryLoad(path, withPixels: false) is { PixelsPerUnit: > 0f } e)
         {
@@ -79,15 +85,17 @@ public static class ArtCache
 
     const int HeaderBytes = 48;
 
-    static string? PathFor(string key, System.Reflection.Module painter)
+    static string? PathFor(string key, IReadOnlyCollection<System.Reflection.Module> painters)
     {
         var folder = Folder;
-        return folder == null ? null : Path.Combine(folder, FileName(key, painter.ModuleVersionId, typeof(PixelImage).Module.ModuleVersionId));
+        if (folder == null) return null;
+        var builds = string.Concat(painters.Select(m => m.ModuleVersionId.ToString("N")).Distinct().Order(StringComparer.Ordinal));
+        return Path.Combine(folder, FileName(key, builds, typeof(PixelImage).Module.ModuleVersionId));
     }
 
-    static string FileName(string key, Guid painter, Guid kit)
+    static string FileName(string key, string painters, Guid kit)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(painter.ToString("N") + kit.ToString("N") + "\n" + key));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(painters + kit.ToString("N") + "\n" + key));
         var safe = new string(key.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_').Take(48).ToArray());
         return safe + "-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant() + ".rgba";
     }

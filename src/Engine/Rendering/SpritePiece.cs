@@ -3,7 +3,12 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// One filled part of a sparse sprite: where it sits in the picture (pixels from the picture's
-/// top-left) and where its pixels are in the sprite's texture.
+/// One part of a sparse sprite: where it sits in the picture (pixels from the picture's top-left)
+/// and where its pixels are in the sprite's texture. The two may differ in size (a small image
+/// drawn larger) and the source may run backwards (a mirrored image). <see cref="Tint"/> multiplies
+/// the renderer's colour, so one white star image serves stars of every colour and brightness.
 /// </summary>
-public readonly record struct SpritePiece(Rect Place, Rect Source);
+public readonly record struct SpritePiece(Rect Place, Rect Source, Color Tint)
+{
+    public SpritePiece(Rect place, Rect source) : this(place, source, Color.White) { }
+}

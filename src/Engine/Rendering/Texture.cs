@@ -164,7 +164,7 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     /// <summary>
-    /// Set for a sparse sprite (<see cref="SparsePicture"/>): the picture's filled parts, the only ones
+    /// Set for a sparse sprite (<see cref="ScatterPicture"/>): the picture's parts, the only ones
     /// drawn. Its <see cref="Rect"/> is then the picture's frame, not a place in the texture.
     /// </summary>
     public IReadOnlyList<SpritePiece>? Pieces { get; }

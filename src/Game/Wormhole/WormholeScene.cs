@@ -146,13 +146,13 @@ public sealed class WormholeScene : ISceneDefinition
     {
         var bg = new GameObject("Background");
         var nebula = Child("Nebula", bg.Transform, Vector3.Zero);
-        Sprite(nebula, WormholeArt.Nebula, SortingLayer.Background, 0);
+        Sprite(nebula, WormholeSky.Nebula, SortingLayer.Background, 0);
         for (var layer = 0; layer < 2; layer++)
         {
             var strip = Child("Stars " + layer, bg.Transform, Vector3.Zero);
             strip.AddComponent<SpriteRenderer>(r =>
             {
-                r.Sprite = WormholeArt.Stars(11 + layer, layer == 0 ? 140 : 50, layer == 0 ? 1.4f : 2.6f);
+                r.Sprite = layer == 0 ? WormholeSky.FarStars : WormholeSky.NearStars;
                 r.DrawMode = SpriteDrawMode.Tiled;
                 r.Size = new Vector2(19.2f * 3, 10.8f);
                 r.SortingLayer = SortingLayer.Background;
@@ -163,11 +163,11 @@ public sealed class WormholeScene : ISceneDefinition
         var planets = Child("Planets", bg.Transform, Vector3.Zero);
         planets.AddComponent<BackgroundScrolling>(s => { s.worldSpeed = 0.4f; s.tileWidth = 28f; });
         var p1 = Child("Planet A", planets.Transform, new Vector3(4.5f, 3.2f, 0));
-        Sprite(p1, WormholeArt.Planet(Palette.Violet, 150), SortingLayer.Background, 3, Color.White.WithAlpha(0.8f));
+        Sprite(p1, WormholeSky.PlanetViolet, SortingLayer.Background, 3, Color.White.WithAlpha(0.8f));
         var p2 = Child("Planet B", planets.Transform, new Vector3(16f, -3.6f, 0));
-        Sprite(p2, WormholeArt.Planet(Palette.Cyan, 90), SortingLayer.Background, 3, Color.White.WithAlpha(0.7f));
+        Sprite(p2, WormholeSky.PlanetCyan, SortingLayer.Background, 3, Color.White.WithAlpha(0.7f));
         var p3 = Child("Planet C", planets.Transform, new Vector3(24f, 2.4f, 0));
-        Sprite(p3, WormholeArt.Planet(Palette.Coral, 60), SortingLayer.Background, 3, Color.White.WithAlpha(0.7f));
+        Sprite(p3, WormholeSky.PlanetCoral, SortingLayer.Background, 3, Color.White.WithAlpha(0.7f));
     }
 
     List<Prefab> BuildTemplates()

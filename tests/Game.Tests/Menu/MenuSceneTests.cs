@@ -126,11 +126,15 @@ public class MenuSceneTests
         Assert.Equal(0.8f, bar.Value, 3);
     }
 
-    [Fact]
-    public void A_background_piece_passing_minus_21_moves_behind_the_last_with_no_gap()
+    // A scattered strip is as wide as its frame, not as its pieces: a star near the edge must not
+    // open a gap or an overlap at the wrap.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_background_piece_passing_minus_21_moves_behind_the_last_with_no_gap(bool scattered)
     {
         using var run = new MenuRun();
-        var sprite = new PixelImage(1000, 10).ToSprite("strip", 100);
+        var sprite = scattered ? ScatteredStrip() : new PixelImage(1000, 10).ToSprite("strip", 100);
         var layer = new ParallaxLayer { speed = 2f };
         for (var i = 0; i < 3; i++)
         {
@@ -153,6 +157,15 @@ public class MenuSceneTests
         Assert.Equal(xs[0] + 10, xs[1], 3);
         Assert.Equal(xs[1] + 10, xs[2], 3);
         Assert.Equal(1f, first.Transform.Position.Y);
+    }
+
+    static Sprite ScatteredStrip()
+    {
+        var atlas = new ScatterAtlas("strip");
+        var picture = atlas.Picture("strip", 1000, 10);
+        picture.Disc(500, 5, 1.5f, Color.White);
+        atlas.Build();
+        return picture.Sprite;
     }
 
     [Fact]

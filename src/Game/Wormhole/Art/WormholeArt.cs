@@ -12,15 +12,6 @@ public static class WormholeArt
 {
     static readonly Dictionary<string, Sprite> Cache = new();
 
-    static Sprite Sparse(string key, Func<PixelImage> paint)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = SparsePicture.Create(key, ArtCache.Image(key, paint));
-            return s;
-        }
-    }
-
     static Sprite Get(string key, Func<Sprite> make)
     {
         lock (Cache)
@@ -255,37 +246,6 @@ public static class WormholeArt
         img.FillRoundedRect(41, 18, 14, 40, 7, Palette.Cream);
         img.FillCircle(48, 72, 8, Palette.Cream);
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("BatWarning", 100);
-    });
-
-    // The star strips and the nebula are mostly empty: kept as their filled tiles only (SparsePicture).
-    public static Sprite Stars(int seed, int count, float maxR) => Sparse("Stars" + seed, () =>
-    {
-        var img = new PixelImage(1920, 1080);
-        var rng = new Random(seed);
-        for (var i = 0; i < count; i++)
-        {
-            var r = 0.8f + (float)rng.NextDouble() * maxR;
-            var c = (i % 7 == 0 ? Palette.Gold : i % 5 == 0 ? Palette.Cyan : Palette.Ice).WithAlpha(0.35f + (float)rng.NextDouble() * 0.6f);
-            img.FillCircle(rng.Next(1920), rng.Next(1080), r, c);
-        }
-        return img;
-    });
-
-    public static Sprite Nebula => Sparse("Nebula", () =>
-    {
-        var img = new PixelImage(1920, 1080);
-        img.FillEllipse(420, 300, 520, 240, Paints.Radial(Palette.Violet.WithAlpha(0.28f), Palette.Violet.WithAlpha(0f), 420, 300, 520));
-        img.FillEllipse(1500, 760, 600, 260, Paints.Radial(Palette.Magenta.WithAlpha(0.16f), Palette.Magenta.WithAlpha(0f), 1500, 760, 600));
-        img.FillEllipse(1100, 180, 380, 160, Paints.Radial(Palette.Cyan.WithAlpha(0.12f), Palette.Cyan.WithAlpha(0f), 1100, 180, 380));
-        return img;
-    });
-
-    public static Sprite Planet(Color c, int size) => Get("Planet" + c + size, () =>
-    {
-        var img = ArtStyle.Blob(size, size, c);
-        img.FillEllipse(size * 0.62f, size * 0.6f, size * 0.12f, size * 0.08f, Palette.Darken(c, 0.3f).WithAlpha(0.6f));
-        img.FillEllipse(size * 0.38f, size * 0.7f, size * 0.07f, size * 0.05f, Palette.Darken(c, 0.3f).WithAlpha(0.6f));
-        return img.ToSprite("Planet" + size, 100);
     });
 
     public static Sprite PauseIcon => Get("PauseIcon", () =>

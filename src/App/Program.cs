@@ -51,6 +51,8 @@ if (cl.NotifyId is { } reminder)
 // Art painted by an earlier start of this build is read back instead of painted again.
 Engine.Rendering.ArtCache.Folder = Engine.Rendering.ArtCache.DefaultFolder();
 using (Engine.Core.BootTimeline.Step("content registered")) Game.GameContent.RegisterAll();
+// The first asset files parse on a worker while the window opens.
+Game.Boot.StartupWarmUp.StartBeforeWindow();
 if (cl.Validate(SceneRegistry.Names) is { } problem)
 {
     Console.Error.WriteLine(problem);
@@ -101,12 +103,14 @@ using (folderLock)
 
     // The readers the boot needs compile on a worker while the main thread sets up the window's
     // devices, the renderer and the services; started after the first frame, which it would delay.
-    options.FirstFramePresented = Game.Boot.StartupWarmUp.Start;
+    // A run that starts straight at another scene (a level, the endless run) plays nothing of the home screen.
+    var homeScreenFirst = options.StartScene is Game.Boot.Scenes.BootScene.Name or Game.Menu.MainMenuScene.SceneName;
+    options.FirstFramePresented = () => Game.Boot.StartupWarmUp.Start(homeScreenFirst);
     IPlatformBackend backend;
     if (options.Headless)
     {
         backend = new HeadlessBackend();
-        Game.Boot.StartupWarmUp.Start();
+        Game.Boot.StartupWarmUp.Start(homeScreenFirst);
     }
     else
     {

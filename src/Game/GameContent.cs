@@ -38,7 +38,8 @@ public static class GameContent
         Adventure.Levels.LevelCatalog.RegisterScenes();
         // The shop and the menu show the same hero pictures the endless mode flies.
         Game.Menu.SkinShop.Art.SkinShopArt.PreviewProvider = Wormhole.Art.HeroArt.GetPreviewSprite;
-        Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider = id => Wormhole.Hero.HeroConfigCollection.Load().GetAnimationById(id);
+        // Only the skins shown: the whole collection reads every skin's every face.
+        Game.Menu.SkinShop.Art.SkinShopArt.IdleFramesProvider = Wormhole.Art.HeroArt.GetIdleFrames;
         // The adventure hero wears the endless hero's colours and picks up the same coins and hearts.
         Adventure.Art.AdventureArtLinks.Coin = () => Wormhole.Art.WormholeArt.Coin;
         // Winter coins in levels are the menu's snowflake coin, at the size of a coin.
@@ -72,7 +73,7 @@ public static class GameContent
             host.LoadStartScene(scene);
             return context;
         }
-        context.Resolve<BootstrapState>().PrepareForDirectStart();
+        context.Resolve<BootstrapState>().PrepareForDirectStart(atMainMenu: scene == Menu.MainMenuScene.SceneName);
         var winterLevel = scene.StartsWith(Adventure.Levels.LevelCatalog.WinterScenePrefix, StringComparison.Ordinal);
         if (winterLevel && context.Resolve<Events.IWinterEventService>() is { IsEventActive: false })
         {

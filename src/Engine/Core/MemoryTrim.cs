@@ -10,10 +10,12 @@ namespace Engine.Core;
 public static class MemoryTrim
 {
     static volatile bool requested;
+    static bool afterNextFrame;
 
     static MemoryTrim() => StaticState.Register(typeof(MemoryTrim), static () =>
     {
         requested = false;
+        afterNextFrame = false;
         Count = 0;
     });
 
@@ -30,11 +32,29 @@ public static class MemoryTrim
         if (Enabled) requested = true;
     }
 
+    /// <summary>
+    /// Asks for a trim at the end of the next frame (main thread): a scene load's trim waits until the
+    /// new scene's first frame is on screen, which would otherwise wait for the collection.
+    /// </summary>
+    public static void RequestAfterNextFrame()
+    {
+        if (Enabled) afterNextFrame = true;
+    }
+
     /// <summary>Runs a trim asked for since the last call (the frame loop, after the frame).</summary>
     internal static void RunIfRequested()
     {
-        if (!requested) return;
+        if (!requested)
+        {
+            if (afterNextFrame)
+            {
+                afterNextFrame = false;
+                requested = true;
+            }
+            return;
+        }
         requested = false;
+        afterNextFrame = false;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Count++;
     }

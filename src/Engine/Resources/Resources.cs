@@ -49,7 +49,11 @@ public static class Resources
     static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
     static readonly List<ResourceRequest> Pending = new();
     static JsonSerializerOptions? options;
+    // Bumped when the converters change, so a read made with the old options is not used.
+    static int optionsVersion;
     static readonly List<JsonConverter> Converters = new() { new PrefabJsonConverter() };
+    // Files being read on a worker (ReadAhead), by key; only the main thread touches the map.
+    static readonly Dictionary<string, (Type Type, int OptionsVersion, Task<object?> Read)> ReadingAhead = new(StringComparer.Ordinal);
 
     // Registrations and loaded assets are content and stay for the process (Reset drops them for
     // tests that replace content); a load still pending belonged to the last run.
@@ -61,11 +65,22 @@ public static class Resources
     /// <summary>Adds a converter used when reading asset files (pictures and sounds by name, say).</summary>
     public static void AddConverter(JsonConverter converter)
     {
-        Converters.Add(converter);
-        options = null;
+        lock (Converters)
+        {
+            Converters.Add(converter);
+            options = null;
+            optionsVersion++;
+        }
     }
 
-    public static JsonSerializerOptions JsonOptions => options ??= BuildOptions();
+    // Built by whichever thread asks first (the read-ahead worker, at start-up), once.
+    public static JsonSerializerOptions JsonOptions
+    {
+        get
+        {
+            lock (Converters) return options ??= BuildOptions();
+        }
+    }
 
     static JsonSerializerOptions BuildOptions()
     {
@@ -106,10 +121,12 @@ public static class Resources
         try
         {
             if (Registered.TryGetValue(key, out var factory)) asset = factory();
+            else if (ReadingAhead.Remove(key, out var ahead) && ahead.Type == type && ahead.OptionsVersion == optionsVersion)
+                asset = ahead.Read.GetAwaiter().GetResult();
             else
             {
                 var file = Path.Combine(ContentRoot, key + ".json");
-                if (File.Exists(file)) asset = ReadFile(file, type);
+                if (File.Exists(file)) asset = ReadFile(file, type, JsonOptions);
             }
         }
         catch (Exception e)
@@ -126,6 +143,44 @@ public static class Resources
         Cache[key] = asset;
         return asset;
     }
+
+    /// <summary>
+    /// Starts reading asset files on one worker, in the order given (main thread), so that the first
+    /// <see cref="Load"/> of each takes the parsed result, waiting for it if need be, instead of
+    /// reading on the caller's thread. The first read of the process also compiles the JSON reader,
+    /// so a start-up reads its first assets here while the window opens. Only for assets that name
+    /// no template: the worker would look templates up in a library the main thread may still fill.
+    /// A load as another type, or after a converter was added, reads the file itself; a failed read
+    /// fails that load as reading it then would have.
+    /// </summary>
+    public static void ReadAhead(IEnumerable<(string Path, Type Type)> assets)
+    {
+        var version = optionsVersion;
+        var jobs = new List<(string Key, string File, Type Type, TaskCompletionSource<object?> Done)>();
+        foreach (var (path, type) in assets)
+        {
+            var key = Normalize(path);
+            if (Cache.ContainsKey(key) || Registered.ContainsKey(key) || ReadingAhead.ContainsKey(key)) continue;
+            var done = new TaskCompletionSource<object?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            ReadingAhead[key] = (type, version, done.Task);
+            jobs.Add((key, Path.Combine(ContentRoot, key + ".json"), type, done));
+        }
+        if (jobs.Count == 0) return;
+        var worker = new Thread(() =>
+        {
+            foreach (var (key, file, type, done) in jobs)
+            {
+                using var step = BootTimeline.Step("read ahead: " + key);
+                // The options are built here at start-up too: their first use loads the JSON library.
+                try { done.SetResult(File.Exists(file) ? ReadFile(file, type, JsonOptions) : null); }
+                catch (Exception e) { done.SetException(e); }
+            }
+        }) { IsBackground = true, Name = "asset read-ahead" };
+        worker.Start();
+    }
+
+    /// <summary>The read of <paramref name="path"/> still waiting for its load, if any (tests).</summary>
+    internal static Task? ReadAheadOf(string path) => ReadingAhead.TryGetValue(Normalize(path), out var ahead) ? ahead.Read : null;
 
     /// <summary>All assets of a type under a folder (and its subfolders), in ordinal path order.</summary>
     public static T[] LoadAll<T>(string folder) where T : class
@@ -177,6 +232,7 @@ public static class Resources
         Registered.Clear();
         Cache.Clear();
         Pending.Clear();
+        ReadingAhead.Clear();
     }
 
     internal static void CompletePending()
@@ -187,7 +243,7 @@ public static class Resources
         foreach (var r in batch) r.Complete(Load(r.Path, r.Type));
     }
 
-    static object? ReadFile(string file, Type type)
+    static object? ReadFile(string file, Type type, JsonSerializerOptions jsonOptions)
     {
         var text = File.ReadAllText(file);
         using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -198,7 +254,7 @@ public static class Resources
             if (named == null) return null;
             target = named;
         }
-        return doc.RootElement.Deserialize(target, JsonOptions);
+        return doc.RootElement.Deserialize(target, jsonOptions);
     }
 
     static bool FileDeclaresType(string key, Type type)

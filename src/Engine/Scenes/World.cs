@@ -392,7 +392,7 @@ internal static class World
         Log.Info($"<color=magenta>Scene '{scene.Name}' loaded in {watch.ElapsedMilliseconds} ms</color>");
         SceneManager.RaiseLoaded(scene);
         // What the scene before left behind is dead now, and so are the load's own buffers.
-        MemoryTrim.Request();
+        MemoryTrim.RequestAfterNextFrame();
         return scene;
     }
 

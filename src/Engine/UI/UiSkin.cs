@@ -6,9 +6,9 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// The interface look, drawn once at start-up and packed in one atlas: rounded panels with a dark rim
-/// and an inner lip, pill buttons with a darker bottom edge, round knobs and check boxes. Sliced
-/// sprites have 24-pixel borders.
+/// The interface look, drawn once and packed in one atlas: rounded panels with a dark rim and an
+/// inner lip, pill buttons with a darker bottom edge, round knobs and check boxes. Sliced sprites
+/// have 24-pixel borders. The pictures come from the art cache after the first start.
 /// </summary>
 public static class UiSkin
 {
@@ -37,19 +37,21 @@ public static class UiSkin
         var c = new Vector2(0.5f, 0.5f);
         return SpriteAtlas.Pack("UiSkin", new[]
         {
-            new SpriteAtlas.Entry("Panel", Panel9(Palette.Deep, Palette.Indigo), c, 100, border),
-            new SpriteAtlas.Entry("PanelInset", Inset9(), c, 100, border),
-            new SpriteAtlas.Entry("Button", Button9(), c, 100, border),
-            new SpriteAtlas.Entry("Track", Pill(Palette.Night, 64, 32), c, 100, new Vector4(16, 14, 16, 14)),
-            new SpriteAtlas.Entry("Fill", Pill(Color.White, 64, 32), c, 100, new Vector4(16, 14, 16, 14)),
-            new SpriteAtlas.Entry("Knob", KnobImage(), c),
-            new SpriteAtlas.Entry("Box", BoxImage(), c, 100, new Vector4(18, 18, 18, 18)),
-            new SpriteAtlas.Entry("Check", CheckMark(), c),
-            new SpriteAtlas.Entry("Circle", new PixelImage(64, 64).FillCircle(32, 32, 31, Color.White), c),
-            new SpriteAtlas.Entry("Field", FieldImage(), c, 100, border),
-            new SpriteAtlas.Entry("FocusRing", FocusRingImage(), c, 100, new Vector4(30, 30, 30, 30)),
+            new SpriteAtlas.Entry("Panel", Cached("Panel", static () => Panel9(Palette.Deep, Palette.Indigo)), c, 100, border),
+            new SpriteAtlas.Entry("PanelInset", Cached("PanelInset", Inset9), c, 100, border),
+            new SpriteAtlas.Entry("Button", Cached("Button", Button9), c, 100, border),
+            new SpriteAtlas.Entry("Track", Cached("Track", static () => Pill(Palette.Night, 64, 32)), c, 100, new Vector4(16, 14, 16, 14)),
+            new SpriteAtlas.Entry("Fill", Cached("Fill", static () => Pill(Color.White, 64, 32)), c, 100, new Vector4(16, 14, 16, 14)),
+            new SpriteAtlas.Entry("Knob", Cached("Knob", KnobImage), c),
+            new SpriteAtlas.Entry("Box", Cached("Box", BoxImage), c, 100, new Vector4(18, 18, 18, 18)),
+            new SpriteAtlas.Entry("Check", Cached("Check", CheckMark), c),
+            new SpriteAtlas.Entry("Circle", Cached("Circle", static () => new PixelImage(64, 64).FillCircle(32, 32, 31, Color.White)), c),
+            new SpriteAtlas.Entry("Field", Cached("Field", FieldImage), c, 100, border),
+            new SpriteAtlas.Entry("FocusRing", Cached("FocusRing", FocusRingImage), c, 100, new Vector4(30, 30, 30, 30)),
         });
     }
+
+    static PixelImage Cached(string name, Func<PixelImage> paint) => ArtCache.Image("UiSkin" + name, paint);
 
     static PixelImage Panel9(Color top, Color bottom)
     {

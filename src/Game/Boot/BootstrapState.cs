@@ -73,6 +73,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
             case PlatformTypeId.Android:
             case PlatformTypeId.PC:
                 PrepareStandalone();
+                WarmUpHomeScreen();
                 LoadNextState(new MainMenuStateConfig { CurrentPlatform = bootConfig.CurrentPlatform });
                 break;
             case PlatformTypeId.Webgl:
@@ -80,6 +81,7 @@ public class BootstrapState : IStateWithArgument<BootConfig>
             default:
                 Log.Error("Failed detect current platform");
                 PrepareStandalone();
+                WarmUpHomeScreen();
                 LoadNextState(new MainMenuStateConfig { CurrentPlatform = bootConfig.CurrentPlatform });
                 break;
         }
@@ -89,12 +91,13 @@ public class BootstrapState : IStateWithArgument<BootConfig>
 
     /// <summary>
     /// Prepares every service as the boot does, without the curtain and the menu: for runs that
-    /// start straight at another scene (screens for review, tools).
+    /// start straight at another scene (screens for review, tools). The menu's own sounds are
+    /// warmed only for a start at the menu.
     /// </summary>
-    public void PrepareForDirectStart()
+    public void PrepareForDirectStart(bool atMainMenu = true)
     {
         PrepareStandalone();
-        SoundBank.WarmUp();
+        SoundBank.WarmUp(atMainMenu ? null : SoundBank.SharedAndMenuIds.Where(id => SoundBank.ModeOf(id) != SceneSpecificSoundId.MainMenu));
         ScheduleLegacyFileDeletion();
     }
 
@@ -161,11 +164,11 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         }
 
         step.Dispose();
-
-        // What the home screen plays renders in the background while the menu is built; the rest
-        // waits until the menu takes input (see MainMenuState), so boot holds one render at a time.
-        SoundBank.WarmUp(SoundBank.HomeScreenIds);
     }
+
+    // What the home screen plays renders in the background while the menu is built; the rest
+    // waits until the menu takes input (see MainMenuState), so boot holds one render at a time.
+    static void WarmUpHomeScreen() => SoundBank.WarmUp(SoundBank.HomeScreenIds);
 
     void PrepareLocalStorage()
     {
@@ -187,9 +190,10 @@ public class BootstrapState : IStateWithArgument<BootConfig>
         progressService.SaveProgress(progressService.ReadSkinShopModel.Value, PreservationKeys.SkinShopData);
     }
 
-    // At start-up there is nothing to fade from: the first frame already shows the curtain.
+    // At start-up there is nothing to fade from: the first frame already shows the curtain. The menu
+    // state (and so the curtain's hold) starts in the frame the menu is built, not a frame later.
     void LoadNextState(MainMenuStateConfig config) =>
-        curtainService.ShowCurtain(false, () => sceneLoaderService.LoadScene(MainMenuScene, () => EnterMainMenuState(config)));
+        curtainService.ShowCurtain(false, () => sceneLoaderService.LoadSceneCallingBackWhenBuilt(MainMenuScene, () => EnterMainMenuState(config)));
 
     static void ScheduleLegacyFileDeletion()
     {

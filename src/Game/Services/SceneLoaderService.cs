@@ -28,6 +28,23 @@ public sealed class SceneLoaderService : ISceneLoaderService
         sequenceRunner.StartSequence(Load(sceneName, onSceneLoadedCallback));
     }
 
+    public void LoadSceneCallingBackWhenBuilt(string sceneName, Action? onSceneBuiltCallback = null)
+    {
+        if (SceneManager.ActiveSceneName == sceneName)
+        {
+            onSceneBuiltCallback?.Invoke();
+            return;
+        }
+        var operation = SceneManager.LoadSceneAsync(sceneName);
+        if (onSceneBuiltCallback == null) return;
+        // Runs inside the frame's scene loads: a failing callback is logged like a failing load step.
+        operation.Completed += _ =>
+        {
+            try { onSceneBuiltCallback(); }
+            catch (Exception e) { Log.Exception(e); }
+        };
+    }
+
     public void LoadSceneByLevels(string mode, int levelNumber, Action? onSceneLoadedCallback = null)
     {
         Log.InfoFormat("LoadSceneByLevels->{0}:{1}", mode, levelNumber);

@@ -10,7 +10,7 @@ public class MemoryTrimTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_scene_load_trims_once_at_the_end_of_its_frame_when_the_run_asks_for_trims(bool trim)
+    public void A_scene_load_trims_once_at_the_end_of_the_frame_after_it_when_the_run_asks_for_trims(bool trim)
     {
         Log.WriteToStandardError = false;
         var dir = Path.Combine(Path.GetTempPath(), "trim-" + Guid.NewGuid().ToString("N"));
@@ -27,11 +27,18 @@ public class MemoryTrimTests
             SceneRegistry.Register("Light", () => new GameObject("empty"));
             SceneManager.LoadScene("Heavy");
             host.Step();
+            var afterFirstFrame = MemoryTrim.Count;
+            host.Step();
             var afterFirst = MemoryTrim.Count;
             SceneManager.LoadSceneAsync("Light");
             host.Step();
+            // The load's own frame is presented first; the trim follows at the end of the next one.
+            var afterLoadFrame = MemoryTrim.Count;
+            host.Step();
 
+            Assert.Equal(0, afterFirstFrame);
             Assert.Equal(trim ? 1 : 0, afterFirst);
+            Assert.Equal(trim ? 1 : 0, afterLoadFrame);
             Assert.Equal(trim ? 2 : 0, MemoryTrim.Count);
             // The trim collected what the scene before held.
             if (trim) Assert.False(old.TryGetTarget(out _));

@@ -40,6 +40,8 @@ public sealed class BootRun : IDisposable
         var reached = Host.RunUntil(() => Machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", frames);
         // Say why when the menu never came: the errors of the boot are the useful part.
         Assert.True(reached, string.Join("\n", Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)));
+        // The state starts in the frame the menu is built; one frame more runs the menu's start hooks.
+        Host.RunFrames(1);
         return reached;
     }
 
@@ -87,6 +89,14 @@ public class BootFlowTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void The_menu_state_and_its_curtain_hold_start_in_the_frame_the_menu_is_built()
+    {
+        using var run = new BootRun();
+        Assert.True(run.Host.RunUntil(() => SceneManager.ActiveSceneName == "MainMenu", 600));
+        Assert.IsType<MainMenuState>(run.Machine.CurrentState);
     }
 
     [Fact]

@@ -125,4 +125,21 @@ public class SkinShowcaseTests
             .Append(Game.Menu.SkinShop.Art.SkinShopArt.Preview(HeroTypeId.Orla));
         Assert.Contains(home.Sprite, orlaLooks);
     }
+
+    [Theory]
+    [InlineData(HeroTypeId.Pike)]
+    [InlineData(HeroTypeId.Orla)]
+    public void The_menu_flaps_the_same_frames_the_hero_flies_with(HeroTypeId id)
+    {
+        // The menu reads one skin's frames on their own; they must be the collection's, in its order.
+        var idle = Game.Wormhole.Art.HeroArt.GetIdleFrames(id);
+        var flying = Game.Wormhole.Hero.HeroConfigCollection.Load().GetAnimationById(id);
+        Assert.Equal(flying.Length, idle.Length);
+        for (var i = 0; i < idle.Length; i++)
+        {
+            Assert.Equal(flying[i].Name, idle[i].Name);
+            Assert.Equal(flying[i].Texture.Pixels, idle[i].Texture.Pixels);
+        }
+        Assert.Same(idle, Game.Wormhole.Art.HeroArt.GetIdleFrames(id));
+    }
 }

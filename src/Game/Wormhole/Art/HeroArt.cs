@@ -25,6 +25,22 @@ public static class HeroArt
         }
     }
 
+    static readonly Dictionary<HeroTypeId, Sprite[]> IdleFrames = new();
+
+    /// <summary>
+    /// A skin's flying frames alone, as the collection has them (the still picture is the middle
+    /// one): the menu flaps the worn skin without reading every skin's faces first.
+    /// </summary>
+    public static Sprite[] GetIdleFrames(HeroTypeId id)
+    {
+        lock (Previews)
+        {
+            if (IdleFrames.TryGetValue(id, out var frames)) return frames;
+            var middle = GetPreviewSprite(id);
+            return IdleFrames[id] = new[] { Painted(id, 0, Face.Normal), middle, Painted(id, 2, Face.Normal), middle };
+        }
+    }
+
     /// <summary>How long the surprised face stays, the same as the still one did.</summary>
     public const float WowSeconds = 7f;
     public const float DamageFrameSeconds = 0.07f;

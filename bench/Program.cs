@@ -26,6 +26,15 @@ switch (which)
         // killloop [KILLS] [SECONDS]: saves under kill -9 (see SaveKillLoop).
         return SaveKillLoop.Run(typeof(SaveKillLoop).Assembly.Location,
             args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? double.Parse(args[2]) : 120);
+    case "flight":
+        // flight --data DIR --seed N --frames N --out FILE: the pilot's endless flight as an input script.
+    {
+        var rest = args.Skip(1).ToArray();
+        var died = Bench.Window.EndlessFlight.Record(BenchArgs.StringOption(rest, "--data") ?? Path.Combine(Path.GetTempPath(), "flight-data"),
+            BenchArgs.IntOption(rest, "--seed", 1), BenchArgs.IntOption(rest, "--frames", 3600), BenchArgs.StringOption(rest, "--out") ?? "flight.txt");
+        Console.WriteLine(died is { } f ? $"the hero died at frame {f}" : "the hero lived to the end");
+        return died == null ? 0 : 1;
+    }
     case "fill":
         // fill [--size WxH] [--frames N] [--only menu|endless|level] [--level NAME] [--first-start]: window pixels each draw fills.
         return Bench.Fill.FillReport.Run(args.Skip(1).ToArray());
@@ -54,7 +63,7 @@ switch (which)
         BenchmarkDotNet.Running.BenchmarkRunner.Run<EngineFrameBenchmark>(args: args.Skip(1).ToArray());
         break;
     default:
-        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME] [--first-start] [--null-audio]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|fill [--size WxH] [--only menu|endless|level] [--first-start]|save-cost|alloc|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
+        Console.Error.WriteLine("Usage: Bench [engine|wormhole [--window]|adventure [--level NAME|--levels]|window [--runs N] [--menu-frames N] [--endless-frames N] [--no-build] [--game PATH] [--baseline PATH] [--scene NAME] [--first-start] [--null-audio] [--death-screen]|wormhole-shots DIR|killloop [KILLS] [SECONDS]|flight --data DIR --seed N --frames N --out FILE|fill [--size WxH] [--only menu|endless|level] [--first-start]|save-cost|alloc|audio [--wav DIR]|seams DIR|audio-cost|bdn]");
         return 2;
 }
 return 0;

@@ -164,6 +164,7 @@ public static class FillReport
             worst = 0;
             frameTotal = 0;
             lastFrame = -1;
+            runsInOrder = runsRegrouped = 0;
             startFrame = Time.FrameCount;
         }
 
@@ -186,6 +187,15 @@ public static class FillReport
             var texture = command.Kind == DrawKind.Text ? "(text)" : command.Texture?.Name ?? "(none)";
             Add(byTexture, texture, windowPixels, kind);
             Add(byLayer, LayerOf(command.Origin), windowPixels, kind);
+        }
+
+        long runsInOrder, runsRegrouped;
+
+        public void Batched(int inListOrder, int regrouped)
+        {
+            if (startFrame < 0) return;
+            runsInOrder += inListOrder;
+            runsRegrouped += regrouped;
         }
 
         static string R(Rect r) => string.Create(CultureInfo.InvariantCulture, $"({r.X:0.#}, {r.Y:0.#}, {r.Width:0.#}x{r.Height:0.#})");
@@ -246,6 +256,8 @@ public static class FillReport
             Console.WriteLine($"## {label}: {frames} frames");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Per frame: {Screens(blended, screen)} screens filled, all blended; {Screens(hidden, screen)} left out as hidden; {draws:F0} draws; worst frame {Screens(worst, screen)} screens."));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Graphics draws (texture or scissor changes) per frame: {runsInOrder / (double)frames:F1} in the list's order, {runsRegrouped / (double)frames:F1} regrouped."));
             Table("Texture", byTexture, frames, screen, top);
             Table("Layer (canvas / panel, or world band and object)", byLayer, frames, screen, top);
         }

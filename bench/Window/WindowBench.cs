@@ -7,7 +7,9 @@ namespace Bench;
 /// <summary>
 /// Start-up, memory and frame cost of the real game in a window, next to a bare raylib window, in
 /// alternating runs: each round starts the bare program, the game to its main menu and the game in an
-/// endless run, each as a fresh process. Prints min/median/max of every figure and the ratios of the
+/// endless run that replays the bench pilot's recorded flight (so it measures flying;
+/// <c>--death-screen</c> adds the old idle run, which dies into the Game-over screen), each as a
+/// fresh process. Prints min/median/max of every figure and the ratios of the
 /// medians. The data folders are a returning player's (the first-start letter read) unless
 /// <c>--first-start</c>. Run it under a display (xvfb-run on a machine without one).
 /// <c>--null-audio</c> gives every program ALSA's null output, so the game plays its sound into a
@@ -47,11 +49,14 @@ public static partial class WindowBench
         var audioEnv = nullAudio ? NullAudio(work) : new Dictionary<string, string>();
         Dictionary<string, string> CacheOf(int g) => new(audioEnv) { ["XDG_CACHE_HOME"] = Path.Combine(work, "cache" + g) };
         var env = CacheOf(0);
+        // Space every 12 frames: the hero dies early and the run sits on the Game-over screen
+        // (--death-screen measures that too).
         var taps = Path.Combine(work, "taps.txt");
         File.WriteAllLines(taps, Enumerable.Range(0, endlessFrames / 12).SelectMany(i => new[]
         {
             $"{30 + i * 12} key Space down", $"{33 + i * 12} key Space up",
         }));
+        var deathScreen = args.Contains("--death-screen");
 
         // --baseline adds a second build of the game (say, the one before a change) to every round.
         var games = new List<(string Label, string Exe)> { ("The game", game) };
@@ -62,7 +67,14 @@ public static partial class WindowBench
         var extraScene = BenchArgs.StringOption(args, "--scene");
         Figures Bare(int frames) => Parse(Start(bare, [frames.ToString(CultureInfo.InvariantCulture)], env, null));
         Figures Menu(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--frames", menuFrames.ToString(CultureInfo.InvariantCulture), "--stats"], CacheOf(g), work)));
-        Figures Endless(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
+        // The flying run: the pilot's recorded keys from a fixed seed (recorded after the warm-up).
+        var flight = Path.Combine(work, "flight.txt");
+        var flightSeed = 0;
+        var shots = Path.Combine(Path.GetTempPath(), "voidhop-window-bench-shots-" + Environment.ProcessId);
+        Figures Endless(int g, bool last) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
+            "--seed", flightSeed.ToString(CultureInfo.InvariantCulture), "--input", flight, "--stats",
+            .. last ? new[] { "--screenshot", Path.Combine(shots, $"endless-end-{g}.png") } : []], CacheOf(g), work)));
+        Figures DeathScreen(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", "Wormhole", "--frames", endlessFrames.ToString(CultureInfo.InvariantCulture),
             "--input", taps, "--stats"], CacheOf(g), work)));
 
         Figures Extra(int g) => Parse(Heard(Start(games[g].Exe, ["--data-dir", data[g], "--scene", extraScene!, "--frames", Math.Max(600, endlessFrames).ToString(CultureInfo.InvariantCulture),
@@ -90,9 +102,23 @@ public static partial class WindowBench
                 if (scene != null) Start(games[g].Exe, ["--data-dir", data[g], "--scene", scene, "--frames", "120"], CacheOf(g), null);
         }
 
+        if (endlessFrames > 0)
+        {
+            // A seed the pilot flies through to the end; a run the builds replay alike.
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", CacheOf(0)["XDG_CACHE_HOME"]);
+            for (var seed = 1; flightSeed == 0; seed++)
+            {
+                var died = Window.EndlessFlight.Record(data[0], seed, endlessFrames, flight);
+                if (died == null) flightSeed = seed;
+                else if (seed == 10) throw new InvalidOperationException($"the pilot died in every endless run tried (seed 10 at frame {died})");
+            }
+            Directory.CreateDirectory(shots);
+        }
+
         var bareRuns = new List<Figures>();
         var menuRuns = games.Select(_ => new List<Figures>()).ToList();
         var endlessRuns = games.Select(_ => new List<Figures>()).ToList();
+        var deathRuns = games.Select(_ => new List<Figures>()).ToList();
         var extraRuns = games.Select(_ => new List<Figures>()).ToList();
         for (var r = 0; r < runs; r++)
         {
@@ -101,7 +127,8 @@ public static partial class WindowBench
             for (var g = 0; g < games.Count; g++)
             {
                 menuRuns[g].Add(Menu(g));
-                if (endlessFrames > 0) endlessRuns[g].Add(Endless(g));
+                if (endlessFrames > 0) endlessRuns[g].Add(Endless(g, r == runs - 1));
+                if (endlessFrames > 0 && deathScreen) deathRuns[g].Add(DeathScreen(g));
                 if (extraScene != null) extraRuns[g].Add(Extra(g));
             }
         }
@@ -109,6 +136,8 @@ public static partial class WindowBench
 
         Console.WriteLine();
         Console.WriteLine($"{runs} rounds; menu {menuFrames} frames from Boot ({(firstStart ? "first start: the letter open" : "a returning player: the first-start letter already read")}), endless {endlessFrames} frames; frame figures over the second half of each run.");
+        if (endlessFrames > 0)
+            Console.WriteLine($"The endless run replays the bench pilot's flight (seed {flightSeed}); the last round's end of each build, to check the hero still flies: {shots}/endless-end-N.png (N = column).");
         Console.WriteLine(nullAudio ? "Sound: every program had ALSA's null output, and the game played into it." : "Sound: whatever device the machine has (none: the game renders and plays nothing).");
         Console.WriteLine("Cells: min / median / max. Ratios: median of the game over median of the bare window.");
         Console.WriteLine("| Measure | " + string.Join(" | ", games.Select(g => g.Label)) + " | Bare raylib | " + string.Join(" | ", games.Select(g => "Ratio " + g.Label.ToLowerInvariant())) + " |");
@@ -120,8 +149,10 @@ public static partial class WindowBench
         if (endless) Row("Peak resident memory, endless run (MiB)", endlessRuns, bareRuns, f => f.PeakMiB);
         Row("CPU per frame, main menu (ms)", menuRuns, bareRuns, f => f.CpuPerFrame);
         if (endless) Row("CPU per frame, endless run (ms)", endlessRuns, bareRuns, f => f.CpuPerFrame);
+        if (endless && deathScreen) Row("CPU per frame, endless run, death screen (ms)", deathRuns, bareRuns, f => f.CpuPerFrame);
         Row("Wall time per frame, main menu (ms; 16.7 = 60 fps)", menuRuns, bareRuns, f => f.WallPerFrame);
         if (endless) Row("Wall time per frame, endless run (ms)", endlessRuns, bareRuns, f => f.WallPerFrame);
+        if (endless && deathScreen) Row("Wall time per frame, endless run, death screen (ms)", deathRuns, bareRuns, f => f.WallPerFrame);
         Row("Managed allocation per frame, main menu (bytes)", menuRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
         if (endless) Row("Managed allocation per frame, endless run (bytes)", endlessRuns, bareRuns, f => f.AllocPerFrame, ratio: false);
         if (extraScene != null)

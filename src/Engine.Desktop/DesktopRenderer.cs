@@ -227,12 +227,13 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         Rlgl.DisableBackfaceCulling();
         var commands = list.Commands;
         FindCovers(commands, view);
+        meterScale = scale * scale;
+        Regroup(commands, view);
         Engine.Mathematics.Rect? clip = null;
         Scissor(view);
         meterClip = view;
-        meterScale = scale * scale;
         clipWindow = ScissorRect(view);
-        for (var i = 0; i < commands.Count; i++)
+        foreach (var i in order)
         {
             var c = commands[i];
             if (c.Clip != clip)
@@ -242,34 +243,21 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                 meterClip = Clamp(clip ?? view, view);
                 clipWindow = ScissorRect(clip ?? view);
             }
-            // A fully transparent draw (a dim or fade at rest) leaves every pixel as it was under
-            // alpha blending, but a software rasteriser still fills its whole area.
-            if (ToRl(c.Color).A == 0) continue;
             switch (c.Kind)
             {
-                case DrawKind.Quad when c.Texture != null:
+                case DrawKind.Quad:
                 {
-                    var tex = Upload(c.Texture);
+                    var tex = Upload(c.Texture!);
                     var q = c.Dest;
-                    if (c.Rotation == 0f && (q.XMax < 0f || q.YMax < 0f || q.X > width || q.Y > height)) break;
-                    if (occluders.Count > 0)
+                    // A flat fill (a dim) half under a panel: only the bands around the panel.
+                    if (occluders.Count > 0 && c.Rotation == 0f && opacity.TryGetValue(c.Texture!.Id, out var om) && om.Map.IsFlat && om.Version == c.Texture.Version
+                        && occluders.LargestCover(i, Clamp(ToWindow(q), clipWindow), out var cover))
                     {
-                        var area = Clamp(ToWindow(c.Rotation == 0f ? q : TurnedBounds(q, c.Rotation)), clipWindow);
-                        if (occluders.Hides(i, area))
-                        {
-                            Meter?.Filled(c, area.Width * area.Height, FillKind.Hidden);
-                            break;
-                        }
-                        // A flat fill (a dim) half under a panel: only the bands around the panel.
-                        if (c.Rotation == 0f && opacity.TryGetValue(c.Texture.Id, out var om) && om.Map.IsFlat && om.Version == c.Texture.Version
-                            && occluders.LargestCover(i, area, out var cover))
-                        {
-                            DrawAround(c, tex, area, cover);
-                            break;
-                        }
+                        DrawAround(c, tex, Clamp(ToWindow(q), clipWindow), cover);
+                        break;
                     }
                     if (c.Rotation == 0f && q.Width > 0f && q.Height > 0f && c.Source.Width > 0f && c.Source.Height > 0f
-                        && coverage.TryGetValue(c.Texture.Id, out var grid))
+                        && coverage.TryGetValue(c.Texture!.Id, out var grid))
                     {
                         DrawCovered(c, i, tex, grid, c.Source, q, ToRl(c.Color));
                         break;
@@ -284,26 +272,21 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                         new Vector2(q.Width / 2f, q.Height / 2f), c.Rotation, ToRl(c.Color));
                     break;
                 }
-                case DrawKind.Triangles when c.Texture != null && c.Vertices != null && c.Uvs != null:
+                case DrawKind.Triangles:
                 {
-                    var tex = Upload(c.Texture);
-                    if (occluders.Count > 0 && occluders.Hides(i, Clamp(ToWindow(Bounds(c.Vertices)), clipWindow)))
-                    {
-                        Meter?.Filled(c, 0f, FillKind.Hidden);
-                        break;
-                    }
+                    var tex = Upload(c.Texture!);
                     var col = ToRl(c.Color);
                     // Textured triangles go through the quad batch (last corner repeated): starting a
                     // triangle batch would drop the bound texture.
                     Rlgl.SetTexture(tex.Id);
                     Rlgl.Begin(DrawMode.Quads);
                     Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                    for (var v = 0; v + 2 < c.Vertices.Length; v += 3)
+                    for (var v = 0; v + 2 < c.Vertices!.Length; v += 3)
                     {
                         for (var k = 0; k < 4; k++)
                         {
                             var j = v + Math.Min(k, 2);
-                            Rlgl.TexCoord2f(c.Uvs[j].X, c.Uvs[j].Y);
+                            Rlgl.TexCoord2f(c.Uvs![j].X, c.Uvs[j].Y);
                             Rlgl.Vertex2f(c.Vertices[j].X, c.Vertices[j].Y);
                         }
                     }
@@ -312,13 +295,14 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     if (Meter != null) MeterTriangles(c);
                     break;
                 }
-                case DrawKind.Text when c.Font != null && c.Text != null:
-                    fixed (byte* text = Utf8(c.Text))
-                        Raylib.DrawTextEx(FontFor(c.Font), (sbyte*)text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
-                    if (Meter != null) MeterText(c, FontFor(c.Font));
+                case DrawKind.Text:
+                    fixed (byte* text = Utf8(c.Text!))
+                        Raylib.DrawTextEx(FontFor(c.Font!), (sbyte*)text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
+                    if (Meter != null) MeterText(c, FontFor(c.Font!));
                     break;
             }
         }
+        Meter?.Batched(inOrder, batches.Runs);
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }
@@ -330,6 +314,126 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     public bool CullHidden { get; set; } = true;
 
     readonly Occluders occluders = new();
+
+    /// <summary>
+    /// Draw runs of one texture and scissor together where no overlap forbids it (on by default):
+    /// each change of texture is a draw of its own for the graphics library. The picture stays the same.
+    /// </summary>
+    public bool RegroupDraws { get; set; } = true;
+
+    readonly BatchOrder batches = new();
+    readonly List<int> order = new();
+    readonly List<Engine.Mathematics.Rect?> clips = new();
+    // Texture changes in the list's own order, drawn commands only (what regrouping saves, for the fill bench).
+    int inOrder;
+
+    /// <summary>
+    /// Picks the commands that paint anything (not transparent, on screen, not hidden under a later
+    /// opaque draw) and the order to draw them in, with the window pixels each can touch.
+    /// </summary>
+    void Regroup(List<DrawCommand> commands, Engine.Mathematics.Rect view)
+    {
+        batches.Clear();
+        clips.Clear();
+        inOrder = 0;
+        var lastKey = -1L;
+        Engine.Mathematics.Rect? clip = null;
+        var clipIndex = 0;
+        clips.Add(null);
+        var clipArea = ScissorRect(view);
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Clip != clip)
+            {
+                clip = c.Clip;
+                clipIndex = clips.IndexOf(clip);
+                if (clipIndex < 0)
+                {
+                    clipIndex = clips.Count;
+                    clips.Add(clip);
+                }
+                clipArea = ScissorRect(clip ?? view);
+            }
+            // A fully transparent draw (a dim or fade at rest) leaves every pixel as it was under
+            // alpha blending, but a software rasteriser still fills its whole area.
+            if (ToRl(c.Color).A == 0) continue;
+            int id;
+            Engine.Mathematics.Rect area;
+            PixelBox? box;
+            switch (c.Kind)
+            {
+                case DrawKind.Quad when c.Texture != null:
+                {
+                    var q = c.Dest;
+                    if (c.Rotation == 0f && (q.XMax < 0f || q.YMax < 0f || q.X > width || q.Y > height)) continue;
+                    area = Clamp(ToWindow(c.Rotation == 0f ? q : TurnedBounds(q, c.Rotation)), clipArea);
+                    if (occluders.Count > 0 && occluders.Hides(i, area))
+                    {
+                        Meter?.Filled(c, area.Width * area.Height, FillKind.Hidden);
+                        continue;
+                    }
+                    id = c.Texture.Id;
+                    box = PixelBox.Around(area);
+                    break;
+                }
+                case DrawKind.Triangles when c.Texture != null && c.Vertices != null && c.Uvs != null:
+                    area = Clamp(ToWindow(Bounds(c.Vertices)), clipArea);
+                    if (occluders.Count > 0 && occluders.Hides(i, area))
+                    {
+                        Meter?.Filled(c, 0f, FillKind.Hidden);
+                        continue;
+                    }
+                    id = c.Texture.Id;
+                    box = PixelBox.Around(area);
+                    break;
+                case DrawKind.Text when c.Font != null && c.Text != null:
+                    // Font atlases and textures number apart: the top bit tells them from each other.
+                    id = c.Font.Id | int.MinValue;
+                    box = TextBounds(c, FontFor(c.Font)) is { } t ? PixelBox.Around(Clamp(ToWindow(t), clipArea)) : null;
+                    break;
+                default:
+                    continue;
+            }
+            var key = ((long)clipIndex << 32) | (uint)id;
+            if (key != lastKey) inOrder++;
+            lastKey = key;
+            if (!RegroupDraws) box = null;
+            batches.Add(i, key, box);
+        }
+        batches.Order(order);
+    }
+
+    /// <summary>
+    /// The reference pixels a run of text can paint: each glyph's padded quad, laid out as raylib lays
+    /// out one line. Null for several lines (raylib's line spacing is not ours to read).
+    /// </summary>
+    static Engine.Mathematics.Rect? TextBounds(DrawCommand c, Font font)
+    {
+        var k = c.FontSize / font.BaseSize;
+        var pad = font.GlyphPadding * k;
+        float x = 0f, x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var rune in c.Text!.EnumerateRunes())
+        {
+            if (rune.Value == '\n') return null;
+            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value is not ' ' and not '\t')
+            {
+                var gx = c.Dest.X + x + glyph.OffsetX * k - pad;
+                var gy = c.Dest.Y + glyph.OffsetY * k - pad;
+                x0 = MathF.Min(x0, gx);
+                y0 = MathF.Min(y0, gy);
+                x1 = MathF.Max(x1, gx + (rec.Width + 2 * font.GlyphPadding) * k);
+                y1 = MathF.Max(y1, gy + (rec.Height + 2 * font.GlyphPadding) * k);
+            }
+            x += glyph.AdvanceX == 0 ? rec.Width * k : glyph.AdvanceX * k;
+        }
+        if (x0 > x1) return default;
+        // A pixel of slack on every side for the float path to the screen.
+        return Engine.Mathematics.Rect.MinMax(x0 - 1f, y0 - 1f, x1 + 1f, y1 + 1f);
+    }
 
     // The scissor of the command being drawn, in window pixels.
     Engine.Mathematics.Rect clipWindow;

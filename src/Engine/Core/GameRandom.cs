@@ -8,6 +8,7 @@ namespace Engine.Core;
 public static class GameRandom
 {
     static Random shared = new();
+    static int owner;
 
     /// <summary>The seed of this run, or null when it is drawn from the clock.</summary>
     public static int? Seed { get; private set; }
@@ -18,10 +19,14 @@ public static class GameRandom
     /// <summary>A stream of its own for one object, seeded from the run's stream.</summary>
     public static Random Create() => Seed.HasValue ? new Random(shared.Next()) : new Random();
 
-    /// <summary>A new identifier; from the run's stream when the run is seeded.</summary>
+    /// <summary>
+    /// A new identifier; from the run's stream when the run is seeded and on the thread that started
+    /// it. A worker's draw (the start-up warm-up reads records that make one) would race the main
+    /// thread and move the stream by timing, so a seeded replay would not play the same run.
+    /// </summary>
     public static Guid NewGuid()
     {
-        if (!Seed.HasValue) return Guid.NewGuid();
+        if (!Seed.HasValue || Environment.CurrentManagedThreadId != owner) return Guid.NewGuid();
         var bytes = new byte[16];
         shared.NextBytes(bytes);
         // Version 4, variant 1, like a drawn identifier.
@@ -34,6 +39,7 @@ public static class GameRandom
     public static void Reset(int? seed)
     {
         Seed = seed;
+        owner = Environment.CurrentManagedThreadId;
         shared = seed.HasValue ? new Random(seed.Value) : new Random();
     }
 }

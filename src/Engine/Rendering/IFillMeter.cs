@@ -17,4 +17,10 @@ public enum FillKind
 public interface IFillMeter
 {
     void Filled(DrawCommand command, float windowPixels, FillKind kind);
+
+    /// <summary>
+    /// Once a frame: the texture or scissor changes among the drawn commands in the list's order, and
+    /// after regrouping them (each change is one draw for the graphics library).
+    /// </summary>
+    void Batched(int inListOrder, int regrouped) { }
 }

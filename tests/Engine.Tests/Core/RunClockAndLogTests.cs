@@ -43,6 +43,19 @@ public class RunClockTests
         Assert.NotEqual(Draw(null), Draw(null));
         Assert.Equal(4, Draw(7).Item2.Version);
     }
+
+    [Fact]
+    public void An_identifier_made_on_a_worker_leaves_the_seeded_stream_alone()
+    {
+        GameRandom.Reset(42);
+        var expected = GameRandom.Shared.Next();
+        GameRandom.Reset(42);
+        // The start-up warm-up reads records whose constructor makes an identifier, off the main thread.
+        var worker = new Thread(() => GameRandom.NewGuid());
+        worker.Start();
+        worker.Join();
+        Assert.Equal(expected, GameRandom.Shared.Next());
+    }
 }
 
 /// <summary>The log's files are process-wide: no other test writes while these run.</summary>

@@ -120,9 +120,17 @@ public sealed class DesktopBackend : IPlatformBackend
     {
         var (dest, scale) = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), referenceWidth, referenceHeight);
         if (renderer != null) renderer.Destination = dest;
-        var offset = new Vector2(dest.X, dest.Y);
-        PointerState.WindowToReference = p => (p - offset) / scale;
+        // A new mapping only when the window changed: a closure a frame was the window's only allocation.
+        if (mappedTo == (dest, scale) && PointerState.WindowToReference == mapping) return;
+        mappedTo = (dest, scale);
+        PointerState.WindowToReference = mapping = WindowMapping(new Vector2(dest.X, dest.Y), scale);
     }
+
+    (Engine.Mathematics.Rect Dest, float Scale)? mappedTo;
+    Func<Vector2, Vector2>? mapping;
+
+    // Its own method, so the captured values are not hoisted into every call of the one above.
+    static Func<Vector2, Vector2> WindowMapping(Vector2 offset, float scale) => p => (p - offset) / scale;
 
     /// <summary>The largest rectangle of the reference aspect centred in the window.</summary>
     public static (Engine.Mathematics.Rect dest, float scale) Letterbox(int windowW, int windowH, int refW, int refH)

@@ -5,13 +5,13 @@ namespace Engine.Core;
 /// <summary>
 /// Frame cost of a run for the benchmarks (the app's --stats): CPU of the whole process (the software
 /// rasteriser's threads count too), wall time and managed allocation per frame over the second half of
-/// the frames, and the peak resident memory of the process at the end.
+/// the frames (all threads, and the main thread alone), and the peak resident memory of the process at the end.
 /// </summary>
 public sealed class RunStats
 {
     int firstFrame = -1;
     TimeSpan cpuAtStart;
-    long allocatedAtStart;
+    long allocatedAtStart, mainAllocatedAtStart;
     long wallAtStart;
 
     /// <summary>Call once per frame with the frames run so far; measuring starts at <paramref name="startFrame"/>.</summary>
@@ -20,7 +20,10 @@ public sealed class RunStats
         if (firstFrame >= 0 || frames < startFrame) return;
         firstFrame = frames;
         cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-        allocatedAtStart = GC.GetTotalAllocatedBytes(precise: false);
+        // Precise: the cheap count moves in whole allocation chunks (8 KB a thread), which made a
+        // few stray bytes on a worker read as a hundred bytes a frame.
+        allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        mainAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         wallAtStart = Stopwatch.GetTimestamp();
     }
 
@@ -31,9 +34,10 @@ public sealed class RunStats
         if (firstFrame < 0 || measured <= 0) return null;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
         var wall = Stopwatch.GetElapsedTime(wallAtStart).TotalMilliseconds / measured;
-        var allocated = (GC.GetTotalAllocatedBytes(precise: false) - allocatedAtStart) / (double)measured;
+        var allocated = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)measured;
+        var mainAllocated = (GC.GetAllocatedBytesForCurrentThread() - mainAllocatedAtStart) / (double)measured;
         return FormattableString.Invariant(
-            $"Run stats: frames {firstFrame}..{frames}, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame, allocated {allocated:F0} bytes/frame, peak resident {PeakResidentKiB()} KiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KiB");
+            $"Run stats: frames {firstFrame}..{frames}, cpu {cpu:F2} ms/frame, wall {wall:F2} ms/frame, allocated {allocated:F0} bytes/frame, peak resident {PeakResidentKiB()} KiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KiB, main thread allocated {mainAllocated:F0} bytes/frame");
     }
 
     /// <summary>VmHWM of this process (Linux), else the peak working set.</summary>

@@ -74,18 +74,9 @@ public static class AdventureLevelBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "bench-level-" + Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineOptions { DataDir = dir, StartScene = level });
-        PhysicsWorld.Install();
-        foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
-        InputSystem.Install();
         var script = ScriptFor(level);
-        InputSystem.AddSource(script != null ? ScriptedInputSource.FromFile(script) : new RunRight());
-        GameContent.RegisterAll();
-        LevelCatalog.RegisterScenes();
-        Game.Audio.Bank.SoundBank.WarmUp().Wait();
-        GameContent.StartRun(host);
-        host.RunFrames(2);
-        var entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>();
-        if (entry is not { IsPrepared: true })
+        var entry = BenchRun.Level(host, script != null ? ScriptedInputSource.FromFile(script) : new RunRight());
+        if (entry == null)
         {
             Console.Error.WriteLine($"{level} did not start");
             host.Dispose();

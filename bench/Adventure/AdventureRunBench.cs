@@ -48,15 +48,8 @@ public static class AdventureRunBench
         Log.WriteToStandardError = false;
         var dir = Path.Combine(Path.GetTempPath(), "bench-adventure-" + Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineOptions { DataDir = dir, StartScene = "Level_0" });
-        PhysicsWorld.Install();
-        foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
-        InputSystem.Install();
         var bot = new Bot();
-        InputSystem.AddSource(bot);
-        GameContent.RegisterAll();
-        // Boot renders the sounds off the main thread before the menu; do the same.
-        Game.Audio.Bank.SoundBank.WarmUp().Wait();
-        GameContent.StartRun(host);
+        BenchRun.Start(host, bot);
         host.RunFrames(2);
         var entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>()!;
         var frame = 0;

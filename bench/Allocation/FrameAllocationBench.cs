@@ -25,16 +25,8 @@ public static class FrameAllocationBench
         try
         {
             using var host = new EngineHost(new EngineOptions { DataDir = dir, BackgroundSaves = true });
-            PhysicsWorld.Install();
-            InputSystem.Install();
             var keys = new WormholeRunBench.Keys();
-            InputSystem.AddSource(keys);
-            GameContent.RegisterAll();
-            Game.Audio.Bank.SoundBank.WarmUp().Wait();
-            var context = GameContent.StartRun(host);
-            var machine = (GameStateMachine)context.Resolve<IGameStateMachine>();
-            if (!host.RunUntil(() => machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", 1200))
-                throw new InvalidOperationException("the menu never came");
+            var context = BenchRun.ToMenu(host, keys);
 
             void Step()
             {

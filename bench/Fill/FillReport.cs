@@ -52,17 +52,9 @@ public static class FillReport
         {
             using var host = new EngineHost(new EngineOptions { DataDir = dir, Headless = false, FixedClock = true, WindowWidth = w, WindowHeight = h, BackgroundSaves = true }, backend);
             Application.TargetFrameRate = 100_000;
-            PhysicsWorld.Install();
-            InputSystem.Install();
             var keys = new WormholeRunBench.Keys();
-            InputSystem.AddSource(keys);
             WormholeRandom.Rng = new Random(5);
-            GameContent.RegisterAll();
-            Game.Audio.Bank.SoundBank.WarmUp().Wait();
-            var context = GameContent.StartRun(host);
-            var machine = (GameStateMachine)context.Resolve<IGameStateMachine>();
-            if (!host.RunUntil(() => machine.CurrentState is MainMenuState && SceneManager.ActiveSceneName == "MainMenu", 1200))
-                throw new InvalidOperationException("the menu never came");
+            var context = BenchRun.ToMenu(host, keys);
             // Past the curtain and the menu's entrance.
             host.RunFrames(240);
             var popup = EngineObject.FindFirstObjectByType<MailPopup>(includeInactive: true);
@@ -114,19 +106,8 @@ public static class FillReport
         {
             using var host = new EngineHost(new EngineOptions { DataDir = dir, Headless = false, FixedClock = true, WindowWidth = w, WindowHeight = h, StartScene = level }, backend);
             Application.TargetFrameRate = 100_000;
-            PhysicsWorld.Install();
-            foreach (var s in InputSystem.Sources.ToArray()) InputSystem.RemoveSource(s);
-            InputSystem.Install();
-            var script = AdventureLevelBench.ScriptFor(level);
-            if (script == null) throw new InvalidOperationException($"no recorded play of {level}");
-            InputSystem.AddSource(ScriptedInputSource.FromFile(script));
-            GameContent.RegisterAll();
-            LevelCatalog.RegisterScenes();
-            Game.Audio.Bank.SoundBank.WarmUp().Wait();
-            GameContent.StartRun(host);
-            host.RunFrames(2);
-            var entry = EngineObject.FindFirstObjectByType<AdventureModeEntryPoint>();
-            if (entry is not { IsPrepared: true }) throw new InvalidOperationException($"{level} did not start");
+            var script = AdventureLevelBench.ScriptFor(level) ?? throw new InvalidOperationException($"no recorded play of {level}");
+            var entry = BenchRun.Level(host, ScriptedInputSource.FromFile(script)) ?? throw new InvalidOperationException($"{level} did not start");
             bool Won() => entry.UI?.GeneralUIContainer?.VictoryPanel?.IsShown == true;
             meter.Start();
             for (var i = 0; i < 60 * 120 && !Won(); i++) host.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Core;
 using Engine.Mathematics;
 
 namespace Engine.Text;
@@ -31,13 +32,13 @@ public static class TextLayout
     readonly record struct Span(string Text, Color Color);
 
     // Working lists, kept per thread: laying out a changed label makes only the strings it shows.
-    [ThreadStatic] static List<Span>? spanScratch;
-    [ThreadStatic] static Stack<Color>? colorScratch;
-    [ThreadStatic] static StringBuilder? textScratch;
-    [ThreadStatic] static List<Glyph>? glyphScratch;
-    [ThreadStatic] static List<Glyph>? laidScratch;
-    [ThreadStatic] static List<int>? lineStartScratch;
-    [ThreadStatic] static char[]? charScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static List<Span>? spanScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static Stack<Color>? colorScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static StringBuilder? textScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static List<Glyph>? glyphScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static List<Glyph>? laidScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static List<int>? lineStartScratch;
+    [ThreadStatic, SharedAcrossRuns("working lists, emptied at each use")] static char[]? charScratch;
 
     /// <summary>Splits "<color=red>..</color>" tags (names or #hex, nested) into coloured spans; other tags stay as text.</summary>
     static List<Span> ParseRich(string text, Color baseColor, bool rich)

@@ -57,16 +57,26 @@ public sealed class ObstacleController : Component
         var index = health != null && health.Health < health.MaxHealth ? WormholeRandom.Rng.Next(items.Length) : 0;
         var point = WormholeRandom.Value < 0.5f ? spawnPointOne : spawnPointTwo;
         if (point == null) return;
-        if (carried.Length != items.Length) Array.Resize(ref carried, items.Length);
-        var item = carried[index];
-        if (item == null || !IsAlive(item))
-        {
-            item = Instantiate(items[index], point.LocalPosition, 0f, null);
-            carried[index] = item;
-        }
+        var item = Pickup(index);
         item.Transform.SetParent(point, worldPositionStays: false);
         item.Transform.LocalPosition = point.LocalPosition;
         item.SetActive(true);
+    }
+
+    /// <summary>Makes every pickup this obstacle may carry, switched off, so a later pass only shows one.</summary>
+    public void MakePickups()
+    {
+        for (var i = 0; i < items.Length; i++) Pickup(i).SetActive(false);
+    }
+
+    GameObject Pickup(int index)
+    {
+        if (carried.Length != items.Length) Array.Resize(ref carried, items.Length);
+        var item = carried[index];
+        if (item != null && IsAlive(item)) return item;
+        item = Instantiate(items[index], spawnPointOne != null ? spawnPointOne.LocalPosition : Vector3.Zero, 0f, null);
+        item.Transform.SetParent(spawnPointOne ?? Transform, worldPositionStays: false);
+        return carried[index] = item;
     }
 
     /// <summary>

@@ -91,6 +91,7 @@ public sealed class ObstaclesFactory : Component
         }
         var made = Instantiate(template, at, 0f, rootContainer).GetComponent<ObstacleController>()!;
         made.Template = template;
+        made.MakePickups();
         return made;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Common.Panels;
+using Game.Wormhole.Animations;
 using Game.Wormhole.Obstacles;
 
 namespace Game.Tests.Wormhole;
@@ -9,7 +10,7 @@ namespace Game.Tests.Wormhole;
 /// <summary>Finished obstacles are parked and handed out again; a reused one must play exactly like a new one.</summary>
 public class ObstaclePoolTests
 {
-    readonly record struct Pass(bool CoinReady, bool Moved, int CoinsGained, int ScoreGained, bool Died);
+    readonly record struct Pass(bool CoinReady, bool Moved, int CoinsGained, bool Popped, int ScoreGained, bool Died);
 
     [Fact]
     public void An_obstacle_handed_out_again_plays_like_a_new_one()
@@ -17,7 +18,7 @@ public class ObstaclePoolTests
         using var run = new WormholeRun(maxHealth: 6);
         var fresh = FlyUntilAnObstacleComes(run);
         var first = Play(run, fresh);
-        Assert.Equal(new Pass(true, true, 1, 1, true), first);
+        Assert.Equal(new Pass(true, true, 1, true, 1, true), first);
 
         // The restart after the death takes every obstacle back.
         Assert.True(run.RunBot(3f, () => run.Scene.Panels.IsOpen(PanelType.DeathPanel)));
@@ -47,7 +48,7 @@ public class ObstaclePoolTests
         return Assert.Single(factory.instances);
     }
 
-    /// <summary>What the obstacle does to the hero: it slides, its coin is taken once, its gate scores once, a half kills.</summary>
+    /// <summary>What the obstacle does to the hero: it slides, its coin is taken once and pops, its gate scores once, a half kills.</summary>
     static Pass Play(WormholeRun run, ObstacleController o)
     {
         var x = o.Transform.Position.X;
@@ -67,6 +68,8 @@ public class ObstaclePoolTests
         var score = run.Hero.CurrentScore;
 
         if (coin != null) BringToHero(run, o, coin.Transform.Position);
+        // The pop the coin leaves is under way beside it.
+        var popped = o.GetComponentInChildren<PickupPop>() is { Progress: > 0f and < 1f };
         var gate = o.GetComponentInChildren<ScoreUpdaterTrigger>()!.Transform;
         BringToHero(run, o, gate.Position);
         BringToHero(run, o, gate.Position - new Vector3(6f, 0, 0));
@@ -76,7 +79,7 @@ public class ObstaclePoolTests
 
         var half = o.View.DownSide!.GetComponent<BoxCollider2D>()!.Bounds.Center;
         BringToHero(run, o, new Vector3(half.X, half.Y, 0));
-        return new Pass(coinReady, moved, coinsGained, scoreGained, run.Hero.HeroHealth.Health == 0);
+        return new Pass(coinReady, moved, coinsGained, popped, scoreGained, run.Hero.HeroHealth.Health == 0);
     }
 
     /// <summary>Slides the obstacle so that <paramref name="point"/> of it sits on the hero, and lets physics see it.</summary>

@@ -31,7 +31,7 @@ public class ScatterPictureTests
     {
         atlas = new ScatterAtlas("Sky");
         var p = atlas.Picture("Strip", W, H, onGround);
-        p.SoftEllipse("Haze", 230, 150, 90, 60, Haze.WithAlpha(0.3f));
+        p.SoftEllipse(230, 150, 90, 60, Haze.WithAlpha(0.3f));
         foreach (var (x, y, r, c) in Stars) p.Disc(x, y, r, c);
         atlas.Build();
         return p;
@@ -97,7 +97,7 @@ public class ScatterPictureTests
 
         var whole = new ScatterAtlas("Whole");
         var picture = whole.Picture("Haze", 400, 300);
-        picture.SoftEllipse("Haze", 200, 150, 90, 60, Haze.WithAlpha(0.3f));
+        picture.SoftEllipse(200, 150, 90, 60, Haze.WithAlpha(0.3f));
         whole.Build();
         var box = 2 * 91f * 2 * 61f;
         var filled = picture.Sprite.Pieces!.Sum(p => p.Place.Width * p.Place.Height);

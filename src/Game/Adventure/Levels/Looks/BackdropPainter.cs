@@ -405,7 +405,7 @@ public static class BackdropPainter
     public static Sprite Sky(LevelLook look)
     {
         var key = "Backdrop/Sky/" + string.Join(",", look.Sky);
-        return Kept(key, () =>
+        var sky = Kept(key, () =>
         {
             const int h = 256;
             var img = new PixelImage(4, h);
@@ -418,6 +418,10 @@ public static class BackdropPainter
             }
             return img.ToSprite(key, 4f, new Vector2(0.5f, 0.5f));
         });
+        // Neighbouring rows differ by less than a colour level, so reading the nearest row looks the
+        // same as blending two, and costs a software rasteriser less over the whole view.
+        sky.Texture.Smooth = false;
+        return sky;
     }
 
     /// <summary>A field of stars that repeats every 6 units.</summary>

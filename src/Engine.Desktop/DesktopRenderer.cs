@@ -251,11 +251,13 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                 {
                     var tex = Upload(c.Texture!);
                     var q = c.Dest;
-                    // A flat fill (a dim) half under a panel: only the bands around the panel.
-                    if (occluders.Count > 0 && c.Rotation == 0f && opacity.TryGetValue(c.Texture!.Id, out var om) && om.Map.IsFlat && om.Version == c.Texture.Version
+                    // A flat fill (a dim) half under a panel, or a view-sized picture (a sky) half under
+                    // the land: only the bands around what covers it.
+                    if (occluders.Count > 0 && c.Rotation == 0f && opacity.TryGetValue(c.Texture!.Id, out var om) && om.Version == c.Texture.Version
+                        && (om.Map.IsFlat || (c.Source.Width > 0f && c.Source.Height > 0f && q.Width * q.Height >= width * height / 8f))
                         && occluders.LargestCover(i, Clamp(ToWindow(q), clipWindow), out var cover))
                     {
-                        DrawAround(c, tex, Clamp(ToWindow(q), clipWindow), cover);
+                        DrawAround(c, tex, Clamp(ToWindow(q), clipWindow), cover, om.Map.IsFlat);
                         break;
                     }
                     if (c.Rotation == 0f && q.Width > 0f && q.Height > 0f && c.Source.Width > 0f && c.Source.Height > 0f
@@ -590,17 +592,22 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         }
     }
 
-    /// <summary>A flat fill in the bands around the opaque box that covers its middle.</summary>
-    void DrawAround(DrawCommand c, Texture2D tex, Engine.Mathematics.Rect area, PixelBox cover)
+    /// <summary>
+    /// A quad in the bands around the opaque box that covers part of it. A flat fill reads its whole
+    /// texture anywhere; a picture gives each band the matching part of its source.
+    /// </summary>
+    void DrawAround(DrawCommand c, Texture2D tex, Engine.Mathematics.Rect area, PixelBox cover, bool flat)
     {
         pieces.Clear();
         Occluders.Around(area, cover, pieces);
         var d = Destination;
         var k = d.Width / width;
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var (q, s) = (c.Dest, c.Source);
         foreach (var p in pieces)
         {
             var r = new Rectangle((p.X - d.X) / k, (p.Y - d.Y) / k, p.Width / k, p.Height / k);
+            var src = flat ? new Rectangle(0, 0, tex.Width, tex.Height) : new Rectangle(
+                s.X + (r.X - q.X) * s.Width / q.Width, s.Y + (r.Y - q.Y) * s.Height / q.Height, r.Width * s.Width / q.Width, r.Height * s.Height / q.Height);
             Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0f, ToRl(c.Color));
             Meter?.Filled(c, p.Width * p.Height, FillKind.Blended);
         }

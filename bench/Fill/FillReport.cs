@@ -165,7 +165,7 @@ public static class FillReport
                 lastFrame = Time.FrameCount;
             }
             if (kind != FillKind.Hidden) frameTotal += windowPixels;
-            var texture = command.Kind == DrawKind.Text ? "(text)" : command.Texture?.Name ?? "(none)";
+            var texture = command.Kind switch { DrawKind.Text => "(text)", DrawKind.Shape => "(shape)", _ => command.Texture?.Name ?? "(none)" };
             Add(byTexture, texture, windowPixels, kind);
             Add(byLayer, LayerOf(command.Origin), windowPixels, kind);
         }

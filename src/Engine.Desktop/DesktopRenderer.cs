@@ -233,9 +233,11 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
         Scissor(view);
         meterClip = view;
         clipWindow = ScissorRect(view);
+        lastShape = null;
         foreach (var i in order)
         {
             var c = commands[i];
+            if ((c.Kind == DrawKind.Shape) != shading) Shading(!shading);
             if (c.Clip != clip)
             {
                 clip = c.Clip;
@@ -295,6 +297,9 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     if (Meter != null) MeterTriangles(c);
                     break;
                 }
+                case DrawKind.Shape:
+                    DrawShape(c);
+                    break;
                 case DrawKind.Text:
                     fixed (byte* text = Utf8(c.Text!))
                         Raylib.DrawTextEx(FontFor(c.Font!), (sbyte*)text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, 0f, ToRl(c.Color));
@@ -302,9 +307,77 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     break;
             }
         }
+        if (shading) Shading(false);
         Meter?.Batched(inOrder, batches.Runs);
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
+    }
+
+    // The shape shader works a soft ellipse out per pixel from the quad's source coordinates (the
+    // shape's own units, from its centre); it reads no texture. The same sums as SoftEllipse.Alpha.
+    const string ShapeFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 radii;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord;
+            float cover = clamp(0.5 - (length(p / radii) - 1.0) * min(radii.x, radii.y), 0.0, 1.0);
+            float fade = clamp(1.0 - length(p) / max(1.0, radii.x), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * cover * fade);
+        }
+        """;
+
+    Shader? shapeShader;
+    int radiiLocation = -1;
+    bool shading;
+    SoftEllipse? lastShape;
+
+    /// <summary>Turns the shape shader on or off (either flushes what is batched so far).</summary>
+    void Shading(bool on)
+    {
+        shading = on;
+        if (!on)
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+        if (shapeShader == null)
+        {
+            Shader shader;
+            fixed (byte* fs = System.Text.Encoding.UTF8.GetBytes(ShapeFragmentShader + "\0")) shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+            // A driver that cannot build it gets raylib's default shader back: shapes are left out then.
+            if (shader.Id == Rlgl.GetShaderIdDefault()) Log.Warning("The shape shader did not build: hazes are left out.");
+            shapeShader = shader;
+            radiiLocation = Raylib.GetShaderLocation(shader, "radii");
+        }
+        Raylib.BeginShaderMode(shapeShader.Value);
+        lastShape = null;
+    }
+
+    void DrawShape(DrawCommand c)
+    {
+        if (shapeShader is not { } shader || shader.Id == Rlgl.GetShaderIdDefault()) return;
+        var shape = c.Shape!;
+        if (shape != lastShape)
+        {
+            // Uniforms apply to the whole batch when it is drawn: draw what the last shape batched first.
+            Rlgl.DrawRenderBatchActive();
+            var radii = new Vector2(shape.RadiusX, shape.RadiusY);
+            Raylib.SetShaderValue(shader, radiiLocation, &radii, ShaderUniformDataType.Vec2);
+            lastShape = shape;
+        }
+        if (Meter != null) MeterQuad(c, c.Dest, FillKind.Blended);
+        var q = c.Dest;
+        // The default texture is one texel, so the quad's texture coordinates are the source itself.
+        var sx = c.Source.Width < 0 ? c.Source.X + c.Source.Width : c.Source.X;
+        var sy = c.Source.Height < 0 ? c.Source.Y + c.Source.Height : c.Source.Y;
+        Raylib.DrawTexturePro(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            new Rectangle(sx, sy, c.Source.Width, c.Source.Height),
+            new Rectangle(q.X + q.Width / 2f, q.Y + q.Height / 2f, q.Width, q.Height),
+            new Vector2(q.Width / 2f, q.Height / 2f), c.Rotation, ToRl(c.Color));
     }
 
     /// <summary>
@@ -387,6 +460,21 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     id = c.Texture.Id;
                     box = PixelBox.Around(area);
                     break;
+                case DrawKind.Shape when c.Shape != null:
+                {
+                    var q = c.Dest;
+                    area = Clamp(ToWindow(c.Rotation == 0f ? q : TurnedBounds(q, c.Rotation)), clipArea);
+                    if (area.Width <= 0f || area.Height <= 0f) continue;
+                    if (occluders.Count > 0 && occluders.Hides(i, area))
+                    {
+                        Meter?.Filled(c, area.Width * area.Height, FillKind.Hidden);
+                        continue;
+                    }
+                    // No texture has id 0: all shapes draw as one run with the shape shader.
+                    id = 0;
+                    box = PixelBox.Around(area);
+                    break;
+                }
                 case DrawKind.Text when c.Font != null && c.Text != null:
                     // Font atlases and textures number apart: the top bit tells them from each other.
                     id = c.Font.Id | int.MinValue;
@@ -743,6 +831,8 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
             Raylib.UnloadTexture(tex);
         }
         foreach (var f in fonts.Values) Raylib.UnloadFont(f);
+        if (shapeShader is { } shader && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+        shapeShader = null;
         // Bakes never picked up still own their glyphs and atlas.
         foreach (var bake in bakes.Values)
         {

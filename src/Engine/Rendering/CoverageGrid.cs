@@ -67,7 +67,9 @@ public sealed class CoverageGrid
 
     /// <summary>
     /// Adds the parts of <paramref name="source"/> (texture pixels, positive size) that hold something,
-    /// as rectangles: runs of filled tiles along each row of tiles, cut to the source.
+    /// as rectangles: runs of filled tiles along each row of tiles, cut to the source. A run that spans
+    /// the same columns as one ending on the row above grows that one instead: every rectangle is a
+    /// quad for the rasteriser to set up, so a filled block is one quad, however many tile rows it crosses.
     /// </summary>
     public void Runs(Rect source, List<Rect> into)
     {
@@ -75,6 +77,7 @@ public sealed class CoverageGrid
         var x1 = Math.Min(Columns - 1, (int)MathF.Ceiling(source.XMax / Tile) - 1);
         var y0 = Math.Max(0, (int)MathF.Floor(source.Y / Tile));
         var y1 = Math.Min(Rows - 1, (int)MathF.Ceiling(source.YMax / Tile) - 1);
+        var first = into.Count;
         for (var ty = y0; ty <= y1; ty++)
         {
             var top = MathF.Max(source.Y, ty * Tile);
@@ -87,8 +90,20 @@ public sealed class CoverageGrid
                 while (tx + 1 <= x1 && filled[ty * Columns + tx + 1]) tx++;
                 var left = MathF.Max(source.X, start * Tile);
                 var right = MathF.Min(source.XMax, (tx + 1) * Tile);
-                if (right > left) into.Add(Rect.MinMax(left, top, right, bottom));
+                if (right > left) AddOrGrow(into, first, left, top, right, bottom);
             }
         }
+    }
+
+    static void AddOrGrow(List<Rect> into, int first, float left, float top, float right, float bottom)
+    {
+        for (var i = first; i < into.Count; i++)
+        {
+            var r = into[i];
+            if (r.X != left || r.XMax != right || r.YMax != top) continue;
+            into[i] = Rect.MinMax(left, r.Y, right, bottom);
+            return;
+        }
+        into.Add(Rect.MinMax(left, top, right, bottom));
     }
 }

@@ -67,12 +67,13 @@ public enum SortingLayer
     Curtain = 5,
 }
 
-public enum DrawKind { Quad, Triangles, Text }
+public enum DrawKind { Quad, Triangles, Text, Shape }
 
 /// <summary>
 /// One thing to draw, in target pixels (origin top-left, y down). A quad is a texture rectangle
 /// drawn into <see cref="Dest"/> turned by <see cref="Rotation"/> degrees (clockwise on screen)
-/// about its centre; triangles carry their own positions and uvs; text is one run of one colour.
+/// about its centre; triangles carry their own positions and uvs; text is one run of one colour; a
+/// shape is a quad of a <see cref="SoftEllipse"/>, its source in the shape's units.
 /// </summary>
 public sealed class DrawCommand
 {
@@ -82,6 +83,7 @@ public sealed class DrawCommand
     public Rect Dest;
     public float Rotation;
     public Color Color = Color.White;
+    public SoftEllipse? Shape;
     public Vector2[]? Vertices;
     public Vector2[]? Uvs;
     public string? Text;
@@ -151,6 +153,17 @@ public sealed class DrawList
         Add(c);
     }
 
+    public void AddShape(SoftEllipse shape, Rect source, Rect dest, Color color, float rotation = 0f)
+    {
+        var c = Rent(DrawKind.Shape);
+        c.Shape = shape;
+        c.Source = source;
+        c.Dest = dest;
+        c.Color = color;
+        c.Rotation = rotation;
+        Add(c);
+    }
+
     public void AddText(string text, Font font, float size, Vector2 topLeft, Color color)
     {
         var c = Rent(DrawKind.Text);
@@ -180,6 +193,7 @@ public sealed class DrawList
         {
             c = pool[rented];
             c.Texture = null;
+            c.Shape = null;
             c.Source = default;
             c.Dest = default;
             c.Rotation = 0f;

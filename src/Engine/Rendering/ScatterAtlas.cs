@@ -67,24 +67,6 @@ public sealed class ScatterAtlas
         });
     }
 
-    /// <summary>
-    /// One quarter (right and down from the centre) of an ellipse filled with a radial fade from
-    /// <paramref name="inner"/> at the centre to nothing at <paramref name="rx"/>, the way the painter
-    /// fills a soft haze; <see cref="ScatterPicture.SoftEllipse"/> mirrors it into the whole shape.
-    /// </summary>
-    public Image SoftQuarter(string key, float rx, float ry, Color inner, float texelSize, bool onGround)
-    {
-        float qx = rx / texelSize, qy = ry / texelSize;
-        var w = (int)MathF.Ceiling(qx + 0.5f);
-        var h = (int)MathF.Ceiling(qy + 0.5f);
-        return Add(key, w, h, () =>
-        {
-            var img = new PixelImage(w, h).FillEllipse(0, 0, qx, qy, Paints.Radial(inner, inner.WithAlpha(0f), 0, 0, qx));
-            if (onGround) TintClear(img, inner);
-            return img;
-        }, texelSize);
-    }
-
     /// <summary>Gives every pixel the colour <paramref name="c"/>, keeping its alpha (a one-colour image whose edges must filter to that colour).</summary>
     static void TintClear(PixelImage img, Color c)
     {

@@ -10,9 +10,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ScatterPicture
 {
-    /// <summary>Rows of texels per band when a placed image is trimmed to what it covers.</summary>
-    const int BandRows = 8;
-
     readonly ScatterAtlas atlas;
     readonly string name;
     readonly int width, height;
@@ -21,7 +18,8 @@ public sealed class ScatterPicture
     readonly List<Placed> placed = new();
     Sprite? sprite;
 
-    readonly record struct Placed(ScatterAtlas.Image Image, float X, float Y, Color Tint, bool FlipX, bool FlipY, bool Trim);
+    // An image of the atlas, or a shape the window works out (then the image is null).
+    readonly record struct Placed(ScatterAtlas.Image? Image, SoftEllipse? Shape, Rect Place, Color Tint, bool FlipX, bool FlipY);
 
     internal ScatterPicture(ScatterAtlas atlas, string name, int width, int height, bool onGround, float pixelsPerUnit, Vector2 pivot)
     {
@@ -44,12 +42,9 @@ public sealed class ScatterPicture
     /// <summary>The picture as a sparse sprite over the atlas texture (after the atlas is built).</summary>
     public Sprite Sprite => sprite ?? throw new InvalidOperationException($"Picture '{name}' waits for its atlas to be built.");
 
-    /// <summary>
-    /// Places <paramref name="image"/> with its top-left at (x, y) in picture pixels. A trimmed image
-    /// is drawn as bands cut to its filled pixels, so a round shape does not fill its whole square.
-    /// </summary>
-    public void Add(ScatterAtlas.Image image, float x, float y, Color tint, bool flipX = false, bool flipY = false, bool trim = false) =>
-        placed.Add(new Placed(image, x, y, tint, flipX, flipY, trim));
+    /// <summary>Places <paramref name="image"/> with its top-left at (x, y) in picture pixels.</summary>
+    public void Add(ScatterAtlas.Image image, float x, float y, Color tint, bool flipX = false, bool flipY = false) =>
+        placed.Add(new Placed(image, null, new Rect(x, y, image.PlacedSize.X, image.PlacedSize.Y), tint, flipX, flipY));
 
     /// <summary>
     /// A disc of colour <paramref name="c"/> centred on (cx, cy), as the painter fills a circle there.
@@ -62,51 +57,32 @@ public sealed class ScatterPicture
         Add(d, cx - d.Width / 2f, cy - d.Height / 2f, c);
     }
 
-    /// <summary>An ellipse fading from <paramref name="inner"/> at its centre (see <see cref="ScatterAtlas.SoftQuarter"/>), from one quarter mirrored four ways.</summary>
-    public void SoftEllipse(string key, float cx, float cy, float rx, float ry, Color inner, float texelSize = 1f)
+    /// <summary>
+    /// An ellipse of radii <paramref name="rx"/> by <paramref name="ry"/> centred on (cx, cy), fading
+    /// from <paramref name="inner"/> at its centre to nothing at <paramref name="rx"/>, its edge one
+    /// <paramref name="texelSize"/> soft. It is one piece drawn by the window (<see cref="Rendering.SoftEllipse"/>),
+    /// not an image: a haze is most of a sky's pixels, and the window fills it for less.
+    /// </summary>
+    public void SoftEllipse(float cx, float cy, float rx, float ry, Color inner, float texelSize = 1f)
     {
-        var q = atlas.SoftQuarter(key, rx, ry, inner, texelSize, OnGround);
-        var (w, h) = (q.PlacedSize.X, q.PlacedSize.Y);
-        Add(q, cx, cy, Color.White, trim: true);
-        Add(q, cx - w, cy, Color.White, flipX: true, trim: true);
-        Add(q, cx, cy - h, Color.White, flipY: true, trim: true);
-        Add(q, cx - w, cy - h, Color.White, flipX: true, flipY: true, trim: true);
+        var shape = new SoftEllipse(rx / texelSize, ry / texelSize);
+        var b = shape.Bounds;
+        placed.Add(new Placed(null, shape, new Rect(cx + b.X * texelSize, cy + b.Y * texelSize, b.Width * texelSize, b.Height * texelSize), inner, false, false));
     }
 
     internal void Make(Texture texture)
     {
         var pieces = new List<SpritePiece>(placed.Count);
         var frame = new Rect(0, 0, width, height);
-        // A haze quarter is placed four times: its bands are found once.
-        var bands = new Dictionary<ScatterAtlas.Image, List<RectInt>>();
-        var whole = new List<RectInt>(1);
         foreach (var p in placed)
         {
-            var im = p.Image;
-            List<RectInt> parts;
-            if (!p.Trim)
-            {
-                whole.Clear();
-                whole.Add(new RectInt(0, 0, im.Width, im.Height));
-                parts = whole;
-            }
-            else if (!bands.TryGetValue(im, out parts!))
-            {
-                bands[im] = parts = new List<RectInt>();
-                Bands(texture, im, parts);
-            }
-            var k = im.TexelSize;
-            foreach (var part in parts)
-            {
-                // The part's place, mirrored within the image when flipped.
-                var px = p.FlipX ? im.Width - part.XMax : part.X;
-                var py = p.FlipY ? im.Height - part.YMax : part.Y;
-                var place = new Rect(p.X + px * k, p.Y + py * k, part.Width * k, part.Height * k);
-                var source = new Rect(im.X + part.X, im.Y + part.Y, part.Width, part.Height);
-                if (p.FlipX) source = source with { X = source.XMax, Width = -source.Width };
-                if (p.FlipY) source = source with { Y = source.YMax, Height = -source.Height };
-                if (Clip(ref place, ref source, frame)) pieces.Add(new SpritePiece(place, source, p.Tint));
-            }
+            var place = p.Place;
+            Rect source;
+            if (p.Image is { } im) source = new Rect(im.X, im.Y, im.Width, im.Height);
+            else source = p.Shape!.Bounds;
+            if (p.FlipX) source = source with { X = source.XMax, Width = -source.Width };
+            if (p.FlipY) source = source with { Y = source.YMax, Height = -source.Height };
+            if (Clip(ref place, ref source, frame)) pieces.Add(new SpritePiece(place, source, p.Tint, p.Shape));
         }
         sprite = new Sprite(name, texture, frame, pivot, pixelsPerUnit, default, pieces);
     }
@@ -125,41 +101,5 @@ public sealed class ScatterPicture
         source = new Rect(source.X + (x0 - place.X) * kx, source.Y + (y0 - place.Y) * ky, (x1 - x0) * kx, (y1 - y0) * ky);
         place = Rect.MinMax(x0, y0, x1, y1);
         return true;
-    }
-
-    /// <summary>
-    /// The image as bands of rows, each cut to the columns its pixels fill plus one clear column either
-    /// side (a smoothly filtered sample next to a filled pixel still reads it). Bands with nothing in
-    /// them or next to them are left out.
-    /// </summary>
-    static void Bands(Texture texture, ScatterAtlas.Image im, List<RectInt> into)
-    {
-        var px = texture.Pixels;
-        var stride = texture.Width;
-        for (var y0 = 0; y0 < im.Height; y0 += BandRows)
-        {
-            var y1 = Math.Min(im.Height, y0 + BandRows);
-            int min = int.MaxValue, max = -1;
-            // Rows next to the band count too, for the same reason as the clear columns.
-            for (var y = Math.Max(0, y0 - 1); y < Math.Min(im.Height, y1 + 1); y++)
-            {
-                // From each end inwards: only the columns beyond what is already known are read.
-                var row = ((im.Y + y) * stride + im.X) * 4 + 3;
-                for (var x = 0; x < Math.Min(min, im.Width); x++)
-                    if (px[row + x * 4] != 0) { min = x; break; }
-                for (var x = im.Width - 1; x > max; x--)
-                    if (px[row + x * 4] != 0) { max = x; break; }
-            }
-            if (max < 0) continue;
-            var left = Math.Max(0, min - 1);
-            var right = Math.Min(im.Width, max + 2);
-            into.Add(new RectInt(left, y0, right - left, y1 - y0));
-        }
-    }
-
-    readonly record struct RectInt(int X, int Y, int Width, int Height)
-    {
-        public int XMax => X + Width;
-        public int YMax => Y + Height;
     }
 }

@@ -104,7 +104,7 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
 
     // Drawing is single-threaded and never re-enters a renderer: one list serves them all.
     [SharedAcrossRuns("scratch list, cleared at every use")]
-    static readonly List<(Rect local, Rect src, Color tint)> piecesScratch = new();
+    static readonly List<(Rect local, Rect src, Color tint, SoftEllipse? shape)> piecesScratch = new();
 
     [SharedAcrossRuns("scratch list, cleared at every use")]
     static readonly List<(Rect local, Rect src)> slicesScratch = new();
@@ -134,18 +134,18 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
                 Sparse(s, lb, pieces);
                 break;
             case SpriteDrawMode.Simple:
-                pieces.Add((lb, s.Rect, Color.White));
+                pieces.Add((lb, s.Rect, Color.White, null));
                 break;
             case SpriteDrawMode.Sliced:
                 slicesScratch.Clear();
                 NineSlice.Split(s, lb, 1f / s.PixelsPerUnit, slicesScratch);
-                foreach (var (local, src) in slicesScratch) pieces.Add((local, src, Color.White));
+                foreach (var (local, src) in slicesScratch) pieces.Add((local, src, Color.White, null));
                 break;
             case SpriteDrawMode.Tiled:
                 Tile(s, lb, pieces);
                 break;
         }
-        foreach (var (local, src0, tint) in pieces)
+        foreach (var (local, src0, tint, shape) in pieces)
         {
             var src = src0;
             var lx = flipX ? -(local.X + local.Width) : local.X;
@@ -160,12 +160,14 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
             var dest = new Rect(screen.X - w / 2f, screen.Y - h / 2f, w, h);
             // A sparse picture has hundreds of pieces, most of them off screen.
             if (s.Pieces != null && rot == 0f && (dest.XMax < 0f || dest.X > Screen.Width || dest.YMax < 0f || dest.Y > Screen.Height)) continue;
-            list.AddQuad(s.Texture, src, dest, tint == Color.White ? Color : Color * tint, -rot);
+            var colour = tint == Color.White ? Color : Color * tint;
+            if (shape != null) list.AddShape(shape, src, dest, colour, -rot);
+            else list.AddQuad(s.Texture, src, dest, colour, -rot);
         }
     }
 
     /// <summary>The filled parts of a sparse sprite, placed in the picture's frame (y up, picture rows run down).</summary>
-    static void Sparse(Sprite s, Rect lb, List<(Rect, Rect, Color)> pieces)
+    static void Sparse(Sprite s, Rect lb, List<(Rect, Rect, Color, SoftEllipse?)> pieces)
     {
         var k = 1f / s.PixelsPerUnit;
         var frame = s.Rect;
@@ -174,19 +176,19 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
         {
             var p = all[i];
             var place = p.Place;
-            pieces.Add((new Rect(lb.X + (place.X - frame.X) * k, lb.Y + (frame.YMax - place.YMax) * k, place.Width * k, place.Height * k), p.Source, p.Tint));
+            pieces.Add((new Rect(lb.X + (place.X - frame.X) * k, lb.Y + (frame.YMax - place.YMax) * k, place.Width * k, place.Height * k), p.Source, p.Tint, p.Shape));
         }
     }
 
     /// <summary>One repeat of a sparse sprite in tiled mode, its pieces cut to the part of the tile shown.</summary>
-    static void SparseTile(Sprite s, Rect tile, Rect shown, List<(Rect, Rect, Color)> pieces)
+    static void SparseTile(Sprite s, Rect tile, Rect shown, List<(Rect, Rect, Color, SoftEllipse?)> pieces)
     {
         var first = pieces.Count;
         Sparse(s, tile, pieces);
         if (shown.Width >= tile.Width - 1e-4f && shown.Height >= tile.Height - 1e-4f) return;
         for (var i = pieces.Count - 1; i >= first; i--)
         {
-            var (local, src, tint) = pieces[i];
+            var (local, src, tint, shape) = pieces[i];
             var x0 = MathF.Max(local.X, shown.X);
             var y0 = MathF.Max(local.Y, shown.Y);
             var x1 = MathF.Min(local.XMax, shown.XMax);
@@ -200,11 +202,11 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
             var kx = src.Width / local.Width;
             var ky = src.Height / local.Height;
             pieces[i] = (Rect.MinMax(x0, y0, x1, y1),
-                new Rect(src.X + (x0 - local.X) * kx, src.Y + (local.YMax - y1) * ky, (x1 - x0) * kx, (y1 - y0) * ky), tint);
+                new Rect(src.X + (x0 - local.X) * kx, src.Y + (local.YMax - y1) * ky, (x1 - x0) * kx, (y1 - y0) * ky), tint, shape);
         }
     }
 
-    static void Tile(Sprite s, Rect lb, List<(Rect, Rect, Color)> pieces)
+    static void Tile(Sprite s, Rect lb, List<(Rect, Rect, Color, SoftEllipse?)> pieces)
     {
         var tw = s.WorldSize.X;
         var th = s.WorldSize.Y;
@@ -221,7 +223,7 @@ public sealed class SpriteRenderer : Component, IDrawable, ISpriteTarget
             }
             // Cut tiles keep their bottom-left part of the texture (texture rows run down).
             var src = new Rect(s.Rect.X, s.Rect.Y + s.Rect.Height * (1f - h / th), s.Rect.Width * (w / tw), s.Rect.Height * (h / th));
-            pieces.Add((new Rect(x, y, w, h), src, Color.White));
+            pieces.Add((new Rect(x, y, w, h), src, Color.White, null));
         }
     }
 }

@@ -56,6 +56,27 @@ public class CoverageGridTests
         Assert.True(area < source.Width * source.Height * 0.6f || source.Width * source.Height < 32 * 32 * 4, $"{area} of {source.Width * source.Height} drawn");
     }
 
+    [Fact]
+    public void A_filled_block_across_tile_rows_is_one_run_and_a_ragged_one_is_not_merged_wrongly()
+    {
+        // A block filling tile columns 1..2 of rows 0..2, a shorter one beside it (columns 4..5, rows 1..2), and in
+        // row 3 the first block widened by a tile: its last row must stay a run of its own.
+        var rgba = new byte[W * H * 4];
+        void Fill(int tx0, int ty0, int tx1, int ty1)
+        {
+            for (var y = ty0 * 32 + 2; y < ty1 * 32 + 30; y++)
+            for (var x = tx0 * 32 + 2; x < tx1 * 32 + 30; x++) rgba[(y * W + x) * 4 + 3] = 200;
+        }
+        Fill(1, 0, 2, 2);
+        Fill(4, 1, 5, 2);
+        Fill(1, 3, 3, 3);
+        var grid = CoverageGrid.Build(rgba, W, H)!;
+        var runs = new List<Rect>();
+        grid.Runs(new Rect(20, 0, 200, 128), runs);
+        Assert.Equal(new[] { Rect.MinMax(32, 0, 96, 96), Rect.MinMax(128, 32, 192, 96), Rect.MinMax(32, 96, 128, 128) },
+            runs.OrderBy(r => r.Y).ThenBy(r => r.X));
+    }
+
     static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]

@@ -31,13 +31,16 @@ public class ScatterPictureTests
     {
         atlas = new ScatterAtlas("Sky");
         var p = atlas.Picture("Strip", W, H, onGround);
-        p.SoftEllipse("Haze", 230, 150, 90, 60, Haze.WithAlpha(0.3f));
+        p.SoftEllipse(230, 150, 90, 60, Haze.WithAlpha(0.3f));
         foreach (var (x, y, r, c) in Stars) p.Disc(x, y, r, c);
         atlas.Build();
         return p;
     }
 
-    /// <summary>The pieces laid one by one over the ground, as the window blends them (whole-pixel places, one texel a pixel).</summary>
+    /// <summary>
+    /// The pieces laid one by one over the ground, as the window blends them: images at whole-pixel
+    /// places, one texel a pixel; shapes worked out at each pixel centre they cover.
+    /// </summary>
     static PixelImage Composed(Sprite s, Color? ground)
     {
         var img = new PixelImage(W, H);
@@ -45,6 +48,17 @@ public class ScatterPictureTests
         var tex = s.Texture;
         foreach (var p in s.Pieces!)
         {
+            if (p.Shape is { } shape)
+            {
+                var (kx, ky) = (p.Source.Width / p.Place.Width, p.Source.Height / p.Place.Height);
+                for (var y = (int)MathF.Ceiling(p.Place.Y - 0.5f); y + 0.5f < p.Place.YMax; y++)
+                for (var x = (int)MathF.Ceiling(p.Place.X - 0.5f); x + 0.5f < p.Place.XMax; x++)
+                {
+                    var a = shape.Alpha(p.Source.X + (x + 0.5f - p.Place.X) * kx, p.Source.Y + (y + 0.5f - p.Place.Y) * ky);
+                    img.Blend(x, y, p.Tint.WithAlpha(p.Tint.A * a));
+                }
+                continue;
+            }
             Assert.True(p.Place.X == MathF.Floor(p.Place.X) && p.Place.Y == MathF.Floor(p.Place.Y), $"{p.Place} is off the pixel grid");
             Assert.Equal(MathF.Abs(p.Source.Width), p.Place.Width);
             for (var dy = 0; dy < (int)p.Place.Height; dy++)
@@ -86,7 +100,7 @@ public class ScatterPictureTests
     }
 
     [Fact]
-    public void Stars_of_one_size_share_an_image_and_a_trimmed_haze_fills_less_than_its_box()
+    public void Stars_of_one_size_share_an_image_and_the_haze_is_one_shape_outside_the_atlas()
     {
         var sprite = Scattered(false, out var atlas).Sprite;
         var glowAndStar = sprite.Pieces!.Where(p => p.Place.Contains(new Vector2(120, 60)) && p.Place.Width < 30).ToList();
@@ -95,14 +109,13 @@ public class ScatterPictureTests
         // Both 3.1 px stars, one cut by the bottom edge.
         Assert.Single(sprite.Pieces!.Where(p => p.Source.Width == 10f).Select(p => (p.Source.X, p.Source.Y)).Distinct());
 
-        var whole = new ScatterAtlas("Whole");
-        var picture = whole.Picture("Haze", 400, 300);
-        picture.SoftEllipse("Haze", 200, 150, 90, 60, Haze.WithAlpha(0.3f));
-        whole.Build();
-        var box = 2 * 91f * 2 * 61f;
-        var filled = picture.Sprite.Pieces!.Sum(p => p.Place.Width * p.Place.Height);
-        Assert.True(filled < 0.85f * box, $"the haze fills {filled} of its {box} box");
-        Assert.True(atlas.Texture!.Width * atlas.Texture.Height < W * H / 2, "the atlas should be far smaller than the picture");
+        // The haze, cut by the picture's right and bottom edges, is one piece, its source cut alike.
+        var haze = Assert.Single(sprite.Pieces!, p => p.Shape != null);
+        Assert.Equal(new SoftEllipse(90, 60), haze.Shape);
+        Assert.Equal(Rect.MinMax(139.5f, 89.5f, W, H), haze.Place);
+        Assert.Equal(Rect.MinMax(-90.5f, -60.5f, W - 230f, H - 150f), haze.Source);
+        Assert.Equal(Haze.WithAlpha(0.3f), haze.Tint);
+        Assert.True(atlas.Texture!.Width * atlas.Texture.Height <= 64 * 64, "the atlas holds the star images only");
     }
 
     [Fact]
@@ -115,7 +128,7 @@ public class ScatterPictureTests
         var r = new GameObject("sky").AddComponent<SpriteRenderer>(s => { s.Sprite = sprite; s.Color = new Color(1f, 1f, 1f, 0.5f); });
         r.Transform.Position = new Vector3(-9.6f, 0, 0);
 
-        var drawn = DrawList.Build().Commands.Where(c => c.Texture == sprite.Texture).ToList();
+        var drawn = DrawList.Build().Commands.Where(c => c.Texture == sprite.Texture || c.Shape != null).ToList();
         var left = 960f - 960f - W / 2f; // the picture's left edge in window pixels
         var onScreen = sprite.Pieces!.Where(p => left + p.Place.XMax >= 0f).ToList();
         Assert.True(onScreen.Count < sprite.Pieces!.Count, "the test should put some pieces off screen");
@@ -125,6 +138,8 @@ public class ScatterPictureTests
             Assert.Equal(left + p.Place.X, c.Dest.X, 3);
             Assert.Equal(540f - H / 2f + p.Place.Y, c.Dest.Y, 3);
             Assert.Equal(p.Source, c.Source);
+            Assert.Equal(p.Shape, c.Shape);
+            Assert.Equal(p.Shape != null ? DrawKind.Shape : DrawKind.Quad, c.Kind);
             Assert.Equal(p.Tint.A * 0.5f, c.Color.A, 4);
             Assert.Equal(p.Tint.G, c.Color.G, 4);
         }
@@ -154,7 +169,7 @@ public class ScatterPictureTests
                 if (cut.Width > 1e-3f && cut.Height > 1e-3f) expected.Add((cut, p.Tint));
             }
 
-        var drawn = DrawList.Build().Commands.Where(c => c.Texture == sprite.Texture).Select(c => (c.Dest, c.Color)).ToList();
+        var drawn = DrawList.Build().Commands.Where(c => c.Texture == sprite.Texture || c.Shape != null).Select(c => (c.Dest, c.Color)).ToList();
         Assert.Equal(expected.Count, drawn.Count);
         foreach (var ((want, tint), (got, colour)) in expected.Zip(drawn))
         {

@@ -61,8 +61,8 @@ public static class MenuBackgroundArt
         if (haze)
         {
             // A faint violet haze low in the sky.
-            picture.SoftEllipse("HazeViolet", StripWidth * 0.3f, StripHeight * 0.8f, 700, 260, Palette.Violet.WithAlpha(0.18f), HazeTexel);
-            picture.SoftEllipse("HazeMagenta", StripWidth * 0.8f, StripHeight * 0.25f, 500, 200, Palette.Magenta.WithAlpha(0.1f), HazeTexel);
+            picture.SoftEllipse(StripWidth * 0.3f, StripHeight * 0.8f, 700, 260, Palette.Violet.WithAlpha(0.18f), HazeTexel);
+            picture.SoftEllipse(StripWidth * 0.8f, StripHeight * 0.25f, 500, 200, Palette.Magenta.WithAlpha(0.1f), HazeTexel);
         }
         return picture;
     }

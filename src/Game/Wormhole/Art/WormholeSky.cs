@@ -41,9 +41,9 @@ public static class WormholeSky
             if (built != null) return built;
             var atlas = new ScatterAtlas("WormholeSky");
             var nebula = atlas.Picture("Nebula", StripWidth, StripHeight);
-            nebula.SoftEllipse("NebulaViolet", 420, 300, 520, 240, Palette.Violet.WithAlpha(0.28f), NebulaTexel);
-            nebula.SoftEllipse("NebulaMagenta", 1500, 760, 600, 260, Palette.Magenta.WithAlpha(0.16f), NebulaTexel);
-            nebula.SoftEllipse("NebulaCyan", 1100, 180, 380, 160, Palette.Cyan.WithAlpha(0.12f), NebulaTexel);
+            nebula.SoftEllipse(420, 300, 520, 240, Palette.Violet.WithAlpha(0.28f), NebulaTexel);
+            nebula.SoftEllipse(1500, 760, 600, 260, Palette.Magenta.WithAlpha(0.16f), NebulaTexel);
+            nebula.SoftEllipse(1100, 180, 380, 160, Palette.Cyan.WithAlpha(0.12f), NebulaTexel);
             var farStars = Stars(atlas, "Stars11", 11, 140, 1.4f);
             var nearStars = Stars(atlas, "Stars12", 12, 50, 2.6f);
             var violet = Planet(atlas, Palette.Violet, 150);

@@ -179,6 +179,7 @@ public static class Fonts
     public const string PackageAssemblyFile = "Avalonia.Fonts.Inter.dll";
     static Font? regular, bold;
     static PackedAssets? package;
+    static readonly object PackageGate = new();
 
     /// <summary>Body text (Inter Regular).</summary>
     public static Font Regular => regular ??= new Font("Inter-Regular", ReadFontFile("Inter-Regular.ttf"));
@@ -190,7 +191,7 @@ public static class Fonts
     public static byte[] ReadFontFile(string fileName)
     {
         PackedAssets found;
-        lock (typeof(Fonts)) found = package ??= PackedAssets.Open(PackageFile());
+        lock (PackageGate) found = package ??= PackedAssets.Open(PackageFile());
         return found.Read("/" + fileName) ?? throw new FileNotFoundException($"Font '{fileName}' is not in {PackageAssemblyFile}.");
     }
 

@@ -641,35 +641,19 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
     }
 
     /// <summary>
-    /// The zero-terminated UTF-8 of a string. Labels hand the same string object every frame, so a
-    /// string seen a second time keeps its bytes; one seen once (made anew each frame) goes through a
-    /// reused buffer, so neither way allocates per frame.
+    /// The zero-terminated UTF-8 of a string, in one buffer reused for every run of text: raylib reads
+    /// it at once, and encoding a frame's labels costs far less than keeping their bytes (a changing
+    /// score made a new cache entry at every change).
     /// </summary>
     byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        var count = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
-        if (utf8.Count >= 4096 || seenOnce.Count >= 4096)
-        {
-            utf8.Clear();
-            seenOnce.Clear();
-        }
-        if (seenOnce.Remove(text))
-        {
-            bytes = new byte[count];
-            System.Text.Encoding.UTF8.GetBytes(text, bytes);
-            utf8[text] = bytes;
-            return bytes;
-        }
-        seenOnce.Add(text);
+        var count = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (scratch.Length < count) scratch = new byte[Math.Max(count, scratch.Length * 2)];
         var n = System.Text.Encoding.UTF8.GetBytes(text, scratch);
         scratch[n] = 0;
         return scratch;
     }
 
-    readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
-    readonly HashSet<string> seenOnce = new(ReferenceEqualityComparer.Instance);
     byte[] scratch = new byte[256];
 
     /// <summary>Told about every draw and the window pixels it covers (the fill bench), or null.</summary>

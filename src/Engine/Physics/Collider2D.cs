@@ -72,7 +72,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            if (Fixtures.Count == 0) return new Rect(Transform.Position.X, Transform.Position.Y, 0, 0);
+            if (Fixtures.Count == 0 || !Registered) return new Rect(Transform.Position.X, Transform.Position.Y, 0, 0);
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             foreach (var f in Fixtures)
             {
@@ -88,6 +88,7 @@ public abstract class Collider2D : Component
     /// <summary>Is the world point inside the shape.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        if (!Registered) return false;
         PhysicsWorld.SyncTransforms();
         var p = PhysicsWorld.ToAe(point);
         foreach (var f in Fixtures)
@@ -97,6 +98,7 @@ public abstract class Collider2D : Component
 
     public override void OnEnable() => PhysicsWorld.AddCollider(this);
     public override void OnDisable() => PhysicsWorld.RemoveCollider(this);
+    public override void OnDestroy() => PhysicsWorld.ReleaseCollider(this);
 
     /// <summary>Adds the shapes, mapping local points through <paramref name="map"/> into body space.</summary>
     internal abstract void BuildShapes(List<AeShapes.Shape> into, in ShapeMap map);

@@ -145,8 +145,15 @@ public sealed class PhysicsWorld : IPhysicsModule
         if (c.Registered) return;
         c.Registered = true;
         c.Id = ++nextId;
-        c.ShapeDirty = true;
         c.SyncedStructure = -1;
+        // A fixed shape switched off keeps its body; unchanged, it comes back as it was (pooled
+        // objects would otherwise rebuild their shapes at every reuse). The next sync moves it.
+        if (c.OwnBody != null && c.OwnBody.World == world && !c.ShapeDirty) c.OwnBody.Enabled = true;
+        else
+        {
+            DropFixtures(c);
+            c.ShapeDirty = true;
+        }
         Colliders.Add(c);
     }
 
@@ -155,8 +162,15 @@ public sealed class PhysicsWorld : IPhysicsModule
         if (!c.Registered) return;
         c.Registered = false;
         Colliders.Remove(c);
-        DropFixtures(c);
+        if (c.OwnBody != null && c.OwnBody.World == world) c.OwnBody.Enabled = false;
+        else DropFixtures(c);
         RaiseExitsFor(c);
+    }
+
+    /// <summary>A destroyed collider lets go of the body it kept while switched off.</summary>
+    internal static void ReleaseCollider(Collider2D c)
+    {
+        if (!c.Registered) DropFixtures(c);
     }
 
     internal static void AddJoint(FixedJoint2D j)
@@ -181,7 +195,8 @@ public sealed class PhysicsWorld : IPhysicsModule
     {
         if (c.OwnBody != null)
         {
-            world.Remove(c.OwnBody);
+            // A body of a world reset since is gone with it.
+            if (c.OwnBody.World == world) world.Remove(c.OwnBody);
             c.OwnBody = null;
         }
         else if (c.Owner?.Body != null)

@@ -339,7 +339,7 @@ public sealed class Text : Graphic
         var key = (Value, FontSize, size, Alignment, WordWrap, RichText, LineSpacing, AutoSize, MinFontSize, ResolvedFont);
         if (cached != null && key.Equals(cacheKey)) return cached;
         cacheKey = key;
-        return cached = TextLayout.Layout(Value, ResolvedFont, FontSize, size, Alignment, Untagged, WordWrap, RichText, LineSpacing, AutoSize, MinFontSize);
+        return cached = TextLayout.Layout(Value, ResolvedFont, FontSize, size, Alignment, Untagged, WordWrap, RichText, LineSpacing, AutoSize, MinFontSize, cached);
     }
 
     /// <summary>Width of the text on one line.</summary>

@@ -8,6 +8,8 @@ public class ReactiveProperty<T>
 {
     T value;
     readonly List<Action<T>> handlers = new();
+    Action<T>[] snapshot = Array.Empty<Action<T>>();
+    int notifying;
 
     public ReactiveProperty(T initialValue = default!) => value = initialValue;
 
@@ -17,10 +19,29 @@ public class ReactiveProperty<T>
         set
         {
             this.value = value;
-            // Handlers may unsubscribe while being called: walk a snapshot.
-            if (handlers.Count == 0) return;
-            var snapshot = handlers.ToArray();
-            foreach (var h in snapshot) h(value);
+            // Handlers may unsubscribe while being called: walk a copy. The copy is kept for the
+            // next change; a change made from inside a handler makes its own.
+            var n = handlers.Count;
+            if (n == 0) return;
+            Action<T>[] copy;
+            if (notifying == 0)
+            {
+                if (snapshot.Length < n) snapshot = new Action<T>[n];
+                copy = snapshot;
+            }
+            else copy = new Action<T>[n];
+            handlers.CopyTo(copy);
+            notifying++;
+            try
+            {
+                for (var i = 0; i < n; i++) copy[i](value);
+            }
+            finally
+            {
+                notifying--;
+                // Let go of handlers that may have left meanwhile.
+                if (copy == snapshot) Array.Clear(copy, 0, n);
+            }
         }
     }
 

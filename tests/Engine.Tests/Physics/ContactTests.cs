@@ -118,6 +118,71 @@ public class ContactTests
         Assert.Equal("TEnter:Coin TEnter:Coin", log.Joined());
     }
 
+    public enum WhileOff { Nothing, Moved, Resized, Reparented }
+
+    // A fixed shape keeps its body while switched off (pooled obstacles): when it comes back it
+    // must be where and what it is now, not where it was.
+    [Theory]
+    [InlineData(WhileOff.Nothing)]
+    [InlineData(WhileOff.Moved)]
+    [InlineData(WhileOff.Resized)]
+    [InlineData(WhileOff.Reparented)]
+    public void A_fixed_shape_switched_off_and_on_again_is_met_where_it_is_now(WhileOff change)
+    {
+        using var fx = new PhysicsFixture();
+        Physics2D.QueriesHitTriggers = true;
+        var coin = PhysicsFixture.Box("Coin", Vector2.Zero, trigger: true);
+        var box = coin.GetComponent<BoxCollider2D>()!;
+        var hero = PhysicsFixture.Box("Hero", new Vector2(0.5f, 0), size: new Vector2(0.2f, 0.2f), body: RigidbodyType2D.Kinematic);
+        var log = hero.AddComponent<ContactLog>();
+        fx.StepPhysics(1);
+        coin.SetActive(false);
+        fx.StepPhysics(1);
+        Assert.Equal("TEnter:Coin TExit:Coin", log.Joined());
+        Assert.Null(Physics2D.OverlapBox(new Vector2(-0.3f, 0), new Vector2(0.2f, 0.2f), 0f));
+
+        var old = new Vector2(0.5f, 0);
+        var now = old;
+        switch (change)
+        {
+            case WhileOff.Moved: coin.Transform.Position = new Vector3(6, 0, 0); now = new Vector2(6.5f, 0); break;
+            case WhileOff.Resized: box.Size = new Vector2(0.4f, 0.4f); now = Vector2.Zero; break;
+            case WhileOff.Reparented:
+                var holder = new GameObject("Holder");
+                holder.Transform.Position = new Vector3(0, 4, 0);
+                coin.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                now = new Vector2(0.5f, 4);
+                break;
+        }
+        coin.SetActive(true);
+        log.Events.Clear();
+        if (now != old)
+        {
+            fx.StepPhysics(1);
+            Assert.Empty(log.Events);
+        }
+        hero.Transform.Position = now.ToVector3();
+        fx.StepPhysics(1);
+        Assert.Equal("TEnter:Coin", log.Joined());
+        var found = new Collider2D[4];
+        var n = Physics2D.OverlapBox(now, new Vector2(0.1f, 0.1f), 0f, found);
+        Assert.Contains(box, found.Take(n));
+    }
+
+    [Fact]
+    public void A_fixed_shape_destroyed_while_switched_off_leaves_the_world()
+    {
+        using var fx = new PhysicsFixture();
+        var coin = PhysicsFixture.Box("Coin", Vector2.Zero, trigger: true);
+        var box = coin.GetComponent<BoxCollider2D>()!;
+        fx.StepPhysics(1);
+        coin.SetActive(false);
+        Assert.NotNull(box.OwnBody);
+        EngineObject.Destroy(coin);
+        fx.StepPhysics(1);
+        Assert.Null(box.OwnBody);
+    }
+
     [Theory]
     [InlineData(0f, 1.2f, 0f, 1f)] // landing on the ground: the normal points up into the hero
     [InlineData(-1.2f, 0f, -1f, 0f)] // hitting a wall from the left (moving right)

@@ -66,4 +66,21 @@ public class TextLayoutTests
         Assert.Equal(box.X, right.Runs[0].Position.X + font.MeasureWidth("Да", 30), 3);
         Assert.Equal(box.Y, right.Size.Y + (box.Y - right.Size.Y), 3);
     }
+
+    // A label keeps one result and relays it out when its text changes: nothing of the old text may stay.
+    [Theory]
+    [InlineData("Пустота огромна, собирай монеты и не бойся ничего", "42")]
+    [InlineData("a <color=red>b</color> c", "Ґава їсть їжу — «Єва» з № 5… готово")]
+    [InlineData("", "x\ny")]
+    public void A_result_laid_out_again_matches_a_new_one(string before, string after)
+    {
+        var font = Fonts.Regular;
+        var box = new Vector2(180, 400);
+        var reused = TextLayout.Layout(before, font, 32, box, TextAnchor.MiddleCenter, Color.White, autoSize: true);
+        Assert.Same(reused, TextLayout.Layout(after, font, 32, box, TextAnchor.MiddleCenter, Color.White, autoSize: true, into: reused));
+        var fresh = TextLayout.Layout(after, font, 32, box, TextAnchor.MiddleCenter, Color.White, autoSize: true);
+        Assert.Equal(fresh.Lines, reused.Lines);
+        Assert.Equal(fresh.Runs, reused.Runs);
+        Assert.Equal((fresh.FontSize, fresh.LineHeight, fresh.Size), (reused.FontSize, reused.LineHeight, reused.Size));
+    }
 }

@@ -13,7 +13,10 @@ public static class EnemiesArt
     static readonly Color Body = Palette.Darken(Palette.Mint, 0.35f);
 
     /// <summary>The crab facing right; <paramref name="open"/> for the claw mid-pinch.</summary>
-    public static Sprite Crab(bool open) => Cached(open ? "Crab open" : "Crab", () =>
+    // Its look is set every frame: no closure per call.
+    public static Sprite Crab(bool open) => open ? Cached("Crab open", static () => PaintCrab(true)) : Cached("Crab", static () => PaintCrab(false));
+
+    static Sprite PaintCrab(bool open)
     {
         const int w = 120, h = 80;
         var img = new PixelImage(w, h);
@@ -36,7 +39,7 @@ public static class EnemiesArt
         img.FillPolygon(new[] { new Vector2(100, 34 - jaw), new Vector2(118, 28 - jaw), new Vector2(104, 38) }, Palette.Lighten(Shell, 0.15f));
         img.FillPolygon(new[] { new Vector2(100, 36), new Vector2(118, 40 + jaw), new Vector2(104, 42) }, Palette.Lighten(Shell, 0.15f));
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite(open ? "Enemies/CrabOpen" : "Enemies/Crab", ArtStyle.PixelsPerUnit);
-    });
+    }
 
     /// <summary>The drone with its pickaxe at <paramref name="swing"/> (0 raised .. 1 struck); <paramref name="dead"/> slumps it.</summary>
     public static Sprite Drone(float swing, bool dead = false) => Cached($"Drone {swing:0.##} {dead}", () =>

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Game.Wormhole.Animations;
 
 /// <summary>A glow that breathes: its alpha and size swell and ebb on game time, so a pause stills it.</summary>
-public sealed class Glow : Component
+public sealed class Glow : Component, Obstacles.IReusablePart
 {
     public float phase;
     public float speed = 3.2f;
@@ -14,6 +14,8 @@ public sealed class Glow : Component
     SpriteRenderer? r;
 
     public override void Awake() => r = GetComponent<SpriteRenderer>();
+
+    public void ResetForReuse() => t = 0f;
 
     public override void Update()
     {

@@ -207,14 +207,17 @@ public static class WormholeArt
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Claw", 100, new Vector2(0.5f, 1f));
     });
 
-    public static Sprite Tagged(bool ghost) => Get("Tagged" + ghost, () =>
+    // Every projectile asks for its picture: the two keys and paintings are made once.
+    public static Sprite Tagged(bool ghost) => ghost ? Get("TaggedTrue", static () => PaintTagged(true)) : Get("TaggedFalse", static () => PaintTagged(false));
+
+    static Sprite PaintTagged(bool ghost)
     {
         var c = ghost ? Palette.Ice : Palette.Coral;
         var img = new PixelImage(70, 70);
         img.FillPolygon(PixelImage.StarPoints(35, 35, 31, 14, 4), Paints.Vertical(Palette.Lighten(c, 0.35f), Palette.Darken(c, 0.25f), 4, 66));
         img.FillCircle(35, 35, 9, ghost ? Palette.Violet : Palette.Gold);
         return img.Outline(Palette.Outline, ArtStyle.OutlineWidth).ToSprite("Tagged" + ghost, 100);
-    });
+    }
 
     public static Sprite Bullet => Get("Bullet", () =>
     {

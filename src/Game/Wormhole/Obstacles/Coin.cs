@@ -9,11 +9,12 @@ using Game.Wormhole.Hero;
 
 namespace Game.Wormhole.Obstacles;
 
-public sealed class Coin : TriggerObserverBehaviour2D
+public sealed class Coin : TriggerObserverBehaviour2D, IReusablePart
 {
     public int reward = 1;
     public bool isPickup;
     readonly Action<Collider2D> onEnter;
+    Animations.PickupPop? pop;
 
     public Coin() => onEnter = OnEnter;
 
@@ -29,7 +30,13 @@ public sealed class Coin : TriggerObserverBehaviour2D
         hero.AddCoins(reward);
         AudioService.Instance.PlaySfx(SoundID.CoinPickup);
         ParticlePool.Play(WormholeParticles.CoinSparks, Transform.Position);
-        Animations.PickupPop.Leave(Transform, GetComponent<SpriteRenderer>()?.Sprite);
+        pop = Animations.PickupPop.Leave(Transform, GetComponent<SpriteRenderer>()?.Sprite, pop);
         GameObject.SetActive(false);
+    }
+
+    public void ResetForReuse()
+    {
+        isPickup = false;
+        pop?.Hide();
     }
 }

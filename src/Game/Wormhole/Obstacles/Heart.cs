@@ -8,11 +8,12 @@ using Game.Common;
 
 namespace Game.Wormhole.Obstacles;
 
-public sealed class Heart : TriggerObserverBehaviour2D
+public sealed class Heart : TriggerObserverBehaviour2D, IReusablePart
 {
     public int heal = 1;
     public bool isHeal;
     readonly Action<Collider2D> onEnter;
+    Animations.PickupPop? pop;
 
     public Heart() => onEnter = OnEnter;
 
@@ -28,7 +29,13 @@ public sealed class Heart : TriggerObserverBehaviour2D
         target.Heal(heal);
         AudioService.Instance.PlaySfx(SoundID.Heal);
         ParticlePool.Play(WormholeParticles.HeartSparks, Transform.Position);
-        Animations.PickupPop.Leave(Transform, GetComponent<SpriteRenderer>()?.Sprite);
+        pop = Animations.PickupPop.Leave(Transform, GetComponent<SpriteRenderer>()?.Sprite, pop);
         GameObject.SetActive(false);
+    }
+
+    public void ResetForReuse()
+    {
+        isHeal = false;
+        pop?.Hide();
     }
 }

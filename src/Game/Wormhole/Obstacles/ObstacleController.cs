@@ -28,7 +28,18 @@ public sealed class ObstacleController : Component
 
     public ObstacleView View { get; private set; } = null!;
 
-    public override void Awake() => View = GetComponent<ObstacleView>()!;
+    /// <summary>The template this obstacle was made from (its pool).</summary>
+    public Prefab? Template { get; set; }
+
+    IReusablePart[] parts = Array.Empty<IReusablePart>();
+    // The pickup made for each entry of items, shown again when a later pass rolls it.
+    GameObject?[] carried = Array.Empty<GameObject?>();
+
+    public override void Awake()
+    {
+        View = GetComponent<ObstacleView>()!;
+        parts = GetComponentsInChildren<IReusablePart>(includeInactive: true);
+    }
 
     public void Setup(ObstaclesFactory factory, HeroHealth? health)
     {
@@ -46,9 +57,47 @@ public sealed class ObstacleController : Component
         var index = health != null && health.Health < health.MaxHealth ? WormholeRandom.Rng.Next(items.Length) : 0;
         var point = WormholeRandom.Value < 0.5f ? spawnPointOne : spawnPointTwo;
         if (point == null) return;
-        var item = Instantiate(items[index], point.LocalPosition, 0f, null);
+        var item = Pickup(index);
         item.Transform.SetParent(point, worldPositionStays: false);
         item.Transform.LocalPosition = point.LocalPosition;
+        item.SetActive(true);
+    }
+
+    /// <summary>Makes every pickup this obstacle may carry, switched off, so a later pass only shows one.</summary>
+    public void MakePickups()
+    {
+        for (var i = 0; i < items.Length; i++) Pickup(i).SetActive(false);
+    }
+
+    GameObject Pickup(int index)
+    {
+        if (carried.Length != items.Length) Array.Resize(ref carried, items.Length);
+        var item = carried[index];
+        if (item != null && IsAlive(item)) return item;
+        item = Instantiate(items[index], spawnPointOne != null ? spawnPointOne.LocalPosition : Vector3.Zero, 0f, null);
+        item.Transform.SetParent(spawnPointOne ?? Transform, worldPositionStays: false);
+        return carried[index] = item;
+    }
+
+    /// <summary>
+    /// Puts a finished obstacle back as it was made, switched off until it is handed out again:
+    /// no pickup, the score gate armed, the halves and their glow as built.
+    /// </summary>
+    public void Park()
+    {
+        GameObject.SetActive(false);
+        isDestroy = false;
+        isMove = true;
+        for (var i = 0; i < carried.Length; i++)
+        {
+            var item = carried[i];
+            if (item == null || !IsAlive(item)) continue;
+            item.SetActive(false);
+            var comps = item.Components;
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is IReusablePart part) part.ResetForReuse();
+        }
+        foreach (var part in parts) part.ResetForReuse();
     }
 
     public void SetSpeed(float value) => speed = value;

@@ -9,7 +9,7 @@ using Game.Common;
 namespace Game.Wormhole.Obstacles;
 
 /// <summary>The gate between the halves: one point, once.</summary>
-public sealed class ScoreUpdaterTrigger : TriggerObserverBehaviour2D
+public sealed class ScoreUpdaterTrigger : TriggerObserverBehaviour2D, IReusablePart
 {
     public int reward = 1;
     public bool isCollision;
@@ -19,6 +19,8 @@ public sealed class ScoreUpdaterTrigger : TriggerObserverBehaviour2D
 
     public override void Awake() => Subscribe(onEnter, CollisionType.Enter);
     public override void OnDestroy() => Unsubscribe(onEnter, CollisionType.Enter);
+
+    public void ResetForReuse() => isCollision = false;
 
     void OnEnter(Collider2D other)
     {

@@ -6,12 +6,16 @@ using Engine.Text;
 using Engine.UI;
 using Game.Common;
 using Game.Wormhole.Art;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Wormhole.Animations;
 
-public sealed class Flutter : Component
+public sealed class Flutter : Component, IReusablePart
 {
     float t;
+
+    public void ResetForReuse() => t = 0f;
+
     public override void Update()
     {
         t += Time.DeltaTime;

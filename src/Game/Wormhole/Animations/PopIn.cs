@@ -7,13 +7,17 @@ using Engine.UI;
 using Game.Common;
 using Game.Wormhole.Art;
 using Game.Wormhole.Bosses;
+using Game.Wormhole.Obstacles;
 
 namespace Game.Wormhole.Animations;
 
 /// <summary>Projectiles grow in over a fifth of a second so they never appear out of nowhere.</summary>
-public sealed class PopIn : Component
+public sealed class PopIn : Component, IReusablePart
 {
     float t;
+
+    public void ResetForReuse() => t = 0f;
+
     public override void Update()
     {
         if (t >= 0.2f) return;

@@ -47,10 +47,10 @@ public sealed class BossProjectilePoolTests
         var health = run.Hero.HeroHealth;
         health.Health = 6;
         if (velocityX != 0f) shot.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(velocityX, 0f);
-        var sprite = shot.GetComponent<SpriteRenderer>()!;
+        var sprite = shot.GetComponentInChildren<SpriteRenderer>()!;
         var frames = new List<Frame>();
         void Record(int damage) =>
-            frames.Add(new Frame(shot.Transform.Position - from, shot.Transform.LocalScale, shot.Transform.Rotation, sprite.Color, shot.ActiveSelf, damage));
+            frames.Add(new Frame(shot.Transform.Position - from, sprite.Transform.LossyScale, sprite.Transform.Rotation, sprite.Color, shot.ActiveSelf, damage));
         // As drawn in the frame it is fired, before any of its updates.
         Record(0);
         for (var i = 0; i < 60; i++)

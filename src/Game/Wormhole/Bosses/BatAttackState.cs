@@ -116,7 +116,7 @@ public sealed class BatAttackState : BossState
     static IEnumerator Move(GameObject target, Vector2 a, Vector2 b, float speed)
     {
         var t = 0f;
-        var sprite = target.GetComponent<SpriteRenderer>();
+        var sprite = target.GetComponentInChildren<SpriteRenderer>();
         if (sprite != null) sprite.FlipX = b.X > a.X;
         while (t < 1f)
         {

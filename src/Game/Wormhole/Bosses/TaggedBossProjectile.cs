@@ -31,7 +31,7 @@ public sealed class TaggedBossProjectile : Component, ITriggerEnter2D, IReusable
 
     public override void Awake()
     {
-        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        spriteRenderer ??= GetComponentInChildren<SpriteRenderer>();
         madeSpeed = speed;
         madeDamage = damage;
         madeColor = spriteRenderer?.Color ?? Color.White;
@@ -90,13 +90,15 @@ public sealed class TaggedBossProjectile : Component, ITriggerEnter2D, IReusable
     {
         speed = 0f;
         var wait = WaitForSecondsCache.Get(damageAnimationWaitTime);
-        Transform.LocalScale = initialSize * downsizing;
+        // The picture pulses, not the collider.
+        var look = spriteRenderer != null ? spriteRenderer.Transform : Transform;
+        look.LocalScale = initialSize * downsizing;
         yield return wait;
-        Transform.LocalScale = initialSize * upsizing;
+        look.LocalScale = initialSize * upsizing;
         yield return wait;
-        Transform.LocalScale = initialSize * downsizing;
+        look.LocalScale = initialSize * downsizing;
         yield return wait;
-        Transform.LocalScale = initialSize;
+        look.LocalScale = initialSize;
         ProjectilePool.Retire(GameObject);
     }
 

@@ -405,7 +405,7 @@ public static class BackdropPainter
     public static Sprite Sky(LevelLook look)
     {
         var key = "Backdrop/Sky/" + string.Join(",", look.Sky);
-        return Kept(key, () =>
+        var sky = Kept(key, () =>
         {
             const int h = 256;
             var img = new PixelImage(4, h);
@@ -418,24 +418,33 @@ public static class BackdropPainter
             }
             return img.ToSprite(key, 4f, new Vector2(0.5f, 0.5f));
         });
+        // Neighbouring rows differ by less than a colour level, so reading the nearest row looks the
+        // same as blending two, and costs a software rasteriser less over the whole view.
+        sky.Texture.Smooth = false;
+        return sky;
     }
 
-    /// <summary>A field of stars that repeats every 6 units.</summary>
+    /// <summary>
+    /// A field of stars that repeats every 6 units. Each star is a quad of a small disc (one small
+    /// texture for the field), not a pixel of a 600-pixel square that is mostly empty sky.
+    /// </summary>
     public static Sprite Stars(int count)
     {
         var key = "Backdrop/Stars/" + count;
-        return Kept(key, () =>
+        return Keep(key, () =>
         {
             const int size = 600;
-            var img = new PixelImage(size, size);
+            var atlas = new ScatterAtlas(key);
+            var picture = atlas.Picture(key, size, size, pixelsPerUnit: ArtStyle.PixelsPerUnit);
             var rng = new Random(42);
             for (var i = 0; i < count; i++)
             {
                 float x = rng.Next(size), y = rng.Next(size), r = 0.8f + (float)rng.NextDouble() * 1.8f;
                 var c = (i % 5 == 0 ? Palette.Ice : Palette.Mist).WithAlpha(0.35f + (float)rng.NextDouble() * 0.5f);
-                Wrapped(size, dx => img.FillCircle(x + dx, y, r, c));
+                Wrapped(size, dx => picture.Disc(x + dx, y, r, c));
             }
-            return img.ToSprite(key, ArtStyle.PixelsPerUnit, new Vector2(0.5f, 0.5f));
+            atlas.Build(ArtCache.Image);
+            return picture.Sprite;
         });
     }
 
@@ -492,7 +501,10 @@ public static class BackdropPainter
     /// again; in a run that trims memory, a look no longer shown is let go (about 5 MB each), and its
     /// uploads with it.
     /// </summary>
-    internal static Sprite Kept(string key, Func<Sprite> make)
+    internal static Sprite Kept(string key, Func<Sprite> make) => Keep(key, () => ArtCache.Sprite(key, make));
+
+    /// <summary>The same for a picture that goes through the art cache itself (<paramref name="get"/> makes it).</summary>
+    static Sprite Keep(string key, Func<Sprite> get)
     {
         // Runs that do not care for memory (tests) keep every look, as painting one again is slow.
         if (!watching && Engine.Core.MemoryTrim.Enabled)
@@ -502,7 +514,7 @@ public static class BackdropPainter
         }
         wanted.Add(key);
         if (kept.TryGetValue(key, out var s)) return s;
-        return kept[key] = ArtCache.Sprite(key, make);
+        return kept[key] = get();
     }
 
     static void ForgetUnwanted()

@@ -1,5 +1,3 @@
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
 using Engine.Core;
 
 namespace Engine.Text;
@@ -180,7 +178,8 @@ public static class Fonts
 {
     public const string PackageAssemblyFile = "Avalonia.Fonts.Inter.dll";
     static Font? regular, bold;
-    static Dictionary<string, byte[]>? blobs;
+    static PackedAssets? package;
+    static readonly object PackageGate = new();
 
     /// <summary>Body text (Inter Regular).</summary>
     public static Font Regular => regular ??= new Font("Inter-Regular", ReadFontFile("Inter-Regular.ttf"));
@@ -191,55 +190,19 @@ public static class Fonts
     /// <summary>Bytes of a font file from the package blob (e.g. "Inter-Regular.ttf").</summary>
     public static byte[] ReadFontFile(string fileName)
     {
-        blobs ??= LoadBlobs();
-        foreach (var (path, bytes) in blobs)
-            if (path.EndsWith("/" + fileName, StringComparison.OrdinalIgnoreCase)) return bytes;
-        throw new FileNotFoundException($"Font '{fileName}' is not in {PackageAssemblyFile}.");
+        PackedAssets found;
+        lock (PackageGate) found = package ??= PackedAssets.Open(PackageFile());
+        return found.Read("/" + fileName) ?? throw new FileNotFoundException($"Font '{fileName}' is not in {PackageAssemblyFile}.");
     }
 
-    static Dictionary<string, byte[]> LoadBlobs()
+    static string PackageFile()
     {
         var candidates = new[]
         {
             Path.Combine(AppContext.BaseDirectory, "fonts", PackageAssemblyFile),
             Path.Combine(AppContext.BaseDirectory, PackageAssemblyFile),
         };
-        var file = candidates.FirstOrDefault(File.Exists)
+        return candidates.FirstOrDefault(File.Exists)
             ?? throw new FileNotFoundException($"{PackageAssemblyFile} was not copied next to the program (looked in: {string.Join(", ", candidates)}).");
-        return ReadResourceBlob(File.ReadAllBytes(file));
-    }
-
-    /// <summary>Reads the packed asset blob (an index of path, offset, size, then the data) out of the assembly's manifest resources.</summary>
-    internal static Dictionary<string, byte[]> ReadResourceBlob(byte[] assembly)
-    {
-        using var pe = new PEReader(new MemoryStream(assembly));
-        var md = pe.GetMetadataReader();
-        var resDir = pe.PEHeaders.CorHeader!.ResourcesDirectory;
-        if (!pe.PEHeaders.TryGetDirectoryOffset(resDir, out var resStart))
-            throw new InvalidDataException("Font assembly has no resources.");
-        var result = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var h in md.ManifestResources)
-        {
-            var res = md.GetManifestResource(h);
-            if (!md.GetString(res.Name).EndsWith("AvaloniaResources", StringComparison.Ordinal)) continue;
-            var at = resStart + (int)res.Offset;
-            var length = BitConverter.ToInt32(assembly, at);
-            using var br = new BinaryReader(new MemoryStream(assembly, at + 4, length));
-            var indexLength = br.ReadInt32();
-            var dataStart = 4 + indexLength;
-            br.ReadInt32(); // index version
-            var count = br.ReadInt32();
-            for (var i = 0; i < count; i++)
-            {
-                var path = br.ReadString();
-                var offset = br.ReadInt32();
-                var size = br.ReadInt32();
-                var bytes = new byte[size];
-                Array.Copy(assembly, at + 4 + dataStart + offset, bytes, 0, size);
-                result[path] = bytes;
-            }
-        }
-        if (result.Count == 0) throw new InvalidDataException("Font assembly holds no packed assets.");
-        return result;
     }
 }

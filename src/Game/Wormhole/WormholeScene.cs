@@ -279,10 +279,12 @@ public sealed class WormholeScene : ISceneDefinition
         });
         var bat = PrefabLibrary.Get("Wormhole.Bat") ?? PrefabLibrary.Register("Wormhole.Bat", go =>
         {
-            Sprite(go, WormholeArt.Bat, SortingLayer.Projectiles);
+            // The wings beat on a child, so the collider keeps its shape.
+            var look = Child("Look", go.Transform, Vector3.Zero);
+            Sprite(look, WormholeArt.Bat, SortingLayer.Projectiles);
             go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.35f; c.IsTrigger = true; });
             go.AddComponent<BatBossProjectile>();
-            go.AddComponent<Flutter>();
+            go.AddComponent<Flutter>(f => f.target = look.Transform);
         });
 
         // In catalogue order: a boss's index is its slot in the weighted pick.
@@ -310,10 +312,12 @@ public sealed class WormholeScene : ISceneDefinition
 
     static void Projectile(GameObject go, bool ghost)
     {
-        Sprite(go, WormholeArt.Tagged(ghost), SortingLayer.Projectiles);
+        // The picture grows and pulses on a child, so the collider keeps its shape.
+        var look = Child("Look", go.Transform, Vector3.Zero);
+        Sprite(look, WormholeArt.Tagged(ghost), SortingLayer.Projectiles);
         go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.25f; c.IsTrigger = true; });
         go.AddComponent<TaggedBossProjectile>(t => t.taggedBossProjectile = ghost ? TaggedBossProjectileTypeId.AbyssGhost : TaggedBossProjectileTypeId.SniperDestroyer);
-        go.AddComponent<PopIn>();
+        go.AddComponent<PopIn>(p => p.target = look.Transform);
     }
 
     static GameObject BossObject(string name, Sprite sprite, bool claw)

@@ -107,30 +107,32 @@ public sealed class BossFightTests
         var state = (BatAttackState)ghost.StateMachine.CurrentState!;
         var cam = Engine.Rendering.Camera.Main!;
         var warned = 0;
-        var seenBats = new HashSet<GameObject>();
+        var passes = 0;
         var warnedBeforeEveryBat = true;
-        BatWarning? lastWarning = null;
+        var showing = false;
         var lastWarningX = 0f;
         run.RunBot(6f, () =>
         {
             run.Hero.HeroHealth.Health = 6;
-            if (state.Warning is { } w && w != lastWarning)
+            // The sign is one object shown again for each pass: count its showings.
+            if (state.Warning is { } w && !showing)
             {
-                lastWarning = w;
                 warned++;
                 var x = w.Transform.Position.X;
                 lastWarningX = x;
                 Assert.True(MathF.Abs(x - cam.LeftEdge) < 1f || MathF.Abs(x - cam.RightEdge) < 1f, $"sign at {x}, not at an edge");
             }
-            if (state.Bat is { } b && seenBats.Add(b))
+            showing = state.Warning != null;
+            if (state.Passes > passes && state.Bat is { } b)
             {
+                passes = state.Passes;
                 // A new bat starts where the last sign pointed: same side, same height.
-                warnedBeforeEveryBat &= lastWarning != null && !EngineObject.IsAlive(lastWarning)
+                warnedBeforeEveryBat &= warned == passes && !showing
                     && MathF.Sign(b.Transform.Position.X) == MathF.Sign(lastWarningX);
             }
             return ghost.StateMachine.CurrentState is not BatAttackState;
         });
-        Assert.Equal(3, seenBats.Count);
+        Assert.Equal(3, passes);
         Assert.Equal(3, warned);
         Assert.True(warnedBeforeEveryBat);
         Assert.Empty(EngineObject.FindObjectsByType<BatWarning>());

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Audio;
+using Game.Common;
 using Game.Wormhole.Obstacles;
 
 namespace Game.Wormhole.Bosses;
@@ -15,6 +16,7 @@ public sealed class BatAttackState : BossState
     AttackPositionCollection? attackPositionCollection;
     GameObject? bat;
     BatWarning? warning;
+    readonly List<ProjectilePool> batPools = new();
 
     /// <summary>Seconds the first bat's warning shows before it comes in; later ones show during the bat before.</summary>
     public const float WarningLead = 0.6f;
@@ -22,12 +24,16 @@ public sealed class BatAttackState : BossState
     public BatAttackState(BossStateMachine<BossConfig> m) : base(m) { }
 
     public GameObject? Bat => bat;
-    public BatWarning? Warning => EngineObject.IsAlive(warning) ? warning : null;
+    public BatWarning? Warning => EngineObject.IsAlive(warning) && warning!.IsShowing ? warning : null;
+
+    /// <summary>Passes begun since the attack started.</summary>
+    public int Passes { get; private set; }
 
     public override void Enter()
     {
         config ??= Config as SniperDestroyerConfig;
         attackPositionCollection = EngineObject.FindFirstObjectByType<AttackPositionCollection>();
+        Passes = 0;
         if (attackPositionCollection == null) Log.Error("AttackPositionCollection is null! Make sure the object is in the scene.");
         else bats = View.StartSequence(Bats());
     }
@@ -36,15 +42,19 @@ public sealed class BatAttackState : BossState
     {
         if (bats != null) View.StopSequence(bats);
         bats = null;
-        if (EngineObject.IsAlive(bat)) EngineObject.Destroy(bat);
-        bat = null;
+        RetireBat();
         ClearWarning();
+    }
+
+    void RetireBat()
+    {
+        if (EngineObject.IsAlive(bat)) bat!.GetComponent<BatBossProjectile>()?.Retire();
+        bat = null;
     }
 
     void ClearWarning()
     {
-        if (EngineObject.IsAlive(warning)) EngineObject.Destroy(warning!.GameObject);
-        warning = null;
+        if (EngineObject.IsAlive(warning)) warning!.Hide();
     }
 
     /// <summary>The next pass's point and bat, drawn in the same order as always (point, then bat) so seeded runs repeat.</summary>
@@ -54,7 +64,10 @@ public sealed class BatAttackState : BossState
     void Warn(AttackPoint? point)
     {
         ClearWarning();
-        if (point != null) warning = BatWarning.Show(point.StartPosition);
+        if (point == null) return;
+        // One sign, shown again for every pass.
+        if (!EngineObject.IsAlive(warning)) warning = BatWarning.Make();
+        warning!.Show(point.StartPosition);
     }
 
     IEnumerator Bats()
@@ -74,7 +87,7 @@ public sealed class BatAttackState : BossState
         var speed = Config.BatMoveSpeed;
         var next = Pick(c);
         Warn(next.Point);
-        if (next.Point != null) yield return new WaitForSeconds(WarningLead);
+        if (next.Point != null) yield return WaitForSecondsCache.Get(WarningLead);
         for (var i = 0; i < count; i++)
         {
             var (point, template) = next;
@@ -87,14 +100,13 @@ public sealed class BatAttackState : BossState
                 if (!last) next = Pick(c);
                 continue;
             }
-            bat = EngineObject.Instantiate(template, new Vector3(point.StartPosition, 0f), 0f, null);
-            if (bat == null) { Log.Error("Bat could not be created."); if (!last) next = Pick(c); continue; }
+            bat = ProjectilePool.For(batPools, template).Take(new Vector3(point.StartPosition, 0f));
+            Passes++;
             yield return Move(bat, point.StartPosition, point.EntPosition, speed);
             // While this bat flies back out, the sign already shows where the next one comes in.
             if (!last) { next = Pick(c); Warn(next.Point); }
             yield return Move(bat, point.EntPosition, point.StartPosition, speed);
-            EngineObject.Destroy(bat);
-            bat = null;
+            RetireBat();
         }
         bats = null;
         ClearWarning();
@@ -104,7 +116,7 @@ public sealed class BatAttackState : BossState
     static IEnumerator Move(GameObject target, Vector2 a, Vector2 b, float speed)
     {
         var t = 0f;
-        var sprite = target.GetComponent<SpriteRenderer>();
+        var sprite = target.GetComponentInChildren<SpriteRenderer>();
         if (sprite != null) sprite.FlipX = b.X > a.X;
         while (t < 1f)
         {

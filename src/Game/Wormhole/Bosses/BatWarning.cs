@@ -16,6 +16,7 @@ public sealed class BatWarning : Component
 
     SpriteRenderer? sprite;
     float age;
+    bool hiding;
 
     /// <summary>The bat's entry point, seen from the camera: the nearer side's edge, at the bat's height.</summary>
     public static Vector3 PlaceFor(Vector2 entry, Camera? cam)
@@ -30,16 +31,44 @@ public sealed class BatWarning : Component
         return new Vector3(x, y, 0f);
     }
 
-    public static BatWarning Show(Vector2 entry)
+    /// <summary>A sign, switched off until <see cref="Show"/>.</summary>
+    public static BatWarning Make()
     {
         var go = new GameObject("BatWarning");
-        go.Transform.Position = PlaceFor(entry, Camera.Main);
         var r = go.AddComponent<SpriteRenderer>(s => { s.Sprite = WormholeArt.BatWarning; s.SortingLayer = SortingLayer.Projectiles; s.SortingOrder = 50; });
-        return go.AddComponent<BatWarning>(w => w.sprite = r);
+        var w = go.AddComponent<BatWarning>();
+        w.sprite = r;
+        go.SetActive(false);
+        return w;
     }
+
+    /// <summary>Shown and not yet told to go.</summary>
+    public bool IsShowing => GameObject.ActiveSelf && !hiding;
+
+    /// <summary>Shows the sign for the entry point, starting its blink as a new one would.</summary>
+    public void Show(Vector2 entry)
+    {
+        hiding = false;
+        age = 0f;
+        Transform.Position = PlaceFor(entry, Camera.Main);
+        Transform.LocalScale = Vector3.One;
+        if (sprite != null) sprite.Color = Color.White;
+        // Last among the roots, where a new one would go.
+        Transform.SetAsLastSibling();
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Still drawn this frame, as a removed object would be; switched off at the next update.</summary>
+    public void Hide() => hiding = GameObject.ActiveSelf;
 
     public override void Update()
     {
+        if (hiding)
+        {
+            hiding = false;
+            GameObject.SetActive(false);
+            return;
+        }
         // Scaled time: a paused run freezes the sign with the bosses.
         age += Time.DeltaTime;
         var beat = 0.5f + 0.5f * MathF.Cos(age * MathF.PI * 2f * 4f);

@@ -15,6 +15,7 @@ public sealed class HorizontalFiringState : BossState
     Vector3 initialPosition;
     SequenceHandle? sweep;
     SequenceHandle? returning;
+    ProjectilePool? bullets;
 
     public HorizontalFiringState(BossStateMachine<BossConfig> m) : base(m) { }
 
@@ -40,8 +41,8 @@ public sealed class HorizontalFiringState : BossState
     {
         if (c.BulletTemplate == null) return;
         var at = View.Position;
-        var bullet = EngineObject.Instantiate(c.BulletTemplate, at, 0f, null);
-        bullet.Transform.Position = at;
+        if (bullets?.Template != c.BulletTemplate) bullets = new ProjectilePool(c.BulletTemplate);
+        var bullet = bullets.Take(at);
         var body = bullet.GetComponent<Rigidbody2D>();
         if (body != null) body.Velocity = new Vector2(c.BulletSpeed, 0f);
     }

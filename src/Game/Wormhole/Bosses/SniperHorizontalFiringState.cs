@@ -4,6 +4,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Audio;
+using Game.Common;
 using Game.Platform.Analytics;
 using Game.Wormhole.Obstacles;
 
@@ -13,6 +14,7 @@ public sealed class SniperHorizontalFiringState : BossState
 {
     SniperDestroyerConfig? config;
     SequenceHandle? scatter;
+    ProjectilePool? shots;
 
     public SniperHorizontalFiringState(BossStateMachine<BossConfig> m) : base(m) { }
 
@@ -32,10 +34,10 @@ public sealed class SniperHorizontalFiringState : BossState
     IEnumerator Scatter(SniperDestroyerConfig c)
     {
         var n = WormholeRandom.Range(c.MinSpawnTagged, c.MaxSpawnTagged);
-        var wait = new WaitForSeconds(c.TaggedWainSpawnTime);
+        var wait = WaitForSecondsCache.Get(c.TaggedWainSpawnTime);
         for (var i = 0; i < n; i++)
         {
-            if (c.TaggedTemplate != null) EngineObject.Instantiate(c.TaggedTemplate, RandomPosition(), 0f, null);
+            if (c.TaggedTemplate != null) Fire(c.TaggedTemplate);
             yield return wait;
         }
         scatter = null;
@@ -43,6 +45,12 @@ public sealed class SniperHorizontalFiringState : BossState
         if (stateMachine.BossView is AbyssGhostView) WormholeSessionUserAnalyticsProvider.Instance?.OnAbyssGhostDefeated();
         else WormholeSessionUserAnalyticsProvider.Instance?.OnSniperDestroyerDefeated();
         stateMachine.SwitchState<HideState>();
+    }
+
+    void Fire(Prefab template)
+    {
+        if (shots?.Template != template) shots = new ProjectilePool(template);
+        shots.Take(RandomPosition()).GetComponent<TaggedBossProjectile>()?.Launch();
     }
 
     Vector3 RandomPosition()

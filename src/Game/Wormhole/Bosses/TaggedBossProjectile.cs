@@ -9,7 +9,7 @@ using Game.Wormhole.Obstacles;
 namespace Game.Wormhole.Bosses;
 
 /// <summary>A spinning projectile drifting left; the ghost's may be harmless fakes.</summary>
-public sealed class TaggedBossProjectile : Component, ITriggerEnter2D
+public sealed class TaggedBossProjectile : Component, ITriggerEnter2D, IReusablePart
 {
     public TaggedBossProjectileTypeId taggedBossProjectile;
     public SpriteRenderer? spriteRenderer;
@@ -25,13 +25,32 @@ public sealed class TaggedBossProjectile : Component, ITriggerEnter2D
     public float ghostChance = 0.3f;
     public bool isCollision;
     public bool isGhost;
+    float age;
+    float madeSpeed, madeDamage;
+    Color madeColor;
 
-    public override void Awake() => spriteRenderer ??= GetComponent<SpriteRenderer>();
+    public override void Awake()
+    {
+        spriteRenderer ??= GetComponentInChildren<SpriteRenderer>();
+        madeSpeed = speed;
+        madeDamage = damage;
+        madeColor = spriteRenderer?.Color ?? Color.White;
+    }
 
-    public override void Start()
+    /// <summary>Called as it is fired: the ghost's shots may turn out fakes.</summary>
+    public void Launch()
     {
         if (taggedBossProjectile == TaggedBossProjectileTypeId.AbyssGhost && WormholeRandom.Value <= ghostChance) MakeGhost();
-        Destroy(GameObject, lifetime);
+    }
+
+    public void ResetForReuse()
+    {
+        speed = madeSpeed;
+        damage = madeDamage;
+        isCollision = false;
+        isGhost = false;
+        age = 0f;
+        if (spriteRenderer != null) spriteRenderer.Color = madeColor;
     }
 
     public void MakeGhost()
@@ -44,6 +63,8 @@ public sealed class TaggedBossProjectile : Component, ITriggerEnter2D
     public override void Update()
     {
         var dt = Time.DeltaTime;
+        age += dt;
+        if (age >= lifetime) { ProjectilePool.Retire(GameObject); return; }
         var p = Transform.Position;
         p.X -= speed * dt;
         Transform.Position = p;
@@ -68,21 +89,25 @@ public sealed class TaggedBossProjectile : Component, ITriggerEnter2D
     IEnumerator HitAnimation()
     {
         speed = 0f;
-        var wait = new WaitForSeconds(damageAnimationWaitTime);
-        Transform.LocalScale = initialSize * downsizing;
+        var wait = WaitForSecondsCache.Get(damageAnimationWaitTime);
+        // The picture pulses, not the collider.
+        var look = spriteRenderer != null ? spriteRenderer.Transform : Transform;
+        look.LocalScale = initialSize * downsizing;
         yield return wait;
-        Transform.LocalScale = initialSize * upsizing;
+        look.LocalScale = initialSize * upsizing;
         yield return wait;
-        Transform.LocalScale = initialSize * downsizing;
+        look.LocalScale = initialSize * downsizing;
         yield return wait;
-        Transform.LocalScale = initialSize;
-        Destroy(GameObject);
+        look.LocalScale = initialSize;
+        ProjectilePool.Retire(GameObject);
     }
 
     public void ForceDestroy()
     {
         StopAllSequences();
-        Destroy(GameObject);
+        // No more hits in the frame it has left.
+        isCollision = true;
+        ProjectilePool.Retire(GameObject);
     }
 }
 

@@ -439,6 +439,7 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
             switch (c.Kind)
             {
                 case DrawKind.Quad when c.Texture != null:
+                case DrawKind.Shape when c.Shape != null:
                 {
                     var q = c.Dest;
                     if (c.Rotation == 0f && (q.XMax < 0f || q.YMax < 0f || q.X > width || q.Y > height)) continue;
@@ -448,7 +449,8 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                         Meter?.Filled(c, area.Width * area.Height, FillKind.Hidden);
                         continue;
                     }
-                    id = c.Texture.Id;
+                    // No texture has id 0: all shapes draw as one run with the shape shader.
+                    id = c.Kind == DrawKind.Shape ? 0 : c.Texture!.Id;
                     box = PixelBox.Around(area);
                     break;
                 }
@@ -462,21 +464,6 @@ internal sealed unsafe class DesktopRenderer : IRenderModule, IMemoryMeter, IDis
                     id = c.Texture.Id;
                     box = PixelBox.Around(area);
                     break;
-                case DrawKind.Shape when c.Shape != null:
-                {
-                    var q = c.Dest;
-                    area = Clamp(ToWindow(c.Rotation == 0f ? q : TurnedBounds(q, c.Rotation)), clipArea);
-                    if (area.Width <= 0f || area.Height <= 0f) continue;
-                    if (occluders.Count > 0 && occluders.Hides(i, area))
-                    {
-                        Meter?.Filled(c, area.Width * area.Height, FillKind.Hidden);
-                        continue;
-                    }
-                    // No texture has id 0: all shapes draw as one run with the shape shader.
-                    id = 0;
-                    box = PixelBox.Around(area);
-                    break;
-                }
                 case DrawKind.Text when c.Font != null && c.Text != null:
                     // Font atlases and textures number apart: the top bit tells them from each other.
                     id = c.Font.Id | int.MinValue;

@@ -142,26 +142,21 @@ public sealed class DrawList
     static Rect Intersect(Rect a, Rect b) =>
         Rect.MinMax(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Max(MathF.Max(a.X, b.X), MathF.Min(a.XMax, b.XMax)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Min(a.YMax, b.YMax)));
 
-    public void AddQuad(Texture tex, Rect source, Rect dest, Color color, float rotation = 0f)
-    {
-        var c = Rent(DrawKind.Quad);
-        c.Texture = tex;
-        c.Source = source;
-        c.Dest = dest;
-        c.Color = color;
-        c.Rotation = rotation;
-        Add(c);
-    }
+    public void AddQuad(Texture tex, Rect source, Rect dest, Color color, float rotation = 0f) =>
+        AddRect(DrawKind.Quad, source, dest, color, rotation).Texture = tex;
 
-    public void AddShape(SoftEllipse shape, Rect source, Rect dest, Color color, float rotation = 0f)
+    public void AddShape(SoftEllipse shape, Rect source, Rect dest, Color color, float rotation = 0f) =>
+        AddRect(DrawKind.Shape, source, dest, color, rotation).Shape = shape;
+
+    DrawCommand AddRect(DrawKind kind, Rect source, Rect dest, Color color, float rotation)
     {
-        var c = Rent(DrawKind.Shape);
-        c.Shape = shape;
+        var c = Rent(kind);
         c.Source = source;
         c.Dest = dest;
         c.Color = color;
         c.Rotation = rotation;
         Add(c);
+        return c;
     }
 
     public void AddText(string text, Font font, float size, Vector2 topLeft, Color color)

@@ -34,15 +34,14 @@ public sealed class ScatterAtlas
     public Texture? Texture { get; private set; }
 
     /// <summary>
-    /// An image of the atlas, painted once however often it is placed. <paramref name="texelSize"/> is
-    /// the picture pixels one of its pixels covers (2 paints a soft glow at half resolution).
+    /// An image of the atlas, painted once however often it is placed.
     /// </summary>
-    public Image Add(string key, int width, int height, Func<PixelImage> paint, float texelSize = 1f)
+    public Image Add(string key, int width, int height, Func<PixelImage> paint)
     {
         if (byKey.TryGetValue(key, out var known)) return known;
         if (Texture != null) throw new InvalidOperationException($"Atlas '{name}' is already built.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "An atlas image needs a positive size.");
-        var image = new Image(key, width, height, paint, texelSize);
+        var image = new Image(key, width, height, paint);
         images.Add(image);
         byKey[key] = image;
         painters.Add(paint.Method.Module);
@@ -120,7 +119,7 @@ public sealed class ScatterAtlas
     public Sprite SpriteOf(Image image, string spriteName, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         if (Texture == null) throw new InvalidOperationException($"Atlas '{name}' is not built yet.");
-        return new Sprite(spriteName, Texture, new Rect(image.X, image.Y, image.Width, image.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit / image.TexelSize);
+        return new Sprite(spriteName, Texture, new Rect(image.X, image.Y, image.Width, image.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
     }
 
     /// <summary>Shelves, tallest images first, each image inside its ring.</summary>
@@ -146,26 +145,21 @@ public sealed class ScatterAtlas
     /// <summary>An image of the atlas; its place in the texture is known once the atlas is built.</summary>
     public sealed class Image
     {
-        internal Image(string key, int width, int height, Func<PixelImage> paint, float texelSize)
+        internal Image(string key, int width, int height, Func<PixelImage> paint)
         {
             Key = key;
             Width = width;
             Height = height;
             Paint = paint;
-            TexelSize = texelSize;
         }
 
         public string Key { get; }
         public int Width { get; }
         public int Height { get; }
-        public float TexelSize { get; }
         internal Func<PixelImage> Paint { get; }
 
         /// <summary>Top-left of the image's own pixels in the texture.</summary>
         public int X { get; internal set; }
         public int Y { get; internal set; }
-
-        /// <summary>The size it covers in a picture, in picture pixels.</summary>
-        public Vector2 PlacedSize => new(Width * TexelSize, Height * TexelSize);
     }
 }

@@ -19,7 +19,7 @@ public sealed class ScatterPicture
     Sprite? sprite;
 
     // An image of the atlas, or a shape the window works out (then the image is null).
-    readonly record struct Placed(ScatterAtlas.Image? Image, SoftEllipse? Shape, Rect Place, Color Tint, bool FlipX, bool FlipY);
+    readonly record struct Placed(ScatterAtlas.Image? Image, SoftEllipse? Shape, Rect Place, Color Tint);
 
     internal ScatterPicture(ScatterAtlas atlas, string name, int width, int height, bool onGround, float pixelsPerUnit, Vector2 pivot)
     {
@@ -43,8 +43,8 @@ public sealed class ScatterPicture
     public Sprite Sprite => sprite ?? throw new InvalidOperationException($"Picture '{name}' waits for its atlas to be built.");
 
     /// <summary>Places <paramref name="image"/> with its top-left at (x, y) in picture pixels.</summary>
-    public void Add(ScatterAtlas.Image image, float x, float y, Color tint, bool flipX = false, bool flipY = false) =>
-        placed.Add(new Placed(image, null, new Rect(x, y, image.PlacedSize.X, image.PlacedSize.Y), tint, flipX, flipY));
+    public void Add(ScatterAtlas.Image image, float x, float y, Color tint) =>
+        placed.Add(new Placed(image, null, new Rect(x, y, image.Width, image.Height), tint));
 
     /// <summary>
     /// A disc of colour <paramref name="c"/> centred on (cx, cy), as the painter fills a circle there.
@@ -67,7 +67,7 @@ public sealed class ScatterPicture
     {
         var shape = new SoftEllipse(rx / texelSize, ry / texelSize);
         var b = shape.Bounds;
-        placed.Add(new Placed(null, shape, new Rect(cx + b.X * texelSize, cy + b.Y * texelSize, b.Width * texelSize, b.Height * texelSize), inner, false, false));
+        placed.Add(new Placed(null, shape, new Rect(cx + b.X * texelSize, cy + b.Y * texelSize, b.Width * texelSize, b.Height * texelSize), inner));
     }
 
     internal void Make(Texture texture)
@@ -77,11 +77,7 @@ public sealed class ScatterPicture
         foreach (var p in placed)
         {
             var place = p.Place;
-            Rect source;
-            if (p.Image is { } im) source = new Rect(im.X, im.Y, im.Width, im.Height);
-            else source = p.Shape!.Bounds;
-            if (p.FlipX) source = source with { X = source.XMax, Width = -source.Width };
-            if (p.FlipY) source = source with { Y = source.YMax, Height = -source.Height };
+            var source = p.Image is { } im ? new Rect(im.X, im.Y, im.Width, im.Height) : p.Shape!.Bounds;
             if (Clip(ref place, ref source, frame)) pieces.Add(new SpritePiece(place, source, p.Tint, p.Shape));
         }
         sprite = new Sprite(name, texture, frame, pivot, pixelsPerUnit, default, pieces);
